@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using Engine;
+
+namespace App;
+
+/// <summary>Runs the game without a window at a fixed step of 1/60 s, as fast as it can.</summary>
+public static class HeadlessHost
+{
+    public static int Run(Options o)
+    {
+        AudioOut.Current = new SilentAudio();
+        var boot = Boot.Start(o, devicesDriveInput: false);
+        var stats = new RunStats();
+        int limit = o.FrameLimit(boot.runtime.Time.fixedDeltaTime) ?? 600;
+        var sw = new Stopwatch();
+        for (int i = 0; i < limit && !boot.runtime.QuitRequested; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            boot.Frame();
+            sw.Stop();
+            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        boot.Quit();
+        if (o.report != null) stats.WriteReport(o.report, boot.runtime, boot.prefs);
+        if (boot.runtime.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"corvane: game code threw {boot.runtime.ExceptionCount} time(s); see the log");
+            return 1;
+        }
+        return boot.runtime.QuitCode;
+    }
+}

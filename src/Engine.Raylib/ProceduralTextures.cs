@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Tileable 256x256 surfaces for a run-down house, made in code so the game has materials without image
+/// files. Every pattern repeats exactly at the edges: noise lattices wrap at the texture size.
+/// </summary>
+static class ProceduralTextures
+{
+    public const int Size = 256;
+
+    public static readonly string[] Names = { "wood", "wallpaper", "tiles", "plaster", "carpet", "brick", "stone", "noise" };
+
+    /// <summary>Fills RGBA pixels (row 0 at the top) for a known name; false for names we cannot make.</summary>
+    public static bool TryGenerate(string name, uint[] pixels)
+    {
+        Func<float, float, Vector3> shade = name switch
+        {
+            "wood" => Wood,
+            "wallpaper" => Wallpaper,
+            "tiles" => Tiles,
+            "plaster" => Plaster,
+            "carpet" => Carpet,
+            "brick" => Brick,
+            "stone" => Stone,
+            "noise" => NoisePixel,
+            _ => null,
+        };
+        if (shade == null) return false;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                var c = shade(x, y);
+                pixels[y * Size + x] = Pack(c, 1f);
+            }
+        return true;
+    }
+
+    /// <summary>Magenta and black squares: an unmistakable "texture missing".</summary>
+    public static void Checker(uint[] pixels)
+    {
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+                pixels[y * Size + x] = ((x / 32 + y / 32) & 1) == 0 ? Pack(new Vector3(1, 0, 1), 1) : Pack(Vector3.Zero, 1);
+    }
+
+    public static uint Pack(Vector3 c, float a) =>
+        Space.ToByte(c.X) | (uint)Space.ToByte(c.Y) << 8 | (uint)Space.ToByte(c.Z) << 16 | (uint)Space.ToByte(a) << 24;
+
+    // ---- noise that wraps at the texture edge -------------------------------------------------
+
+    static float Hash(int x, int y, int seed)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 982451653);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / 16777216f;
+    }
+
+    /// <summary>Value noise at pixel (x, y) with a lattice of `cells` cells across the texture.</summary>
+    static float Value(float x, float y, int cellsX, int cellsY, int seed)
+    {
+        float fx = x / Size * cellsX, fy = y / Size * cellsY;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        tx = tx * tx * (3 - 2 * tx);
+        ty = ty * ty * (3 - 2 * ty);
+        int xa = Wrap(x0, cellsX), xb = Wrap(x0 + 1, cellsX), ya = Wrap(y0, cellsY), yb = Wrap(y0 + 1, cellsY);
+        float a = Hash(xa, ya, seed), b = Hash(xb, ya, seed), c = Hash(xa, yb, seed), d = Hash(xb, yb, seed);
+        return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
+    }
+
+    static int Wrap(int v, int n) => ((v % n) + n) % n;
+
+    static float Fbm(float x, float y, int cells, int octaves, int seed, int stretchY = 1)
+    {
+        float sum = 0, amp = 0.5f, norm = 0;
+        for (int o = 0; o < octaves; o++)
+        {
+            sum += amp * Value(x, y, cells << o, (cells * stretchY) << o, seed + o * 17);
+            norm += amp;
+            amp *= 0.5f;
+        }
+        return sum / norm;
+    }
+
+    /// <summary>Distances to the nearest and second-nearest jittered cell point, plus the nearest cell's id.</summary>
+    static (float f1, float f2, int id) Worley(float x, float y, int cells, int seed)
+    {
+        float cell = (float)Size / cells;
+        int cx = (int)(x / cell), cy = (int)(y / cell);
+        float f1 = float.MaxValue, f2 = float.MaxValue;
+        int id = 0;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int gx = cx + dx, gy = cy + dy;
+                int wx = Wrap(gx, cells), wy = Wrap(gy, cells);
+                float px = (gx + 0.15f + 0.7f * Hash(wx, wy, seed)) * cell;
+                float py = (gy + 0.15f + 0.7f * Hash(wx, wy, seed + 1)) * cell;
+                float d = MathF.Sqrt((px - x) * (px - x) + (py - y) * (py - y));
+                if (d < f1) { f2 = f1; f1 = d; id = wy * cells + wx; }
+                else if (d < f2) f2 = d;
+            }
+        return (f1 / cell, f2 / cell, id);
+    }
+
+    static float Smooth(float e0, float e1, float v)
+    {
+        float t = Math.Clamp((v - e0) / (e1 - e0), 0, 1);
+        return t * t * (3 - 2 * t);
+    }
+
+    // ---- surfaces ----------------------------------------------------------------------------
+
+    static Vector3 Wood(float x, float y)
+    {
+        const int planks = 4;
+        float plankH = (float)Size / planks;
+        int row = (int)(y / plankH);
+        float inRow = y - row * plankH;
+        // Each row of boards has its own end joint and a slightly different stain.
+        float joint = Hash(row, 7, 3) * Size;
+        float along = (x - joint + Size) % Size;
+        int board = along < Size / 2f ? 0 : 1;
+        float tone = 0.8f + 0.35f * Hash(row, board, 11);
+        float grain = Fbm(x, y, 2, 4, 5 + row, 8);
+        float rings = 0.5f + 0.5f * MathF.Sin((inRow / plankH * 9f + grain * 7f + Hash(row, board, 2) * 6f) * MathF.PI);
+        var dark = new Vector3(0.17f, 0.10f, 0.06f);
+        var light = new Vector3(0.36f, 0.23f, 0.13f);
+        var c = Vector3.Lerp(dark, light, 0.35f + 0.45f * rings * grain + 0.2f * grain) * tone;
+        float seam = MathF.Min(inRow, plankH - inRow);
+        float endSeam = MathF.Min(along % (Size / 2f), Size / 2f - along % (Size / 2f));
+        float gap = Smooth(0, 2.5f, seam) * Smooth(0, 1.5f, endSeam);
+        float wear = 0.75f + 0.25f * Fbm(x, y, 3, 3, 41);
+        return c * (0.35f + 0.65f * gap) * wear;
+    }
+
+    static Vector3 Wallpaper(float x, float y)
+    {
+        const float period = 64f, cellH = 128f;
+        float cx = (x % period) / period * 2 - 1; // -1..1 across one stripe pair
+        float cy = (y % cellH) / cellH;
+        // Damask: a mirrored lobed shape in the wide band, a thin pinstripe at the edge of each band.
+        float ax = MathF.Abs(cx);
+        float lobe = 0.55f * MathF.Pow(MathF.Sin(MathF.PI * cy), 2) * (1 + 0.35f * MathF.Cos(6 * MathF.PI * cy)) - ax * 0.9f;
+        float inner = 0.22f * MathF.Pow(MathF.Sin(MathF.PI * ((cy + 0.5f) % 1f)), 4) - MathF.Abs(ax - 0.55f) * 0.8f;
+        float motif = MathF.Max(Smooth(-0.02f, 0.02f, lobe), Smooth(-0.015f, 0.015f, inner) * 0.7f);
+        float stripe = Smooth(0.9f, 0.93f, ax) * (1 - Smooth(0.96f, 0.99f, ax));
+        var paper = new Vector3(0.40f, 0.41f, 0.31f);
+        var print = new Vector3(0.53f, 0.50f, 0.36f);
+        var c = Vector3.Lerp(paper, print, motif * 0.8f);
+        c = Vector3.Lerp(c, new Vector3(0.24f, 0.22f, 0.16f), stripe * 0.8f);
+        // Faded patches, water streaks running down, and brown stains.
+        float fade = Fbm(x, y, 2, 4, 9);
+        float streak = Value(x, y, 24, 2, 13) * Fbm(x, y, 4, 2, 14);
+        float stain = Smooth(0.58f, 0.72f, Fbm(x, y, 2, 5, 21));
+        c = Vector3.Lerp(c, new Vector3(0.55f, 0.52f, 0.42f), (fade - 0.5f) * 0.5f + 0.1f);
+        c *= 1 - 0.25f * streak;
+        c = Vector3.Lerp(c, new Vector3(0.30f, 0.22f, 0.12f), stain * 0.55f);
+        return c * (0.92f + 0.08f * Hash((int)x, (int)y, 1));
+    }
+
+    static Vector3 Tiles(float x, float y)
+    {
+        const float tile = 64f;
+        float tx = x % tile, ty = y % tile;
+        int ix = (int)(x / tile), iy = (int)(y / tile);
+        float edge = MathF.Min(MathF.Min(tx, tile - tx), MathF.Min(ty, tile - ty));
+        float grout = 1 - Smooth(1.5f, 2.5f, edge);
+        float bevel = Smooth(2.5f, 7f, edge);
+        float tone = 0.9f + 0.1f * Hash(ix, iy, 4);
+        var tileColor = new Vector3(0.74f, 0.73f, 0.64f) * tone * (0.82f + 0.18f * bevel);
+        // One tile in a few is yellowed; grime gathers in the grout and in patches.
+        if (Hash(ix, iy, 8) > 0.85f) tileColor *= new Vector3(0.95f, 0.9f, 0.78f);
+        float grime = Fbm(x, y, 3, 4, 17);
+        tileColor *= 0.85f + 0.2f * grime;
+        var groutColor = new Vector3(0.22f, 0.21f, 0.18f) * (0.7f + 0.5f * grime);
+        var c = Vector3.Lerp(tileColor, groutColor, grout);
+        float dirt = Smooth(0.55f, 0.8f, Fbm(x, y, 2, 4, 23));
+        return Vector3.Lerp(c, new Vector3(0.28f, 0.24f, 0.16f), dirt * 0.45f);
+    }
+
+    static Vector3 Plaster(float x, float y)
+    {
+        var c = new Vector3(0.66f, 0.64f, 0.58f) * (0.88f + 0.16f * Fbm(x, y, 4, 5, 31));
+        // Water stains: tinted blots with a darker tide-line ring.
+        float s = Fbm(x, y, 2, 5, 37);
+        float blot = Smooth(0.56f, 0.62f, s);
+        float ring = Smooth(0.015f, 0f, MathF.Abs(s - 0.6f));
+        c = Vector3.Lerp(c, new Vector3(0.55f, 0.46f, 0.32f), blot * 0.5f);
+        c = Vector3.Lerp(c, new Vector3(0.40f, 0.32f, 0.20f), ring * 0.6f);
+        // Hairline cracks along cell borders where a second noise allows.
+        var (f1, f2, _) = Worley(x, y, 5, 43);
+        float crack = Smooth(0.025f, 0f, f2 - f1) * Smooth(0.6f, 0.7f, Fbm(x, y, 3, 2, 47));
+        c *= 1 - 0.35f * crack;
+        return c;
+    }
+
+    static Vector3 Carpet(float x, float y)
+    {
+        // Diamond lattice of faded gold lines over deep red, fibres and worn paths.
+        float u = x / 32f, v = y / 32f;
+        float d1 = MathF.Abs(((u + v) % 2f) - 1f), d2 = MathF.Abs(((u - v + 16f) % 2f) - 1f);
+        float line = MathF.Max(Smooth(0.9f, 0.96f, d1), Smooth(0.9f, 0.96f, d2));
+        float dot = Smooth(0.3f, 0.15f, MathF.Sqrt((d1 - 0) * (d1 - 0) + (d2 - 0) * (d2 - 0)));
+        var red = new Vector3(0.30f, 0.045f, 0.05f);
+        var c = Vector3.Lerp(red, new Vector3(0.42f, 0.28f, 0.11f), line * 0.75f);
+        c = Vector3.Lerp(c, new Vector3(0.16f, 0.02f, 0.03f), dot * 0.8f);
+        float fibre = 0.8f + 0.4f * Hash((int)x, (int)y, 51);
+        float wear = Fbm(x, y, 2, 4, 53);
+        return c * fibre * (0.75f + 0.45f * wear);
+    }
+
+    static Vector3 Brick(float x, float y)
+    {
+        const float rowH = 32f, brickW = 64f;
+        int row = (int)(y / rowH);
+        float bx = x + (row % 2) * brickW / 2;
+        int col = (int)(bx / brickW);
+        float inX = bx % brickW, inY = y % rowH;
+        float edge = MathF.Min(MathF.Min(inX, brickW - inX), MathF.Min(inY, rowH - inY));
+        float mortar = 1 - Smooth(1.5f, 3f, edge);
+        int wrappedCol = col % (Size / (int)brickW);
+        float tone = Hash(wrappedCol, row, 61);
+        var brick = Vector3.Lerp(new Vector3(0.30f, 0.12f, 0.08f), new Vector3(0.46f, 0.22f, 0.14f), tone);
+        brick *= 0.8f + 0.3f * Fbm(x, y, 8, 3, 67) + 0.1f * (Hash((int)x, (int)y, 71) - 0.5f);
+        brick *= 0.85f + 0.15f * Smooth(3f, 8f, edge);
+        var mortarColor = new Vector3(0.36f, 0.34f, 0.30f) * (0.8f + 0.3f * Fbm(x, y, 16, 2, 73));
+        var c = Vector3.Lerp(brick, mortarColor, mortar);
+        float soot = Fbm(x, y, 2, 4, 79);
+        return c * (0.7f + 0.4f * soot);
+    }
+
+    static Vector3 Stone(float x, float y)
+    {
+        var (f1, f2, id) = Worley(x, y, 5, 83);
+        float gap = Smooth(0.03f, 0.09f, f2 - f1);
+        float tone = Hash(id, 3, 89);
+        var rock = new Vector3(0.36f, 0.35f, 0.33f) * (0.8f + 0.35f * tone);
+        rock *= 0.75f + 0.4f * Fbm(x, y, 6, 4, 97);
+        rock *= 1 - 0.25f * f1;
+        var joint = new Vector3(0.10f, 0.10f, 0.09f);
+        var c = Vector3.Lerp(joint, rock, gap);
+        float moss = Smooth(0.6f, 0.75f, Fbm(x, y, 3, 4, 101)) * (1 - gap * 0.5f);
+        return Vector3.Lerp(c, new Vector3(0.14f, 0.18f, 0.10f), moss * 0.5f);
+    }
+
+    static Vector3 NoisePixel(float x, float y)
+    {
+        float n = Hash((int)x, (int)y, 107);
+        return new Vector3(n, n, n);
+    }
+}

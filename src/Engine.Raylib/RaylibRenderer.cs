@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws a frame snapshot in the open window: clear, the lit 3D scene (merged statics, then dynamic items
+/// one draw each), then the UI. Needs the window open before it is created.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    readonly LitShader[][] _shaders = new LitShader[3][];
+    readonly MeshData[] _unitData;
+    readonly Mesh[] _unitMeshes;
+    readonly StaticBatches _statics;
+    readonly TextureLibrary _textures;
+    readonly FontSet _fonts = new();
+    readonly UiPainter _ui;
+    readonly LightUniforms _lights = new();
+    readonly int[] _lightOrder = new int[LightUniforms.Max];
+    readonly float[] _lightScore = new float[LightUniforms.Max];
+    Material _material;
+    Texture2D _white;
+    Frustum _frustum;
+
+    /// <summary>Called after the frame is drawn and before it is shown (screenshots read the finished image here).</summary>
+    public Action beforePresent;
+
+    /// <summary>Draw calls issued for the 3D scene in the last frame.</summary>
+    public int SceneDrawCalls { get; private set; }
+
+    public RaylibRenderer(string contentRoot)
+    {
+        _textures = new TextureLibrary(contentRoot);
+        _ui = new UiPainter(_textures, _fonts);
+        for (int q = 0; q < 3; q++)
+        {
+            _shaders[q] = new LitShader[LitShader.MaxLights(q) + 1];
+            for (int n = 0; n < _shaders[q].Length; n++) _shaders[q][n] = LitShader.Create(q, n);
+        }
+        int kinds = Enum.GetValues<MeshKind>().Length;
+        _unitData = new MeshData[kinds];
+        _unitMeshes = new Mesh[kinds];
+        for (int k = 0; k < kinds; k++)
+        {
+            _unitData[k] = UnitMeshes.Build((MeshKind)k);
+            _unitMeshes[k] = _unitData[k].Upload();
+        }
+        _statics = new StaticBatches(_unitData);
+        _material = Raylib.LoadMaterialDefault();
+        unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
+    }
+
+    /// <summary>Loads the default font and "Rusa" from content/fonts with exactly these codepoints.</summary>
+    public void LoadFonts(string contentRoot, IEnumerable<int> codepoints, int baseSize = 48)
+    {
+        var set = new SortedSet<int>(codepoints) { '?', ' ' };
+        var array = new int[set.Count];
+        set.CopyTo(array);
+        _fonts.Unload();
+        string folder = Path.Combine(contentRoot, "fonts");
+        _fonts.defaultFace = FontSet.Load(Path.Combine(folder, "DejaVuSans.ttf"), array, baseSize);
+        _fonts.rusa = FontSet.Load(Path.Combine(folder, "Rusa.ttf"), array, baseSize);
+    }
+
+    /// <summary>Width in pixels of one line of text in a font (null = default), for layout code that needs it.</summary>
+    public float MeasureText(string text, float fontSize, string font = null) =>
+        TextDrawer.Measure(_fonts.For(font), text, fontSize);
+
+    public void Draw(FrameSnapshot frame)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Space.ToRl(frame.background));
+        SceneDrawCalls = 0;
+        if (frame.hasCamera) DrawScene(frame);
+        _ui.Draw(frame.ui, frame.quality, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (beforePresent != null)
+        {
+            Rlgl.DrawRenderBatchActive(); // the UI is still queued; flush it so the picture is complete
+            beforePresent();
+        }
+        Raylib.EndDrawing();
+    }
+
+    void DrawScene(FrameSnapshot frame)
+    {
+        int quality = Math.Clamp(frame.quality, 0, 2);
+        if (_statics.NeedsRebuild(frame)) _statics.Rebuild(frame);
+
+        var cam = frame.camera;
+        var eye = Space.ToRaylib(cam.position);
+        var forward = Space.ToRaylib(Vector3.Transform(Vector3.UnitZ, cam.rotation));
+        var up = Space.ToRaylib(Vector3.Transform(Vector3.UnitY, cam.rotation));
+        float fov = cam.fieldOfView > 1 ? cam.fieldOfView : 60f;
+        float near = cam.near > 0 ? cam.near : 0.05f, far = cam.far > near ? cam.far : 100f;
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        _frustum = new Frustum(eye, forward, up, fov, (float)w / h, near, far);
+
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
+        PickLights(frame, eye, LitShader.MaxLights(quality));
+        var lit = _shaders[quality][_lights.count];
+        lit.SetFrame(_lights, new Vector3(frame.ambient.r, frame.ambient.g, frame.ambient.b), eye, frame.fog);
+        _material.Shader = lit.shader;
+
+        DrawStatics(lit, translucent: false);
+        DrawDynamics(frame, lit, translucent: false);
+        DrawStatics(lit, translucent: true);
+        DrawDynamics(frame, lit, translucent: true);
+        Raylib.EndMode3D();
+    }
+
+    unsafe void DrawStatics(LitShader lit, bool translucent)
+    {
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.translucent != translucent || !_frustum.Sees(b.centre, b.radius)) continue;
+            var tint = Vector4.One;
+            var tex = _white;
+            if (b.texture != null)
+            {
+                var e = _textures.Get(b.texture);
+                if (lit.textured) tex = e.texture; else tint = e.average;
+            }
+            _material.Maps[0].Texture = tex;
+            _material.Maps[0].Color = Space.ToRl(new Color(tint.X, tint.Y, tint.Z, 1));
+            lit.SetItem(0, Vector3.One, b.unlit);
+            Raylib.DrawMesh(b.mesh, _material, Matrix4x4.Identity);
+            SceneDrawCalls++;
+        }
+    }
+
+    unsafe void DrawDynamics(FrameSnapshot frame, LitShader lit, bool translucent)
+    {
+        var items = frame.dynamicItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if ((item.color.a < 0.999f) != translucent) continue;
+            var scale = Space.ScaleOf(item.world);
+            float radius = UnitMeshes.BoundingRadius(item.mesh) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            if (!_frustum.Sees(Space.ToRaylib(item.world.Translation), radius)) continue;
+
+            var color = item.color;
+            var tex = _white;
+            if (item.texture != null)
+            {
+                var e = _textures.Get(item.texture);
+                if (lit.textured) tex = e.texture;
+                else color = new Color(color.r * e.average.X, color.g * e.average.Y, color.b * e.average.Z, color.a);
+            }
+            _material.Maps[0].Texture = tex;
+            _material.Maps[0].Color = Space.ToRl(color);
+            lit.SetItem(item.texture != null ? item.tiling : 0, scale, item.unlit);
+            // A mirrored transform turns the triangles inside out; draw both sides for it.
+            bool mirrored = Space.Determinant3(item.world) < 0;
+            if (mirrored) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(_unitMeshes[(int)item.mesh], _material, Space.ToRaylib(item.world));
+            if (mirrored) Rlgl.EnableBackfaceCulling();
+            SceneDrawCalls++;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the lights that matter most to the viewer (directional first, then by how far the viewer is
+    /// outside each light's reach), at most the shader's limit.
+    /// </summary>
+    void PickLights(FrameSnapshot frame, Vector3 eye, int max)
+    {
+        int kept = 0;
+        var lights = frame.lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.intensity <= 0 || (l.kind != LightKind.Directional && l.range <= 0)) continue;
+            float score = l.kind == LightKind.Directional ? float.MinValue : Vector3.Distance(Space.ToRaylib(l.position), eye) - l.range;
+            if (kept == max && score >= _lightScore[kept - 1]) continue;
+            int at = kept < max ? kept++ : kept - 1;
+            while (at > 0 && _lightScore[at - 1] > score)
+            {
+                _lightScore[at] = _lightScore[at - 1];
+                _lightOrder[at] = _lightOrder[at - 1];
+                at--;
+            }
+            _lightScore[at] = score;
+            _lightOrder[at] = i;
+        }
+        _lights.count = kept;
+        for (int k = 0; k < kept; k++)
+        {
+            var l = lights[_lightOrder[k]];
+            var pos = Space.ToRaylib(l.position);
+            var dir = Space.ToRaylib(l.direction);
+            dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+            float kind = l.kind switch { LightKind.Spot => 1, LightKind.Directional => 2, _ => 0 };
+            _lights.posRange[k] = new Vector4(pos, MathF.Max(l.range, 0.01f));
+            _lights.dirKind[k] = new Vector4(dir, kind);
+            _lights.color[k] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            float half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            _lights.cone[k] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.7f));
+        }
+    }
+
+    public void Unload()
+    {
+        _statics.Unload();
+        foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
+        foreach (var level in _shaders) foreach (var s in level) s.Unload();
+        _textures.UnloadAll();
+        _fonts.Unload();
+        _ui.Unload();
+    }
+}

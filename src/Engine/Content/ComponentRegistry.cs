@@ -1,0 +1,35 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>The one table from component names in content to component types.</summary>
+public static class ComponentRegistry
+{
+    static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
+    static readonly HashSet<Assembly> Scanned = new();
+
+    static ComponentRegistry() => Register(typeof(Component).Assembly);
+
+    /// <summary>Adds every concrete component type of an assembly, by class name.</summary>
+    public static void Register(Assembly asm)
+    {
+        lock (Types)
+        {
+            if (!Scanned.Add(asm)) return;
+            foreach (var t in asm.GetTypes())
+            {
+                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+                if (Types.TryGetValue(t.Name, out var existing) && existing != t)
+                    throw new InvalidOperationException($"two component types named {t.Name}: {existing.FullName} and {t.FullName}");
+                Types[t.Name] = t;
+            }
+        }
+    }
+
+    public static Type Find(string name)
+    {
+        lock (Types) return Types.TryGetValue(name, out var t) ? t : null;
+    }
+
+    public static IReadOnlyCollection<string> Names { get { lock (Types) return Types.Keys.ToArray(); } }
+}

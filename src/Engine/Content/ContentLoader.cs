@@ -1,0 +1,682 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Reads scenes and templates from content/ (JSON), checks every component, field, reference, event
+/// target and term, and builds scene objects from them. A problem stops the load with one line naming
+/// the file, the object, the component and the field.
+/// </summary>
+public sealed class ContentLoader : ISceneSource
+{
+    public readonly string root;
+    /// <summary>Answers whether a localization term exists; null skips term checks.</summary>
+    public Func<string, bool> TermExists;
+    readonly Dictionary<string, ObjectDesc> _templateDescs = new();
+    readonly Dictionary<string, Template> _templates = new();
+    readonly object _gate = new();
+
+    public ContentLoader(string contentRoot) => root = contentRoot;
+
+    /// <summary>Finds the content folder: beside the app, or in a parent folder (running from the source tree).</summary>
+    public static string FindContentRoot(string start = null)
+    {
+        var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
+        for (; dir != null; dir = dir.Parent)
+        {
+            var c = System.IO.Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(System.IO.Path.Combine(c, "scenes"))) return c;
+        }
+        throw new ContentException("content folder not found (looked beside the program and in its parent folders)");
+    }
+
+    public string ScenePath(string name) => System.IO.Path.Combine(root, "scenes", name + ".json");
+    string TemplatePath(string name) => System.IO.Path.Combine(root, "templates", name + ".json");
+    string Rel(string path) => "content/" + System.IO.Path.GetRelativePath(root, path).Replace('\\', '/');
+
+    public bool Exists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
+
+    public IEnumerable<string> SceneNames() =>
+        Directory.EnumerateFiles(System.IO.Path.Combine(root, "scenes"), "*.json").Select(p => System.IO.Path.GetFileNameWithoutExtension(p)).OrderBy(n => n, StringComparer.Ordinal);
+
+    /// <summary>Scene and template names come from the command line and from content: keep them to plain names
+    /// so they cannot point outside the content folder.</summary>
+    static bool IsSafeName(string name) =>
+        !string.IsNullOrEmpty(name) && name.All(ch => char.IsLetterOrDigit(ch) || ch == '_' || ch == '-' || ch == ' ');
+
+    /// <summary>Index of a scene in content/build.json (a list of names), or -1.</summary>
+    public int BuildIndex(string name)
+    {
+        var file = System.IO.Path.Combine(root, "build.json");
+        if (!File.Exists(file)) return -1;
+        try
+        {
+            var names = JsonSerializer.Deserialize<string[]>(File.ReadAllText(file)) ?? Array.Empty<string>();
+            return Array.IndexOf(names, name);
+        }
+        catch (JsonException) { return -1; }
+    }
+
+    // ------------------------------------------------------------------ parsed data
+
+    internal sealed class ObjectDesc
+    {
+        public string name, tag, layer, path, file;
+        public bool active = true;
+        public Vector3 position, rotation, scale = Vector3.One;
+        public readonly List<ComponentDesc> components = new();
+        public readonly List<ObjectDesc> children = new();
+        public ObjectDesc parent;
+    }
+
+    internal sealed class ComponentDesc
+    {
+        public Type type;
+        public bool enabled = true;
+        public readonly List<(FieldInfo field, JsonElement value)> fields = new();
+    }
+
+    sealed class ParsedScene
+    {
+        public string name, file;
+        public FogSettings fog;
+        public Color ambient = new(0.08f, 0.08f, 0.1f), background = new(0.02f, 0.02f, 0.03f);
+        public readonly List<ObjectDesc> roots = new();
+        public JsonDocument doc;
+    }
+
+    /// <summary>Checks a scene without building it; returns the findings (empty when it is sound).</summary>
+    public List<string> Validate(string name)
+    {
+        try { Parse(name); return new List<string>(); }
+        catch (ContentException e) { return new List<string> { e.Message }; }
+    }
+
+    public object Parse(string name)
+    {
+        if (!Exists(name)) throw new ContentException($"scene \"{name}\" not found (no {Rel(ScenePath(name))})");
+        var file = ScenePath(name);
+        var doc = ReadJson(file);
+        var ps = new ParsedScene { name = name, file = Rel(file), doc = doc };
+        var rootEl = doc.RootElement;
+        var ctx = new Ctx(this, ps.file);
+        foreach (var prop in rootEl.EnumerateObject())
+        {
+            switch (prop.Name)
+            {
+                case "scene":
+                    if (prop.Value.GetString() != name) throw ctx.Fail(null, null, null, $"says it is scene \"{prop.Value.GetString()}\", file name says \"{name}\"");
+                    break;
+                case "environment": ReadEnvironment(prop.Value, ps, ctx); break;
+                case "objects":
+                    foreach (var o in prop.Value.EnumerateArray()) ps.roots.Add(ReadObject(o, null, ctx));
+                    break;
+                case "comment": break;
+                default: throw ctx.Fail(null, null, null, $"unknown key \"{prop.Name}\"");
+            }
+        }
+        ctx.CheckAll(ps.roots);
+        return ps;
+    }
+
+    JsonDocument ReadJson(string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e) { throw new ContentException($"{Rel(file)}: not valid JSON: {e.Message}"); }
+        catch (IOException e) { throw new ContentException($"{Rel(file)}: cannot be read: {e.Message}"); }
+    }
+
+    void ReadEnvironment(JsonElement env, ParsedScene ps, Ctx ctx)
+    {
+        foreach (var p in env.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "fog":
+                    ps.fog.enabled = true;
+                    foreach (var f in p.Value.EnumerateObject())
+                    {
+                        if (f.Name == "color") ps.fog.color = (Color)ctx.Convert(typeof(Color), f.Value, null, null, "fog.color");
+                        else if (f.Name == "start") ps.fog.start = f.Value.GetSingle();
+                        else if (f.Name == "end") ps.fog.end = f.Value.GetSingle();
+                        else if (f.Name == "enabled") ps.fog.enabled = f.Value.GetBoolean();
+                        else throw ctx.Fail(null, null, "fog", $"unknown fog setting \"{f.Name}\"");
+                    }
+                    break;
+                case "ambient": ps.ambient = (Color)ctx.Convert(typeof(Color), p.Value, null, null, "ambient"); break;
+                case "background": ps.background = (Color)ctx.Convert(typeof(Color), p.Value, null, null, "background"); break;
+                default: throw ctx.Fail(null, null, null, $"unknown environment setting \"{p.Name}\"");
+            }
+        }
+    }
+
+    static readonly HashSet<string> ObjectKeys = new()
+    {
+        "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "comment",
+        "shape", "color", "texture", "tiling", "static", "collider", "unlit", "trigger",
+    };
+
+    ObjectDesc ReadObject(JsonElement el, ObjectDesc parent, Ctx ctx)
+    {
+        var d = new ObjectDesc { parent = parent, file = ctx.file };
+        if (el.ValueKind != JsonValueKind.Object) throw ctx.Fail(null, null, null, "an object entry must be a JSON object");
+        d.name = el.TryGetProperty("name", out var n) ? n.GetString() : throw ctx.Fail(null, null, null, "an object has no \"name\"");
+        d.path = parent == null ? d.name : parent.path + "/" + d.name;
+        foreach (var p in el.EnumerateObject())
+            if (!ObjectKeys.Contains(p.Name)) throw ctx.Fail(d, null, null, $"unknown key \"{p.Name}\"");
+        if (el.TryGetProperty("tag", out var t)) d.tag = t.GetString();
+        if (el.TryGetProperty("layer", out var l))
+        {
+            d.layer = l.ValueKind == JsonValueKind.Number ? l.GetInt32().ToString(CultureInfo.InvariantCulture) : l.GetString();
+            if (Layers.ToNumber(d.layer) < 0) throw ctx.Fail(d, null, "layer", $"unknown layer \"{d.layer}\"");
+        }
+        if (el.TryGetProperty("active", out var a)) d.active = a.GetBoolean();
+        if (el.TryGetProperty("position", out var pos)) d.position = (Vector3)ctx.Convert(typeof(Vector3), pos, d, null, "position");
+        if (el.TryGetProperty("rotation", out var rot)) d.rotation = (Vector3)ctx.Convert(typeof(Vector3), rot, d, null, "rotation");
+        if (el.TryGetProperty("scale", out var sc)) d.scale = (Vector3)ctx.Convert(typeof(Vector3), sc, d, null, "scale");
+        if (el.TryGetProperty("shape", out _)) ReadShapeShorthand(el, d, ctx);
+        if (el.TryGetProperty("components", out var comps))
+            foreach (var c in comps.EnumerateArray()) d.components.Add(ReadComponent(c, d, ctx));
+        if (el.TryGetProperty("children", out var kids))
+            foreach (var k in kids.EnumerateArray()) d.children.Add(ReadObject(k, d, ctx));
+        return d;
+    }
+
+    /// <summary>"shape": "box" with color/texture/static/collider at object level: a drawn primitive
+    /// (and, unless "collider": false, its collider) without spelling out the components.</summary>
+    void ReadShapeShorthand(JsonElement el, ObjectDesc d, Ctx ctx)
+    {
+        var shapeName = el.GetProperty("shape").GetString();
+        if (!Enum.TryParse<MeshKind>(shapeName, true, out var mesh)) throw ctx.Fail(d, null, "shape", $"unknown shape \"{shapeName}\"");
+        var shape = new ComponentDesc { type = typeof(Shape) };
+        AddSynth(shape, "mesh", JsonSerializer.SerializeToElement(mesh.ToString()));
+        foreach (var key in new[] { "color", "texture", "tiling", "unlit" })
+            if (el.TryGetProperty(key, out var v)) AddSynth(shape, key, v);
+        bool isStatic = !el.TryGetProperty("static", out var st) || st.GetBoolean();
+        AddSynth(shape, "isStatic", JsonSerializer.SerializeToElement(isStatic));
+        d.components.Add(shape);
+        bool collider = !el.TryGetProperty("collider", out var col) ? mesh != MeshKind.Quad : col.GetBoolean();
+        if (!collider) return;
+        var cd = new ComponentDesc
+        {
+            type = mesh switch
+            {
+                MeshKind.Sphere => typeof(SphereCollider),
+                MeshKind.Capsule or MeshKind.Cylinder => typeof(CapsuleCollider),
+                _ => typeof(BoxCollider),
+            }
+        };
+        if (mesh == MeshKind.Plane) AddSynth(cd, "size", JsonSerializer.SerializeToElement(new[] { 1f, 0.02f, 1f }));
+        if (el.TryGetProperty("trigger", out var trig)) AddSynth(cd, "isTrigger", trig);
+        d.components.Add(cd);
+    }
+
+    static void AddSynth(ComponentDesc c, string field, JsonElement v) =>
+        c.fields.Add((c.type.GetField(field, BindingFlags.Public | BindingFlags.Instance)!, v));
+
+    ComponentDesc ReadComponent(JsonElement el, ObjectDesc owner, Ctx ctx)
+    {
+        if (!el.TryGetProperty("type", out var tn)) throw ctx.Fail(owner, null, null, "a component has no \"type\"");
+        var typeName = tn.GetString();
+        var type = ComponentRegistry.Find(typeName) ?? throw ctx.Fail(owner, null, null, $"unknown component {typeName}");
+        var cd = new ComponentDesc { type = type };
+        foreach (var p in el.EnumerateObject())
+        {
+            if (p.Name == "type" || p.Name == "comment") continue;
+            if (p.Name == "enabled") { cd.enabled = p.Value.GetBoolean(); continue; }
+            var f = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (f == null || f.IsInitOnly || f.IsLiteral) throw ctx.Fail(owner, type, null, $"has no field \"{p.Name}\"");
+            ctx.Check(f.FieldType, p.Value, owner, type, p.Name, f.GetCustomAttribute<TermAttribute>() != null);
+            cd.fields.Add((f, p.Value.Clone()));
+        }
+        return cd;
+    }
+
+    // ------------------------------------------------------------------ templates
+
+    /// <summary>The template of that name, read and checked once.</summary>
+    public Template GetTemplate(string name)
+    {
+        lock (_gate)
+        {
+            if (_templates.TryGetValue(name, out var t)) return t;
+            var desc = ParseTemplate(name);
+            t = new Template(name, () => BuildTree(desc, null, new BuildCtx(this)));
+            _templates[name] = t;
+            return t;
+        }
+    }
+
+    ObjectDesc ParseTemplate(string name)
+    {
+        lock (_gate)
+        {
+            if (_templateDescs.TryGetValue(name, out var d)) return d;
+            if (!IsSafeName(name) || !File.Exists(TemplatePath(name))) return null;
+            var file = TemplatePath(name);
+            var doc = ReadJson(file);
+            var ctx = new Ctx(this, Rel(file));
+            if (!doc.RootElement.TryGetProperty("object", out var o)) throw ctx.Fail(null, null, null, "a template needs an \"object\"");
+            // mark as in progress so a template naming itself does not loop
+            _templateDescs[name] = null;
+            d = ReadObject(o, null, ctx);
+            ctx.CheckAll(new List<ObjectDesc> { d });
+            _templateDescs[name] = d;
+            return d;
+        }
+    }
+
+    // ------------------------------------------------------------------ checks
+
+    sealed class Ctx
+    {
+        readonly ContentLoader _loader;
+        public readonly string file;
+        readonly List<(ObjectDesc obj, Type comp, string field, Type type, JsonElement value)> _refs = new();
+
+        public Ctx(ContentLoader loader, string file) { _loader = loader; this.file = file; }
+
+        public ContentException Fail(ObjectDesc obj, Type comp, string field, string what)
+        {
+            var s = file + ":";
+            if (obj != null) s += $" object \"{obj.path}\":";
+            if (comp != null) s += $" component {comp.Name}";
+            if (field != null) s += comp != null ? $" field \"{field}\":" : $" \"{field}\":";
+            else if (comp != null) s += "";
+            return new ContentException((s + " " + what).Replace(":  ", ": "));
+        }
+
+        /// <summary>Type check now; references are checked once the whole file is read.</summary>
+        public void Check(Type t, JsonElement v, ObjectDesc obj, Type comp, string field, bool term)
+        {
+            if (term && t == typeof(string) && v.ValueKind == JsonValueKind.String)
+            {
+                var s = v.GetString();
+                if (!string.IsNullOrEmpty(s) && _loader.TermExists != null && !_loader.TermExists(s))
+                    throw Fail(obj, comp, field, $"unknown term \"{s}\"");
+            }
+            if (NeedsRefs(t)) _refs.Add((obj, comp, field, t, v));
+            else Convert(t, v, obj, comp, field);
+        }
+
+        static bool NeedsRefs(Type t) =>
+            IsRefType(t) || typeof(SceneEvent).IsAssignableFrom(t) ||
+            (ListElement(t) is Type e && NeedsRefs(e)) || IsRecord(t) && RecordNeedsRefs(t);
+
+        static bool RecordNeedsRefs(Type t)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (f.FieldType != t && (IsRefType(f.FieldType) || typeof(SceneEvent).IsAssignableFrom(f.FieldType))) return true;
+            return false;
+        }
+
+        public void CheckAll(List<ObjectDesc> roots)
+        {
+            foreach (var r in _refs)
+            {
+                var finder = new RefFinder(roots, r.obj);
+                CheckValue(r.type, r.value, r.obj, r.comp, r.field, finder);
+            }
+        }
+
+        void CheckValue(Type t, JsonElement v, ObjectDesc obj, Type comp, string field, RefFinder finder)
+        {
+            if (v.ValueKind == JsonValueKind.Null) return;
+            if (typeof(SceneEvent).IsAssignableFrom(t)) { CheckEvent(v, obj, comp, field, finder); return; }
+            if (ListElement(t) is Type e)
+            {
+                if (v.ValueKind != JsonValueKind.Array) throw Fail(obj, comp, field, $"wrong type: expected a list of {Describe(e)}");
+                foreach (var item in v.EnumerateArray()) CheckValue(e, item, obj, comp, field, finder);
+                return;
+            }
+            if (IsRecord(t))
+            {
+                if (v.ValueKind != JsonValueKind.Object) throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}");
+                foreach (var p in v.EnumerateObject())
+                {
+                    var f = t.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance) ?? throw Fail(obj, comp, field, $"{t.Name} has no field \"{p.Name}\"");
+                    if (NeedsRefs(f.FieldType)) CheckValue(f.FieldType, p.Value, obj, comp, field + "." + p.Name, finder);
+                    else Convert(f.FieldType, p.Value, obj, comp, field + "." + p.Name);
+                }
+                return;
+            }
+            if (t == typeof(Template))
+            {
+                var name = RefName(v, '$', obj, comp, field, "a template \"$Name\"");
+                if (_loader.ParseTemplate(name) == null) throw Fail(obj, comp, field, $"missing template \"{name}\"");
+                return;
+            }
+            var target = finder.Find(RefName(v, '@', obj, comp, field, "an object reference \"@Name\""), out var why);
+            if (target == null) throw Fail(obj, comp, field, $"missing reference \"{v.GetString()}\"{why}");
+            if (typeof(Component).IsAssignableFrom(t) && !HasComponent(target, t))
+                throw Fail(obj, comp, field, $"object \"{target.path}\" has no {t.Name}");
+        }
+
+        string RefName(JsonElement v, char sigil, ObjectDesc obj, Type comp, string field, string expected)
+        {
+            if (v.ValueKind != JsonValueKind.String) throw Fail(obj, comp, field, $"wrong type: expected {expected}");
+            var s = v.GetString();
+            if (s.Length < 2 || s[0] != sigil) throw Fail(obj, comp, field, $"wrong type: expected {expected}, got \"{s}\"");
+            return s.Substring(1);
+        }
+
+        static bool HasComponent(ObjectDesc d, Type t)
+        {
+            foreach (var c in d.components) if (t.IsAssignableFrom(c.type)) return true;
+            return false;
+        }
+
+        void CheckEvent(JsonElement v, ObjectDesc obj, Type comp, string field, RefFinder finder)
+        {
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(obj, comp, field, "wrong type: expected a list of calls like \"Door.activateDoor()\"");
+            foreach (var item in v.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String) throw Fail(obj, comp, field, "wrong type: an event call must be a string like \"Door.activateDoor()\"");
+                var call = EventCall.Parse(item.GetString(), out var err);
+                if (call == null) throw Fail(obj, comp, field, err);
+                var target = finder.Find(call.target, out var why);
+                if (target == null) throw Fail(obj, comp, field, $"missing reference \"@{call.target}\"{why}");
+                if (ResolveOperation(target.components.Select(c => c.type), call, finder, out _, out _) == null)
+                    throw Fail(obj, comp, field, $"unknown operation {call.operation}({call.ArgText}) on object \"{target.path}\"");
+            }
+        }
+
+        public object Convert(Type t, JsonElement v, ObjectDesc obj, Type comp, string field)
+        {
+            try
+            {
+                var r = ValueReader.Read(t, v);
+                if (r.ok) return r.value;
+                throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}, got {Show(v)}");
+            }
+            catch (ContentException) { throw; }
+            catch (Exception) { throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}, got {Show(v)}"); }
+        }
+    }
+
+    static string Show(JsonElement v)
+    {
+        var s = v.GetRawText();
+        return s.Length > 40 ? s.Substring(0, 40) + "…" : s;
+    }
+
+    internal static string Describe(Type t)
+    {
+        if (t == typeof(int)) return "an integer";
+        if (t == typeof(float) || t == typeof(double)) return "a number";
+        if (t == typeof(bool)) return "true or false";
+        if (t == typeof(string)) return "a string";
+        if (t == typeof(Vector3)) return "[x, y, z]";
+        if (t == typeof(Vector2)) return "[x, y]";
+        if (t == typeof(Color)) return "a colour [r, g, b] or \"#rrggbb\"";
+        if (t.IsEnum) return $"one of {string.Join(", ", Enum.GetNames(t))}";
+        if (ListElement(t) is Type e) return $"a list of {Describe(e)}";
+        return t.Name;
+    }
+
+    internal static bool IsRefType(Type t) =>
+        t == typeof(SceneObject) || t == typeof(Transform) || t == typeof(Template) || typeof(Component).IsAssignableFrom(t);
+
+    internal static Type ListElement(Type t)
+    {
+        if (t.IsArray) return t.GetElementType();
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return t.GetGenericArguments()[0];
+        return null;
+    }
+
+    /// <summary>A plain class or struct of public fields filled from a JSON object (e.g. a range record).</summary>
+    internal static bool IsRecord(Type t) =>
+        !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(Vector3) && t != typeof(Vector2) && t != typeof(Color) &&
+        !IsRefType(t) && !typeof(SceneEvent).IsAssignableFrom(t) && ListElement(t) == null &&
+        (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null) && t.Namespace != "System";
+
+    // ------------------------------------------------------------------ references and events
+
+    /// <summary>Finds an object by "Name" (unique in the file) or "A/B/C" path from a root.</summary>
+    sealed class RefFinder
+    {
+        readonly List<ObjectDesc> _roots;
+        readonly ObjectDesc _from;
+        public RefFinder(List<ObjectDesc> roots, ObjectDesc from) { _roots = roots; _from = from; }
+
+        public ObjectDesc Find(string path, out string why)
+        {
+            why = "";
+            if (path == "self") return _from;
+            if (path.Contains('/'))
+            {
+                foreach (var r in _roots)
+                {
+                    var found = ByPath(r, path);
+                    if (found != null) return found;
+                }
+                return null;
+            }
+            ObjectDesc hit = null;
+            int count = 0;
+            foreach (var r in _roots) Count(r, path, ref hit, ref count);
+            if (count > 1) { why = $" (the name is used by {count} objects: give a path like \"A/{path}\")"; return null; }
+            return hit;
+        }
+
+        static ObjectDesc ByPath(ObjectDesc d, string path)
+        {
+            var parts = path.Split('/');
+            if (d.name != parts[0]) return null;
+            var cur = d;
+            for (int i = 1; i < parts.Length && cur != null; i++)
+                cur = cur.children.FirstOrDefault(c => c.name == parts[i]);
+            return cur;
+        }
+
+        static void Count(ObjectDesc d, string name, ref ObjectDesc hit, ref int count)
+        {
+            if (d.name == name) { hit ??= d; count++; }
+            foreach (var c in d.children) Count(c, name, ref hit, ref count);
+        }
+    }
+
+    /// <summary>"Target.Operation(arg)" parsed; the argument is a number, "string", true/false or @Object.</summary>
+    internal sealed class EventCall
+    {
+        public string target, operation;
+        public JsonElement? arg;
+        public string refArg;
+        public string ArgText => refArg != null ? "@" + refArg : arg?.GetRawText() ?? "";
+
+        public static EventCall Parse(string s, out string error)
+        {
+            error = null;
+            int open = s.IndexOf('('), close = s.LastIndexOf(')');
+            int dot = open < 0 ? -1 : s.LastIndexOf('.', open);
+            if (open < 0 || close < open || dot <= 0)
+            {
+                error = $"an event call must look like \"Target.Operation()\" or \"Target.Operation(2)\", got \"{s}\"";
+                return null;
+            }
+            var c = new EventCall { target = s.Substring(0, dot).Trim().TrimStart('@'), operation = s.Substring(dot + 1, open - dot - 1).Trim() };
+            var argText = s.Substring(open + 1, close - open - 1).Trim();
+            if (argText.Length > 0)
+            {
+                if (argText[0] == '@') c.refArg = argText.Substring(1);
+                else
+                {
+                    try { c.arg = JsonDocument.Parse(argText).RootElement.Clone(); }
+                    catch (JsonException) { error = $"cannot read the argument {argText} of \"{s}\" (numbers, \"strings\", true/false or @Object)"; return null; }
+                }
+            }
+            return c;
+        }
+    }
+
+    /// <summary>The component type and method an event call reaches, or null.</summary>
+    static MethodInfo ResolveOperation(IEnumerable<Type> componentTypes, EventCall call, RefFinder finder, out Type owner, out object arg)
+    {
+        owner = null; arg = null;
+        foreach (var ct in componentTypes)
+            foreach (var m in Operations.Candidates(ct, call.operation))
+            {
+                var ps = m.GetParameters();
+                if (call.arg == null && call.refArg == null)
+                {
+                    if (ps.Length == 0) { owner = ct; return m; }
+                    continue;
+                }
+                if (ps.Length != 1) continue;
+                var pt = ps[0].ParameterType;
+                if (call.refArg != null)
+                {
+                    if (!IsRefType(pt) || pt == typeof(Template)) continue;
+                    var target = finder?.Find(call.refArg, out _);
+                    if (finder != null && target == null) continue;
+                    if (target != null && typeof(Component).IsAssignableFrom(pt) && !target.components.Any(c => pt.IsAssignableFrom(c.type))) continue;
+                    owner = ct; return m;
+                }
+                var r = ValueReader.Read(pt, call.arg.Value);
+                if (r.ok) { owner = ct; arg = r.value; return m; }
+            }
+        return null;
+    }
+
+    // ------------------------------------------------------------------ building
+
+    public BuiltScene Build(object parsed, Runtime runtime)
+    {
+        var ps = (ParsedScene)parsed;
+        var scene = new Scene(ps.name) { fog = ps.fog, ambient = ps.ambient, background = ps.background, buildIndex = BuildIndex(ps.name) };
+        var built = new BuiltScene { scene = scene };
+        var ctx = new BuildCtx(this);
+        foreach (var r in ps.roots) built.roots.Add(BuildObject(r, null, ctx));
+        ctx.Finish();
+        return built;
+    }
+
+    sealed class BuildCtx
+    {
+        public readonly ContentLoader loader;
+        public readonly Dictionary<ObjectDesc, SceneObject> made = new();
+        public readonly List<Action> late = new();
+        public readonly List<ObjectDesc> roots = new();
+        public BuildCtx(ContentLoader l) => loader = l;
+        public void Finish() { foreach (var a in late) a(); }
+    }
+
+    SceneObject BuildTree(ObjectDesc desc, Transform parent, BuildCtx ctx)
+    {
+        var o = BuildObject(desc, parent, ctx);
+        ctx.Finish();
+        return o;
+    }
+
+    SceneObject BuildObject(ObjectDesc d, Transform parent, BuildCtx ctx)
+    {
+        if (d.parent == null) ctx.roots.Add(d);
+        var o = new SceneObject(d.name);
+        if (d.tag != null) o.tag = d.tag;
+        if (d.layer != null) o.layer = Layers.ToNumber(d.layer);
+        o.SetActiveSilently(d.active);
+        o.transform.localPosition = d.position;
+        o.transform.localRotation = Euler.ToRotation(d.rotation);
+        o.transform.localScale = d.scale;
+        if (parent != null) o.transform.SetParent(parent, keepWorld: false);
+        ctx.made[d] = o;
+        foreach (var cd in d.components)
+        {
+            var c = (Component)Activator.CreateInstance(cd.type)!;
+            c.SetEnabledSilently(cd.enabled);
+            o.AddComponent(c);
+            foreach (var (field, value) in cd.fields)
+            {
+                if (Ctx_NeedsLate(field.FieldType))
+                {
+                    var (f, v, desc) = (field, value, d);
+                    ctx.late.Add(() => f.SetValue(c, ReadLate(f.FieldType, v, desc, c, ctx)));
+                }
+                else field.SetValue(c, ValueReader.Read(field.FieldType, value).value);
+            }
+        }
+        foreach (var k in d.children) BuildObject(k, o.transform, ctx);
+        return o;
+    }
+
+    static bool Ctx_NeedsLate(Type t) =>
+        IsRefType(t) || typeof(SceneEvent).IsAssignableFrom(t) || (ListElement(t) is Type e && Ctx_NeedsLate(e)) || (IsRecord(t) && HasLateField(t));
+
+    static bool HasLateField(Type t)
+    {
+        foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (f.FieldType != t && Ctx_NeedsLate(f.FieldType)) return true;
+        return false;
+    }
+
+    object ReadLate(Type t, JsonElement v, ObjectDesc from, Component owner, BuildCtx ctx)
+    {
+        if (v.ValueKind == JsonValueKind.Null) return null;
+        if (typeof(SceneEvent).IsAssignableFrom(t))
+        {
+            var ev = (SceneEvent)Activator.CreateInstance(t)!;
+            foreach (var item in v.EnumerateArray()) BindCall(ev, EventCall.Parse(item.GetString(), out _), from, ctx);
+            return ev;
+        }
+        if (ListElement(t) is Type e)
+        {
+            var items = v.EnumerateArray().Select(i => ReadLate(e, i, from, owner, ctx)).ToList();
+            if (t.IsArray)
+            {
+                var arr = Array.CreateInstance(e, items.Count);
+                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
+                return arr;
+            }
+            var list = (IList)Activator.CreateInstance(t)!;
+            foreach (var i in items) list.Add(i);
+            return list;
+        }
+        if (IsRecord(t))
+        {
+            var rec = Activator.CreateInstance(t)!;
+            foreach (var p in v.EnumerateObject())
+            {
+                var f = t.GetField(p.Name)!;
+                f.SetValue(rec, Ctx_NeedsLate(f.FieldType) ? ReadLate(f.FieldType, p.Value, from, owner, ctx) : ValueReader.Read(f.FieldType, p.Value).value);
+            }
+            return rec;
+        }
+        if (t == typeof(Template)) return GetTemplate(v.GetString().Substring(1));
+        var target = FindMade(v.GetString().Substring(1), from, ctx);
+        return AsType(target, t);
+    }
+
+    static object AsType(SceneObject o, Type t)
+    {
+        if (o == null) return null;
+        if (t == typeof(SceneObject)) return o;
+        if (t == typeof(Transform)) return o.transform;
+        return o.GetComponent(t);
+    }
+
+    SceneObject FindMade(string path, ObjectDesc from, BuildCtx ctx)
+    {
+        var desc = new RefFinder(ctx.roots, from).Find(path, out _);
+        if (desc != null && ctx.made.TryGetValue(desc, out var o)) return o;
+        // a template may name an object of the live scene
+        return Runtime.Current?.FindByName(path);
+    }
+
+    void BindCall(SceneEvent ev, EventCall call, ObjectDesc from, BuildCtx ctx)
+    {
+        var target = FindMade(call.target, from, ctx);
+        if (target == null) return;
+        var m = ResolveOperation(target.Components.Select(c => c.GetType()), call, null, out var ownerType, out var arg);
+        if (m == null) return;
+        var comp = target.GetComponent(ownerType);
+        if (call.refArg != null) arg = AsType(FindMade(call.refArg, from, ctx), m.GetParameters()[0].ParameterType);
+        ev.AddListener(comp, call.operation, Operations.Bind(comp, m, arg));
+    }
+}

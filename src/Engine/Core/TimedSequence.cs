@@ -1,0 +1,130 @@
+namespace Engine;
+
+public enum WaitKind : byte { NextFrame, GameSeconds, RealSeconds, Sequence }
+
+/// <summary>What a timed sequence waits for before it goes on. A struct: yielding allocates nothing.</summary>
+public readonly struct Wait
+{
+    public readonly WaitKind kind;
+    public readonly float seconds;
+    public readonly TimedSequence other;
+
+    Wait(WaitKind k, float s, TimedSequence o) { kind = k; seconds = s; other = o; }
+
+    public static Wait NextFrame => new(WaitKind.NextFrame, 0, null);
+    public static Wait Seconds(float s) => new(WaitKind.GameSeconds, s, null);
+    public static Wait RealSeconds(float s) => new(WaitKind.RealSeconds, s, null);
+    public static Wait For(TimedSequence s) => new(WaitKind.Sequence, 0, s);
+}
+
+/// <summary>
+/// A routine owned by a component that runs across frames. It ends when the routine finishes, when it is
+/// stopped (by itself or by name), or when its owner is disabled or destroyed.
+/// </summary>
+public sealed class TimedSequence
+{
+    public readonly Component owner;
+    public readonly string name;
+    internal IEnumerator<Wait> routine;
+    internal Wait waiting;
+    internal double wakeAt;
+    internal int startedFrame;
+    public bool IsRunning { get; internal set; } = true;
+
+    internal TimedSequence(Component owner, IEnumerator<Wait> routine, string name)
+    {
+        this.owner = owner; this.routine = routine; this.name = name;
+    }
+}
+
+/// <summary>Runs every live timed sequence once per frame, after the frame callbacks.</summary>
+public sealed class SequenceRunner
+{
+    readonly Runtime _rt;
+    readonly List<TimedSequence> _live = new(64);
+    readonly List<TimedSequence> _added = new(16);
+
+    internal SequenceRunner(Runtime rt) => _rt = rt;
+
+    public int Count => _live.Count + _added.Count;
+
+    internal TimedSequence Start(Component owner, IEnumerator<Wait> routine, string name)
+    {
+        var s = new TimedSequence(owner, routine, name) { startedFrame = _rt.FrameCount };
+        // the routine runs at once up to its first wait, as a caller expects
+        if (!Advance(s)) return s;
+        _added.Add(s);
+        return s;
+    }
+
+    /// <summary>Steps the routine; false when it has finished.</summary>
+    bool Advance(TimedSequence s)
+    {
+        bool more;
+        try { more = s.routine.MoveNext(); }
+        catch (Exception e)
+        {
+            Log.Error($"{s.owner?.GetType().Name}:: sequence {s.name ?? "(unnamed)"} failed: {e.Message}");
+            more = false;
+        }
+        if (!more || !s.IsRunning) { s.IsRunning = false; return false; }
+        s.waiting = s.routine.Current;
+        switch (s.waiting.kind)
+        {
+            case WaitKind.GameSeconds: s.wakeAt = _rt.Time.gameTime + s.waiting.seconds; break;
+            case WaitKind.RealSeconds: s.wakeAt = _rt.Time.realTime + s.waiting.seconds; break;
+        }
+        return true;
+    }
+
+    internal void Resume()
+    {
+        if (_added.Count > 0) { _live.AddRange(_added); _added.Clear(); }
+        int frame = _rt.FrameCount;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var s = _live[i];
+            if (!s.IsRunning) continue;
+            if (s.owner.destroyed || s.owner.gameObject.destroyed || !s.owner.gameObject.activeInHierarchy) { s.IsRunning = false; continue; }
+            // every wait lasts at least until the next frame
+            if (frame <= s.startedFrame) continue;
+            bool ready = s.waiting.kind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameSeconds => _rt.Time.gameTime >= s.wakeAt - 1e-9,
+                WaitKind.RealSeconds => _rt.Time.realTime >= s.wakeAt - 1e-9,
+                WaitKind.Sequence => s.waiting.other == null || !s.waiting.other.IsRunning,
+                _ => true,
+            };
+            if (!ready) continue;
+            s.startedFrame = frame;
+            if (!Advance(s)) s.IsRunning = false;
+        }
+        // compact finished ones, keeping order
+        int w = 0;
+        for (int i = 0; i < _live.Count; i++) if (_live[i].IsRunning) _live[w++] = _live[i];
+        if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
+    }
+
+    internal void Stop(TimedSequence s) { if (s != null) s.IsRunning = false; }
+
+    internal void Stop(Component owner, string name)
+    {
+        foreach (var s in _live) if (s.owner == owner && s.name == name) s.IsRunning = false;
+        foreach (var s in _added) if (s.owner == owner && s.name == name) s.IsRunning = false;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var s in _live) if (s.owner == owner) s.IsRunning = false;
+        foreach (var s in _added) if (s.owner == owner) s.IsRunning = false;
+    }
+
+    internal void StopAllOf(SceneObject o)
+    {
+        foreach (var s in _live) if (s.owner.gameObject == o) s.IsRunning = false;
+        foreach (var s in _added) if (s.owner.gameObject == o) s.IsRunning = false;
+    }
+
+    internal void Clear() { _live.Clear(); _added.Clear(); }
+}

@@ -1,0 +1,299 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// The platform's named inputs ("Interact", "Gamepad Interact", "Horizontal", "YoPADX"...), read from
+/// the input configuration and evaluated once per frame from the devices, from on-screen controls
+/// (virtual inputs) and from an input script. Went-down and went-up hold for exactly one frame.
+/// </summary>
+public sealed class PlatformInput
+{
+    public static PlatformInput Current { get; set; } = new();
+
+    enum Source : byte { Key, Mouse, PadButton, PadAxis, MouseAxis, KeyPair, Wheel, PadAxisAsButton }
+
+    struct Binding
+    {
+        public Source source;
+        public int code, code2;
+        public float scale, deadzone, threshold;
+    }
+
+    sealed class Button
+    {
+        public string name;
+        public Binding[] bindings = Array.Empty<Binding>();
+        public bool held, down, up, prevHeld;
+        public bool virtualHeld, scriptHeld;
+        public int scriptTapFrames;
+    }
+
+    sealed class Axis
+    {
+        public string name;
+        public Binding[] bindings = Array.Empty<Binding>();
+        public float value, virtualValue, scriptValue, recordedValue;
+        public bool hasScript;
+    }
+
+    readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Axis> _axes = new(StringComparer.Ordinal);
+    readonly List<Button> _buttonList = new();
+    readonly List<Axis> _axisList = new();
+    readonly HashSet<string> _reportedUnknown = new();
+
+    /// <summary>When a script drives input, devices are ignored so a replay is exact.</summary>
+    public bool DevicesEnabled = true;
+    public InputScript Script;
+    public InputRecorder Recorder;
+    public int FrameCount { get; private set; }
+
+    public IEnumerable<string> ButtonNames => _buttons.Keys;
+    public IEnumerable<string> AxisNames => _axes.Keys;
+
+    // ---------------------------------------------------------------- configuration
+
+    /// <summary>Reads content/input/input.json: { "buttons": { name: [binding...] }, "axes": { name: [binding...] } }.
+    /// A binding is "key:E", "mouse:Left", "pad:South", "padaxis:RightTrigger>0.5", or for axes
+    /// "keys:A,D", "mouse:X*0.1", "pad:LeftX", "wheel".</summary>
+    public static PlatformInput FromConfig(string file)
+    {
+        var pi = new PlatformInput();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (Exception e) { throw new ContentException($"{file}: not valid input configuration: {e.Message}"); }
+        foreach (var section in doc.RootElement.EnumerateObject())
+        {
+            bool buttons = section.Name == "buttons";
+            if (!buttons && section.Name != "axes") { if (section.Name == "comment") continue; throw new ContentException($"{file}: unknown section \"{section.Name}\""); }
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                var list = new List<Binding>();
+                foreach (var b in entry.Value.EnumerateArray())
+                {
+                    var text = b.GetString();
+                    if (!TryParseBinding(text, buttons, out var binding))
+                        throw new ContentException($"{file}: {(buttons ? "button" : "axis")} \"{entry.Name}\": cannot read binding \"{text}\"");
+                    list.Add(binding);
+                }
+                if (buttons) pi.AddButton(entry.Name, list.ToArray());
+                else pi.AddAxis(entry.Name, list.ToArray());
+            }
+        }
+        return pi;
+    }
+
+    void AddButton(string name, Binding[] b)
+    {
+        var btn = new Button { name = name, bindings = b };
+        _buttons[name] = btn;
+        _buttonList.Add(btn);
+    }
+
+    void AddAxis(string name, Binding[] b)
+    {
+        var ax = new Axis { name = name, bindings = b };
+        _axes[name] = ax;
+        _axisList.Add(ax);
+    }
+
+    /// <summary>Declares names with no device bindings (tests and on-screen-only inputs).</summary>
+    public void DeclareButton(string name) { if (!_buttons.ContainsKey(name)) AddButton(name, Array.Empty<Binding>()); }
+    public void DeclareAxis(string name) { if (!_axes.ContainsKey(name)) AddAxis(name, Array.Empty<Binding>()); }
+
+    static bool TryParseBinding(string text, bool forButton, out Binding b)
+    {
+        b = new Binding { scale = 1f };
+        int colon = text.IndexOf(':');
+        string kind = colon < 0 ? text : text.Substring(0, colon);
+        string arg = colon < 0 ? "" : text.Substring(colon + 1);
+        float scale = 1f;
+        int star = arg.IndexOf('*');
+        if (star >= 0)
+        {
+            if (!float.TryParse(arg.AsSpan(star + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out scale)) return false;
+            arg = arg.Substring(0, star);
+        }
+        b.scale = scale;
+        switch (kind)
+        {
+            case "key":
+                b.source = Source.Key;
+                return Keys.TryParse(arg, out b.code);
+            case "mouse" when forButton:
+                b.source = Source.Mouse;
+                if (!Enum.TryParse<MouseButton>(arg, true, out var mb)) return false;
+                b.code = (int)mb; return true;
+            case "mouse":
+                b.source = Source.MouseAxis;
+                b.code = arg == "X" ? 0 : arg == "Y" ? 1 : -1;
+                return b.code >= 0;
+            case "wheel":
+                b.source = Source.Wheel; return !forButton;
+            case "pad" when forButton:
+                b.source = Source.PadButton;
+                if (!Enum.TryParse<PadButton>(arg, true, out var pb)) return false;
+                b.code = (int)pb; return true;
+            case "pad":
+            case "padaxis":
+            {
+                int gt = arg.IndexOf('>');
+                string axisName = gt >= 0 ? arg.Substring(0, gt) : arg;
+                if (!Enum.TryParse<PadAxis>(axisName, true, out var pa)) return false;
+                b.code = (int)pa;
+                b.deadzone = 0.15f;
+                if (forButton)
+                {
+                    b.source = Source.PadAxisAsButton;
+                    b.threshold = 0.5f;
+                    if (gt >= 0 && !float.TryParse(arg.AsSpan(gt + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out b.threshold)) return false;
+                }
+                else b.source = Source.PadAxis;
+                return true;
+            }
+            case "keys" when !forButton:
+            {
+                var parts = arg.Split(',');
+                b.source = Source.KeyPair;
+                return parts.Length == 2 && Keys.TryParse(parts[0].Trim(), out b.code) && Keys.TryParse(parts[1].Trim(), out b.code2);
+            }
+        }
+        return false;
+    }
+
+    // ---------------------------------------------------------------- per frame
+
+    /// <summary>Evaluates every input for a new frame. <paramref name="realTime"/> is the run's real
+    /// time at the start of the frame (script events at or before it apply).</summary>
+    public void Update(DeviceState dev, double realTime)
+    {
+        FrameCount++;
+        Script?.Apply(this, realTime);
+        bool useDevices = DevicesEnabled && dev != null;
+        foreach (var b in _buttonList)
+        {
+            bool held = b.virtualHeld || b.scriptHeld || b.scriptTapFrames > 0;
+            if (useDevices && !held)
+                foreach (ref readonly var bind in b.bindings.AsSpan())
+                    if (ButtonBinding(bind, dev)) { held = true; break; }
+            if (b.scriptTapFrames > 0) b.scriptTapFrames--;
+            b.down = held && !b.prevHeld;
+            b.up = !held && b.prevHeld;
+            b.prevHeld = b.held = held;
+        }
+        foreach (var a in _axisList)
+        {
+            float v = a.hasScript ? a.scriptValue : 0f;
+            if (a.virtualValue != 0f) v = a.virtualValue;
+            if (useDevices && v == 0f)
+                foreach (ref readonly var bind in a.bindings.AsSpan())
+                {
+                    float x = AxisBinding(bind, dev);
+                    if (MathF.Abs(x) > MathF.Abs(v)) v = x;
+                }
+            a.value = v;
+        }
+        Recorder?.Capture(this, realTime);
+    }
+
+    static bool ButtonBinding(in Binding b, DeviceState d) => b.source switch
+    {
+        Source.Key => b.code is >= 0 and < DeviceState.KeyCount && d.keys[b.code],
+        Source.Mouse => d.mouseButtons[b.code],
+        Source.PadButton => d.padConnected && d.padButtons[b.code],
+        Source.PadAxisAsButton => d.padConnected && d.padAxes[b.code] > b.threshold,
+        _ => false,
+    };
+
+    static float AxisBinding(in Binding b, DeviceState d)
+    {
+        switch (b.source)
+        {
+            case Source.KeyPair:
+                return ((d.keys[b.code2] ? 1f : 0f) - (d.keys[b.code] ? 1f : 0f)) * b.scale;
+            case Source.MouseAxis:
+                return (b.code == 0 ? d.mouseDelta.X : -d.mouseDelta.Y) * b.scale;
+            case Source.Wheel:
+                return d.mouseWheel * b.scale;
+            case Source.PadAxis:
+                if (!d.padConnected) return 0f;
+                float v = d.padAxes[b.code];
+                if (MathF.Abs(v) < b.deadzone) return 0f;
+                // vertical sticks read down as positive on pads; the game wants up positive
+                if (b.code is (int)PadAxis.LeftY or (int)PadAxis.RightY) v = -v;
+                return v * b.scale;
+        }
+        return 0f;
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    public bool GetButton(string name) => FindButton(name)?.held ?? false;
+    public bool GetButtonDown(string name) => FindButton(name)?.down ?? false;
+    public bool GetButtonUp(string name) => FindButton(name)?.up ?? false;
+    public float GetAxis(string name) => FindAxis(name)?.value ?? 0f;
+    public bool HasButton(string name) => _buttons.ContainsKey(name);
+    public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    Button FindButton(string name)
+    {
+        if (_buttons.TryGetValue(name, out var b)) return b;
+        if (_reportedUnknown.Add("b:" + name)) Log.Error($"Input button \"{name}\" is not in the input configuration");
+        return null;
+    }
+
+    Axis FindAxis(string name)
+    {
+        if (_axes.TryGetValue(name, out var a)) return a;
+        if (_reportedUnknown.Add("a:" + name)) Log.Error($"Input axis \"{name}\" is not in the input configuration");
+        return null;
+    }
+
+    // ---------------------------------------------------------------- virtual inputs (on-screen controls) and scripts
+
+    public void SetVirtualButton(string name, bool held) { var b = FindButton(name); if (b != null) b.virtualHeld = held; }
+    public void SetVirtualAxis(string name, float value) { var a = FindAxis(name); if (a != null) a.virtualValue = value; }
+
+    internal bool ScriptButton(string name, bool held, bool tap)
+    {
+        if (!_buttons.TryGetValue(name, out var b)) return false;
+        if (tap) b.scriptTapFrames = 1;
+        else b.scriptHeld = held;
+        return true;
+    }
+
+    internal bool ScriptAxis(string name, float value)
+    {
+        if (!_axes.TryGetValue(name, out var a)) return false;
+        a.hasScript = true;
+        a.scriptValue = value;
+        return true;
+    }
+
+    internal void ForEachButton(Action<string, bool, bool> visit)
+    {
+        foreach (var b in _buttonList) visit(b.name, b.down, b.up);
+    }
+
+    internal IReadOnlyList<(string name, float value)> AxisValues()
+    {
+        var l = new List<(string, float)>(_axisList.Count);
+        foreach (var a in _axisList) l.Add((a.name, a.value));
+        return l;
+    }
+
+    internal bool RecordAxisChange(int i, out string name, out float value)
+    {
+        var a = _axisList[i];
+        name = a.name; value = a.value;
+        if (a.value == a.recordedValue) return false;
+        a.recordedValue = a.value;
+        return true;
+    }
+
+    internal int AxisCount => _axisList.Count;
+    internal int ButtonCount => _buttonList.Count;
+    internal (string name, bool down, bool up) ButtonEdge(int i) => (_buttonList[i].name, _buttonList[i].down, _buttonList[i].up);
+}

@@ -1,0 +1,106 @@
+namespace Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The one engine log. Game code writes plain lines (often prefixed with a class name);
+/// lines go to stdout and, once a folder is known, to a file beside the preferences.
+/// Counts per level feed the headless report.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter _file;
+    static readonly int[] Counts = new int[3];
+    static readonly List<(LogLevel level, string text)> _recent = new();
+
+    /// <summary>Echo to stdout (off in tests, where lines are read back from <see cref="Recent"/>).</summary>
+    public static bool EchoToConsole = true;
+
+    /// <summary>How many recent lines are kept in memory for tests and the report.</summary>
+    public static int RecentCapacity = 4096;
+
+    public static event Action<LogLevel, string> LineWritten;
+
+    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
+    public static void Error(string text) => Write(LogLevel.Error, text);
+
+    public static void Write(LogLevel level, string text)
+    {
+        lock (Gate)
+        {
+            Counts[(int)level]++;
+            if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
+            _recent.Add((level, text));
+            string line = level switch
+            {
+                LogLevel.Warning => "[warning] " + text,
+                LogLevel.Error => "[error] " + text,
+                _ => "[info] " + text,
+            };
+            if (EchoToConsole) Console.Out.WriteLine(line);
+            _file?.WriteLine(line);
+        }
+        LineWritten?.Invoke(level, text);
+    }
+
+    public static int Count(LogLevel level) { lock (Gate) return Counts[(int)level]; }
+
+    /// <summary>Recent lines, oldest first.</summary>
+    public static IReadOnlyList<(LogLevel level, string text)> Recent
+    {
+        get { lock (Gate) return _recent.ToArray(); }
+    }
+
+    public static bool Contains(string text)
+    {
+        lock (Gate)
+            foreach (var l in _recent)
+                if (l.text == text) return true;
+        return false;
+    }
+
+    public static int CountOf(string text)
+    {
+        int n = 0;
+        lock (Gate)
+            foreach (var l in _recent)
+                if (l.text == text) n++;
+        return n;
+    }
+
+    /// <summary>Start writing to "game.log" in a folder (the preference folder). Never throws.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                _file?.Dispose();
+                Directory.CreateDirectory(folder);
+                _file = new StreamWriter(Path.Combine(folder, "game.log"), append: false) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                _file = null;
+                Console.Error.WriteLine("log file unavailable: " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    /// <summary>Forget counts and recent lines (a new run or a new test).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            Array.Clear(Counts);
+            _recent.Clear();
+        }
+    }
+}

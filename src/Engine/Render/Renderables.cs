@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A primitive shape drawn at the object's transform (unit-sized mesh scaled by the transform).</summary>
+public sealed class Shape : Component
+{
+    public MeshKind mesh = MeshKind.Box;
+    public Color color = Color.white;
+    public string texture;
+    public float tiling;
+    public bool unlit;
+    /// <summary>Static shapes never move: the renderer merges them per material at load.</summary>
+    public bool isStatic;
+}
+
+public sealed class LightSource : Component
+{
+    public LightKind kind = LightKind.Point;
+    public Color color = new(1f, 0.85f, 0.6f);
+    public float intensity = 1f;
+    public float range = 8f;
+    public float spotAngle = 60f;
+}
+
+/// <summary>The view the window draws from. The first enabled camera marked <see cref="main"/> wins.</summary>
+public sealed class Camera : Component
+{
+    public float fieldOfView = 65f;
+    public float nearClip = 0.05f;
+    public float farClip = 60f;
+    public bool main = true;
+
+    static Camera _main;
+    public static Camera Main => _main.Alive() && _main.isActiveAndEnabled ? _main : (_main = Component.FindFirst<Camera>());
+}
+
+/// <summary>Fills a frame snapshot from the live scene after each frame.</summary>
+public static class SnapshotBuilder
+{
+    static readonly List<Shape> Shapes = new(2048);
+    static readonly List<LightSource> Lights = new(32);
+
+    public static void Fill(Runtime rt, FrameSnapshot snap, int quality)
+    {
+        var scene = rt.ActiveScene;
+        snap.quality = quality;
+        snap.fog = scene.fog;
+        snap.ambient = scene.ambient;
+        snap.background = scene.background;
+        snap.dynamicItems.Clear();
+        snap.lights.Clear();
+        bool rebuildStatic = snap.staticVersion != scene.staticVersion || snap.staticItems.Count == 0;
+        if (rebuildStatic) snap.staticItems.Clear();
+        Shapes.Clear();
+        Lights.Clear();
+        foreach (var o in rt.AllObjects())
+        {
+            if (!o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is Shape s && s.enabled) Shapes.Add(s);
+                else if (c is LightSource l && l.enabled) Lights.Add(l);
+            }
+        }
+        foreach (var s in Shapes)
+        {
+            var item = new DrawItem
+            {
+                mesh = s.mesh, world = s.transform.localToWorld, color = s.color,
+                texture = s.texture, tiling = s.tiling, unlit = s.unlit,
+            };
+            if (s.isStatic) { if (rebuildStatic) snap.staticItems.Add(item); }
+            else snap.dynamicItems.Add(item);
+        }
+        snap.staticVersion = scene.staticVersion;
+        foreach (var l in Lights)
+            snap.lights.Add(new LightItem
+            {
+                kind = l.kind, position = l.transform.position, direction = l.transform.forward,
+                color = l.color, intensity = l.intensity, range = l.range, spotAngle = l.spotAngle,
+            });
+        var cam = Camera.Main;
+        snap.hasCamera = cam != null;
+        if (cam != null)
+            snap.camera = new CameraView
+            {
+                position = cam.transform.position, rotation = cam.transform.rotation,
+                fieldOfView = cam.fieldOfView, near = cam.nearClip, far = cam.farClip,
+            };
+    }
+}

@@ -1,0 +1,108 @@
+namespace Engine;
+
+public enum SelectionState : byte { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>
+/// A widget the player can point at, move to with keys or a pad, and activate. It tints its target
+/// graphic by state. Only one selectable is highlighted at a time (the event system's selection).
+/// </summary>
+public abstract class Selectable : Component
+{
+    public bool interactable = true;
+    public Graphic targetGraphic;
+    public Color normalColor = new(0.16f, 0.13f, 0.13f, 0.9f);
+    public Color highlightedColor = new(0.55f, 0.12f, 0.1f, 0.95f);
+    public Color pressedColor = new(0.8f, 0.2f, 0.15f, 1f);
+    public Color disabledColor = new(0.2f, 0.2f, 0.2f, 0.5f);
+
+    internal bool pointerInside, pointerDown;
+
+    public bool IsInteractable()
+    {
+        if (!interactable) return false;
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.enabled && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    public SelectionState State =>
+        !IsInteractable() ? SelectionState.Disabled :
+        pointerDown ? SelectionState.Pressed :
+        UiEvents.Selected == this ? SelectionState.Highlighted : SelectionState.Normal;
+
+    public Color CurrentColor => State switch
+    {
+        SelectionState.Disabled => disabledColor,
+        SelectionState.Pressed => pressedColor,
+        SelectionState.Highlighted => highlightedColor,
+        _ => normalColor,
+    };
+
+    public void Select() => UiEvents.Select(this);
+
+    protected internal override void OnCreate()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (UiEvents.Selected == this) UiEvents.Select(null);
+        pointerInside = pointerDown = false;
+    }
+
+    /// <summary>Enter, click or tap.</summary>
+    public virtual void OnSubmit() { }
+    public virtual void OnPointerEnter() { }
+    public virtual void OnPointerExit() { }
+    /// <summary>Left/right while selected (sliders, toggles); true when used.</summary>
+    public virtual bool OnMoveSideways(int dir) => false;
+}
+
+public sealed class UIButton : Selectable
+{
+    public SceneEvent onClick = new();
+
+    public override void OnSubmit()
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
+}
+
+/// <summary>A value between min and max shown by a fill image (progress and settings sliders).</summary>
+public sealed class UISlider : Selectable
+{
+    public float minValue;
+    public float maxValue = 1f;
+    public float value;
+    public bool wholeNumbers;
+    public UIImage fillImage;
+    public float step = 0.1f;
+    public SceneEvent onValueChanged = new();
+
+    public float NormalizedValue => maxValue > minValue ? Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f) : 0f;
+
+    public void SetValue(float v, bool notify = true)
+    {
+        v = Math.Clamp(v, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue));
+        if (wholeNumbers) v = MathF.Round(v);
+        if (v == value) return;
+        value = v;
+        if (notify) onValueChanged.Invoke();
+    }
+
+    public override bool OnMoveSideways(int dir)
+    {
+        if (!IsInteractable()) return false;
+        SetValue(value + dir * (wholeNumbers ? 1f : step * (maxValue - minValue)));
+        return true;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (fillImage != null) fillImage.fillAmount = NormalizedValue;
+    }
+}

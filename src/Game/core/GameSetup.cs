@@ -1,0 +1,30 @@
+using Engine;
+
+namespace corvane;
+
+/// <summary>What the game adds to the engine before any scene loads: its layers and its components.</summary>
+public static class GameSetup
+{
+    /// <summary>Key under which the chosen language is remembered.</summary>
+    public const string LanguageKey = "Language";
+
+    public static void Install()
+    {
+        Layers.Define(8, "Player");
+        Layers.Define(9, "PickupObject");
+        Layers.Define(10, "ExamineObject");
+        Layers.Define(11, "PutBackObject");
+        Layers.Define(12, "Puertas");
+        Layers.Define(13, "Ground");
+        Layers.Define(18, "Enemy");
+        ComponentRegistry.Register(typeof(GameSetup).Assembly);
+    }
+
+    /// <summary>Restores the language the player chose last time, and remembers every change.</summary>
+    public static void BindLanguage(Localization loc)
+    {
+        var saved = Prefs.GetString(LanguageKey);
+        if (!string.IsNullOrEmpty(saved)) loc.SetLanguage(saved);
+        loc.LanguageChanged += () => Prefs.SetString(LanguageKey, loc.CurrentLanguage);
+    }
+}

@@ -1,0 +1,37 @@
+using Xunit;
+
+namespace Corvane.Tests.Localization;
+
+public class RightToLeftTextTests
+{
+    // Expected strings are in the order a left-to-right renderer draws them (leftmost glyph first).
+    [Theory]
+    [InlineData("ب", "\uFE8F")] // beh alone: isolated
+    [InlineData("من", "\uFEE6\uFEE3")] // meem initial + noon final
+    [InlineData("كتاب", "\uFE8F\uFE8E\uFE98\uFEDB")] // alef does not join forward: beh after it is isolated
+    [InlineData("دار", "\uFEAD\uFE8D\uFEA9")] // dal, alef, reh: none joins the next letter
+    [InlineData("لا", "\uFEFB")] // lam-alef ligature, isolated
+    [InlineData("سلام", "\uFEE1\uFEFC\uFEB3")] // seen initial + lam-alef final + meem isolated
+    [InlineData("الإعدادات", "\uFE95\uFE8D\uFEA9\uFE8D\uFEAA\uFECB\uFEF9\uFE8D")] // lam + alef with hamza below
+    [InlineData("بـ", "\u0640\uFE91")] // tatweel keeps beh in its initial form
+    [InlineData("مَن", "\uFEE6\uFEE3\u064E")] // a fatha does not break the join and stays after its letter
+    [InlineData("ء", "\uFE80")] // hamza never joins
+    [InlineData("(ب)", "(\uFE8F)")] // brackets mirrored
+    [InlineData("الطابق 12", "12 \uFED6\uFE91\uFE8E\uFEC4\uFEDF\uFE8D")] // digits keep their order
+    [InlineData("اضغط E 3 مرات", "\uFE95\uFE8D\uFEAE\uFEE3 E 3 \uFEC2\uFED0\uFEBF\uFE8D")] // Latin and digits stay left to right
+    [InlineData("تحرك بـ W A S D", "W A S D \u0640\uFE91 \uFED9\uFEAE\uFEA4\uFE97")]
+    [InlineData("من\nلا", "\uFEE6\uFEE3\n\uFEFB")] // each line on its own
+    [InlineData("ب 3.5%", "3.5% \uFE8F")] // a decimal and its percent sign stay one number
+    [InlineData("Hello (world) 12", "Hello (world) 12")]
+    [InlineData("Играть\nИграть", "Играть\nИграть")]
+    [InlineData("", "")]
+    public void Fixes_right_to_left_text_for_a_left_to_right_renderer(string logical, string visual)
+    {
+        Assert.Equal(Codes(visual), Codes(Engine.Localization.GetFixedText(logical)));
+    }
+
+    [Fact]
+    public void Null_passes_through() => Assert.Null(Engine.Localization.GetFixedText(null));
+
+    static string Codes(string s) => string.Join(" ", s.Select(c => ((int)c).ToString("X4")));
+}

@@ -1,0 +1,63 @@
+using Engine;
+using corvane;
+
+namespace CorvaneTests;
+
+/// <summary>
+/// A fresh runtime for one test: in-memory preferences, quiet log, an input configuration with every
+/// platform input the game reads, and (when asked) the real content folder.
+/// </summary>
+public sealed class TestWorld
+{
+    public readonly Runtime runtime;
+    public readonly PlatformInput input;
+    public readonly DeviceState devices = new();
+    public ContentLoader content;
+
+    static string _contentRoot;
+    public static string ContentRoot => _contentRoot ??= ContentLoader.FindContentRoot();
+
+    public TestWorld(bool realContent = false)
+    {
+        Log.EchoToConsole = false;
+        Log.Reset();
+        Prefs.Store = PreferenceStore.InMemory();
+        GameSetup.Install();
+        ComponentRegistry.Register(typeof(TestWorld).Assembly);
+        Localization.Current = Localization.LoadFolder(Path.Combine(ContentRoot, "terms"));
+        input = PlatformInput.FromConfig(Path.Combine(ContentRoot, "input", "input.json"));
+        input.DevicesEnabled = true;
+        PlatformInput.Current = input;
+        UiEvents.Reset();
+        runtime = new Runtime().MakeCurrent();
+        runtime.EarlySystems.Add(() => UiEvents.Process(devices, input, 1280, 720));
+        runtime.EndOfFrame.Add(Prefs.Store.EndOfFrame);
+        if (realContent)
+        {
+            content = new ContentLoader(ContentRoot) { TermExists = Localization.Current.HasTerm };
+            runtime.SceneSource = content;
+        }
+    }
+
+    /// <summary>Runs frames the way the hosts do: inputs first, then the runtime's frame.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            input.Update(devices, runtime.Time.realTime);
+            runtime.Frame();
+        }
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / runtime.Time.fixedDeltaTime));
+
+    public SceneObject Add(string name, params Component[] components)
+    {
+        var o = new SceneObject(name);
+        foreach (var c in components) o.AddComponent(c);
+        runtime.Register(o);
+        return o;
+    }
+
+    public static Template TemplateOf(string name, Func<SceneObject> build) => new(name, build);
+}
