@@ -92,10 +92,10 @@ sealed class LitShader
                         vec3 d = lightPos[i].xyz - fragPos;
                         float dist = length(d);
                         l = d / max(dist, 0.0001);
-                        // Smooth window: full near the light, exactly zero at its range.
+                        // Smooth window: full strength at the light, easing to exactly zero at its range.
                         float x = min(dist / lightPos[i].w, 1.0);
                         float w = 1.0 - x * x;
-                        att = w * w / (1.0 + 0.5 * dist * dist / lightPos[i].w);
+                        att = w * w;
                         if (lightDir[i].w > 0.5) att *= smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i].xyz));
                     }
                     float ndl = max(dot(n, l), 0.0);
