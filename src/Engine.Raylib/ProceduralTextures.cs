@@ -120,10 +120,10 @@ static class ProceduralTextures
         float plankH = (float)Size / planks;
         int row = (int)(y / plankH);
         float inRow = y - row * plankH;
-        // Each row of boards has its own end joint and a slightly different stain.
+        // Boards run the full tile length; each row has its end joint somewhere else and its own stain.
         float joint = Hash(row, 7, 3) * Size;
         float along = (x - joint + Size) % Size;
-        int board = along < Size / 2f ? 0 : 1;
+        int board = 0;
         float tone = 0.8f + 0.35f * Hash(row, board, 11);
         float grain = Fbm(x, y, 2, 4, 5 + row, 8);
         float rings = 0.5f + 0.5f * MathF.Sin((inRow / plankH * 9f + grain * 7f + Hash(row, board, 2) * 6f) * MathF.PI);
@@ -131,8 +131,8 @@ static class ProceduralTextures
         var light = new Vector3(0.36f, 0.23f, 0.13f);
         var c = Vector3.Lerp(dark, light, 0.35f + 0.45f * rings * grain + 0.2f * grain) * tone;
         float seam = MathF.Min(inRow, plankH - inRow);
-        float endSeam = MathF.Min(along % (Size / 2f), Size / 2f - along % (Size / 2f));
-        float gap = Smooth(0, 2.5f, seam) * Smooth(0, 1.5f, endSeam);
+        float endSeam = MathF.Min(along, Size - along);
+        float gap = Smooth(0, 2.5f, seam) * (0.4f + 0.6f * Smooth(0, 1.5f, endSeam));
         float wear = 0.75f + 0.25f * Fbm(x, y, 3, 3, 41);
         return c * (0.35f + 0.65f * gap) * wear;
     }

@@ -25,6 +25,7 @@ public sealed class TestWorld
         GameSetup.Install();
         ComponentRegistry.Register(typeof(TestWorld).Assembly);
         Localization.Current = Localization.LoadFolder(Path.Combine(ContentRoot, "terms"));
+        GameSetup.BindLanguage(Localization.Current);
         input = PlatformInput.FromConfig(Path.Combine(ContentRoot, "input", "input.json"));
         input.DevicesEnabled = true;
         PlatformInput.Current = input;

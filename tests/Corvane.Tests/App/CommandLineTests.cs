@@ -1,0 +1,101 @@
+using System.Text.Json;
+using App;
+using Engine;
+using Xunit;
+
+namespace CorvaneTests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames abc", "--frames wants a positive whole number, got \"abc\"")]
+    [InlineData("--frames -3", "--frames wants a positive whole number")]
+    [InlineData("--seconds soon", "--seconds wants a positive number")]
+    [InlineData("--set looksensitivity", "--set wants KEY=VALUE")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--wat", "unknown option \"--wat\"")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    public void Bad_arguments_are_refused_with_one_line(string args, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => Options.Parse(args.Split(' ')));
+        Assert.Contains(message, e.Message);
+        Assert.DoesNotContain("\n", e.Message);
+    }
+
+    [Fact]
+    public void Good_arguments_are_read_and_seconds_become_frames()
+    {
+        var o = Options.Parse("--headless --scene NewHouse --seconds 2.5 --set CargaMision=2 --set volume=0.25 --report r.json".Split(' '));
+        Assert.True(o.headless);
+        Assert.Equal("NewHouse", o.scene);
+        Assert.Equal(150, o.FrameLimit(1f / 60f));
+        Assert.Equal(new[] { ("CargaMision", "2"), ("volume", "0.25") }, o.set);
+    }
+}
+
+/// <summary>Whole headless runs in this process, the way `./play --headless` runs them.</summary>
+public class HeadlessRunTests
+{
+    static string TempDir() => Directory.CreateTempSubdirectory("corvane-run-").FullName;
+
+    static int Run(params string[] args)
+    {
+        Log.EchoToConsole = false;
+        Log.Reset();
+        return Program.Main(args);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_the_report_with_its_stable_keys()
+    {
+        var dir = TempDir();
+        var report = Path.Combine(dir, "r.json");
+        Assert.Equal(0, Run("--headless", "--scene", "NewHouse", "--frames", "120", "--prefs", dir, "--report", report));
+        var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        Assert.Equal("NewHouse", r.GetProperty("scene").GetString());
+        Assert.Equal(120, r.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, r.GetProperty("simSeconds").GetDouble(), 3);
+        Assert.True(r.GetProperty("wallMsPerFrame").TryGetProperty("p99", out _));
+        Assert.True(r.TryGetProperty("managedBytesPerFrame", out _));
+        Assert.Equal(3, r.GetProperty("player").GetProperty("position").GetArrayLength());
+        Assert.Equal(0, r.GetProperty("log").GetProperty("error").GetInt32());
+        Assert.Equal(JsonValueKind.Object, r.GetProperty("prefs").ValueKind);
+    }
+
+    [Fact]
+    public void A_missing_scene_fails_with_exit_1_naming_it()
+    {
+        Assert.Equal(1, Run("--headless", "--scene", "Nope", "--frames", "5", "--prefs", TempDir()));
+        Assert.Contains(Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("\"Nope\""));
+    }
+
+    [Fact]
+    public void A_set_preference_survives_into_the_next_run()
+    {
+        var dir = TempDir();
+        Assert.Equal(0, Run("--headless", "--scene", "NewHouse", "--frames", "3", "--prefs", dir, "--set", "looksensitivity=7"));
+        var report = Path.Combine(dir, "r.json");
+        Assert.Equal(0, Run("--headless", "--scene", "NewHouse", "--frames", "3", "--prefs", dir, "--report", report));
+        var prefs = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("prefs");
+        Assert.Equal(7f, prefs.GetProperty("looksensitivity").GetSingle());
+    }
+
+    [Fact]
+    public void A_truncated_preference_file_gives_defaults_and_a_warning_not_a_crash()
+    {
+        var dir = TempDir();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ \"version\": 1, \"floats\": { \"looksens");
+        Assert.Equal(0, Run("--headless", "--scene", "NewHouse", "--frames", "3", "--prefs", dir));
+        Assert.Equal(1, Log.Count(LogLevel.Warning));
+        Assert.True(Directory.GetFiles(dir, "prefs.json.bad*").Length == 1);
+    }
+
+    [Fact]
+    public void An_input_script_naming_an_unknown_input_is_a_usage_error()
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "in.txt");
+        File.WriteAllText(script, "0.5 press Teleport\n");
+        Assert.Equal(2, Run("--headless", "--scene", "NewHouse", "--frames", "3", "--prefs", dir, "--input", script));
+    }
+}
