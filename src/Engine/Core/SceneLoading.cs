@@ -57,29 +57,25 @@ public sealed class SceneLoadOperation
         _parse = Task.Run(() => source.Parse(name));
     }
 
+    /// <summary>Progress moves with frames, not with the worker, so a run replays frame for frame: the
+    /// parse overlaps the first half, and the build joins it half-way (parsing takes milliseconds).</summary>
     internal void Advance()
     {
         if (failed || readyToSwitch) return;
         _frames++;
-        float timeShare = minimumFrames > 0 ? Math.Min(1f, _frames / (float)minimumFrames) : 1f;
-        if (_parse != null && !_parse.IsCompleted)
+        float share = minimumFrames > 0 ? Math.Min(1f, _frames / (float)minimumFrames) : 1f;
+        if (_built == null && share >= 0.5f)
         {
-            progress = Math.Min(0.45f, 0.45f * timeShare);
-            return;
-        }
-        if (_built == null)
-        {
-            if (_parse.IsFaulted)
+            try
             {
-                failed = true;
-                error = _parse.Exception?.InnerException?.Message ?? "scene load failed";
-                return;
+                var parsed = _parse.GetAwaiter().GetResult();
+                _built = _source.Build(parsed, Runtime.Current);
             }
-            try { _built = _source.Build(_parse.Result, Runtime.Current); }
             catch (ContentException e) { failed = true; error = e.Message; return; }
+            catch (Exception e) { failed = true; error = $"scene \"{sceneName}\" failed to load: {e.Message}"; return; }
         }
-        progress = 0.45f + 0.45f * timeShare;
-        if (timeShare >= 1f) { progress = 0.9f; readyToSwitch = true; }
+        progress = 0.9f * share;
+        if (share >= 1f) readyToSwitch = true;
     }
 
     internal BuiltScene TakeBuilt() => _built;
