@@ -16,6 +16,8 @@ public sealed class Boot
     public PlatformInput input;
     public readonly DeviceState devices = new();
     public int screenWidth = 1280, screenHeight = 720;
+    /// <summary>Wall time of the first scene load, cold (reading, checking, building, creation callbacks).</summary>
+    public double firstLoadMs;
 
     /// <summary>Throws <see cref="UsageException"/> for bad arguments and <see cref="ContentException"/> for content
     /// that does not load.</summary>
@@ -64,7 +66,9 @@ public sealed class Boot
 
         var scene = o.scene ?? "Loading";
         if (!b.content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         b.runtime.LoadSceneNow(scene);
+        b.firstLoadMs = sw.Elapsed.TotalMilliseconds;
         return b;
     }
 

@@ -34,7 +34,7 @@ public sealed class RunStats
 
     public double BytesPerFrame => _measured == 0 ? 0 : (double)_bytes / _measured;
 
-    public void WriteReport(string path, Runtime rt, PreferenceStore prefs)
+    public void WriteReport(string path, Runtime rt, PreferenceStore prefs, double firstLoadMs)
     {
         var player = SceneObject.FindWithTag("Player");
         using var ms = new MemoryStream();
@@ -74,6 +74,7 @@ public sealed class RunStats
             }
             w.WriteEndObject();
             w.WriteNumber("exceptions", rt.ExceptionCount);
+            w.WriteNumber("firstLoadMs", Math.Round(firstLoadMs, 2));
             w.WriteEndObject();
         }
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -146,6 +146,7 @@ sealed class LitShader
         _lightCone = Raylib.GetShaderLocation(shader, "lightCone");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        // DrawMesh uploads the model matrix only where the shader says it wants one.
         unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel"); }
     }
 

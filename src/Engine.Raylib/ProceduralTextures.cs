@@ -28,12 +28,11 @@ static class ProceduralTextures
             _ => null,
         };
         if (shade == null) return false;
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-            {
-                var c = shade(x, y);
-                pixels[y * Size + x] = Pack(c, 1f);
-            }
+        // Load-time work, pure per pixel: rows in parallel keep the first-use pause short.
+        Parallel.For(0, Size, y =>
+        {
+            for (int x = 0; x < Size; x++) pixels[y * Size + x] = Pack(shade(x, y), 1f);
+        });
         return true;
     }
 

@@ -23,7 +23,7 @@ sealed class UiPainter
 
     public void Draw(UiDrawList ui, int quality, int width, int height)
     {
-        if (quality >= 2 && Environment.GetEnvironmentVariable("NOFILM") == null) DrawFilmLook(width, height);
+        if (quality >= 2) DrawFilmLook(width, height);
         var list = ui.commands;
         for (int i = 0; i < list.Count; i++)
         {

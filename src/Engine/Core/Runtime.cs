@@ -118,26 +118,27 @@ public sealed class Runtime
         }
     }
 
+    // Membership in a list means enabled and active: disabling or deactivating leaves the list at once.
+    // One loop per kind keeps the call direct; this is the hottest code of a frame.
     void Each(CallbackList list)
     {
         var items = list.items;
         int n = list.countAtBegin;
         int bit = 1 << list.bit;
-        for (int i = 0; i < n; i++)
+        switch (list.bit)
         {
-            var c = items[i];
-            if ((c.listMask & bit) == 0 || !c.started || !c.isActiveAndEnabled) continue;
-            try
-            {
-                switch (list.bit)
-                {
-                    case 0: c.OnBeforeFrame(); break;
-                    case 1: c.OnFrame(); break;
-                    case 2: c.OnAfterFrame(); break;
-                    case 3: c.OnPhysicsStep(); break;
-                }
-            }
-            catch (Exception e) { Fault(c, "frame", e); }
+            case 0:
+                for (int i = 0; i < n; i++) { var c = items[i]; if ((c.listMask & bit) != 0 && c.started) try { c.OnBeforeFrame(); } catch (Exception e) { Fault(c, "before-frame", e); } }
+                break;
+            case 1:
+                for (int i = 0; i < n; i++) { var c = items[i]; if ((c.listMask & bit) != 0 && c.started) try { c.OnFrame(); } catch (Exception e) { Fault(c, "frame", e); } }
+                break;
+            case 2:
+                for (int i = 0; i < n; i++) { var c = items[i]; if ((c.listMask & bit) != 0 && c.started) try { c.OnAfterFrame(); } catch (Exception e) { Fault(c, "after-frame", e); } }
+                break;
+            case 3:
+                for (int i = 0; i < n; i++) { var c = items[i]; if ((c.listMask & bit) != 0 && c.started) try { c.OnPhysicsStep(); } catch (Exception e) { Fault(c, "physics step", e); } }
+                break;
         }
     }
 
