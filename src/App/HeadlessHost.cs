@@ -8,12 +8,15 @@ public static class HeadlessHost
 {
     public static int Run(Options o)
     {
+        bool stop = false;
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; stop = true; });
         AudioOut.Current = new SilentAudio();
         var boot = Boot.Start(o, devicesDriveInput: false);
         var stats = new RunStats();
         int limit = o.FrameLimit(boot.runtime.Time.fixedDeltaTime) ?? 600;
         var sw = new Stopwatch();
-        for (int i = 0; i < limit && !boot.runtime.QuitRequested; i++)
+        for (int i = 0; i < limit && !boot.runtime.QuitRequested && !stop; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
