@@ -51,7 +51,7 @@ public sealed class RaylibRenderer : IRenderer
         unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
     }
 
-    /// <summary>Loads the default font and "Rusa" from content/fonts with exactly these codepoints.</summary>
+    /// <summary>Loads the default font and "Rusa" from content/fonts with these codepoints (plus "?", drawn for missing glyphs, and space).</summary>
     public void LoadFonts(string contentRoot, IEnumerable<int> codepoints, int baseSize = 48)
     {
         var set = new SortedSet<int>(codepoints) { '?', ' ' };

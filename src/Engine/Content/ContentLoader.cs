@@ -457,7 +457,11 @@ public sealed class ContentLoader : ISceneSource
                     var found = ByPath(r, path);
                     if (found != null) return found;
                 }
-                return null;
+                // "Name/Child": the first name may be any uniquely named object
+                int slash = path.IndexOf('/');
+                var head = Find(path.Substring(0, slash), out why);
+                if (head == null) return null;
+                return ByPath(head, head.name + path.Substring(slash));
             }
             ObjectDesc hit = null;
             int count = 0;
