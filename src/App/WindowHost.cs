@@ -13,6 +13,7 @@ namespace App;
 public static class WindowHost
 {
     const double MaxLag = 0.25;
+    const int FontAtlasSize = 80;
 
     public static int Run(Options o)
     {
@@ -27,8 +28,8 @@ public static class WindowHost
         if (o.record != null) boot.input.Recorder = new InputRecorder();
 
         var renderer = new RaylibRenderer(boot.content.root);
-        renderer.LoadFonts(boot.content.root, boot.localization.CodepointsInUse());
-        boot.localization.LanguageChanged += () => renderer.LoadFonts(boot.content.root, boot.localization.CodepointsInUse());
+        // titles are drawn large: a big atlas keeps them sharp
+        renderer.LoadFonts(boot.content.root, boot.localization.CodepointsInUse(), FontAtlasSize);
         var devices = new RaylibDevices();
         var snapshot = new FrameSnapshot();
         var sampled = new DeviceState();
@@ -39,6 +40,15 @@ public static class WindowHost
         double last = 0;
         bool focused = true;
         int frames = 0, exit = 0;
+        string shotPath = null;
+        bool shotOk = true;
+        // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
+        renderer.beforePresent = () =>
+        {
+            if (shotPath == null) return;
+            shotOk = window.SaveScreenshot(shotPath);
+            shotPath = null;
+        };
 
         while (!window.ShouldClose && !_sigterm && !boot.runtime.QuitRequested)
         {
@@ -61,6 +71,8 @@ public static class WindowHost
                 if (limit != null && frames >= limit) break;
             }
 
+            bool done = limit != null && frames >= limit;
+            if (done && o.screenshot != null) shotPath = o.screenshot;
             snapshot.ui.Clear();
             SnapshotBuilder.Fill(boot.runtime, snapshot, Prefs.GetInt("Calidad"));
             UiEvents.Draw(snapshot.ui);
@@ -69,9 +81,9 @@ public static class WindowHost
             window.Update();
             audio.Update();
 
-            if (limit != null && frames >= limit)
+            if (done)
             {
-                if (o.screenshot != null && !window.SaveScreenshot(o.screenshot))
+                if (o.screenshot != null && !shotOk)
                 {
                     Console.Error.WriteLine($"corvane: could not write {o.screenshot}");
                     exit = 1;

@@ -5,9 +5,6 @@ namespace corvane;
 /// <summary>What the game adds to the engine before any scene loads: its layers and its components.</summary>
 public static class GameSetup
 {
-    /// <summary>Key under which the chosen language is remembered.</summary>
-    public const string LanguageKey = "Language";
-
     public static void Install()
     {
         Layers.Define(8, "Player");
@@ -23,8 +20,8 @@ public static class GameSetup
     /// <summary>Restores the language the player chose last time, and remembers every change.</summary>
     public static void BindLanguage(Localization loc)
     {
-        var saved = Prefs.GetString(LanguageKey);
+        var saved = Prefs.GetString(PrefKeys.Language);
         if (!string.IsNullOrEmpty(saved)) loc.SetLanguage(saved);
-        loc.LanguageChanged += () => Prefs.SetString(LanguageKey, loc.CurrentLanguage);
+        loc.LanguageChanged += () => Prefs.SetString(PrefKeys.Language, loc.CurrentLanguage);
     }
 }

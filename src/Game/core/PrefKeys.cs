@@ -74,6 +74,9 @@ namespace corvane
         // Advert consent
         public const string Edad = "Edad";
 
+        // Our own: the language the player picked (the localization service starts in English without it)
+        public const string Language = "Language";
+
         /// <summary>Number of collection entries (indexes 0..10; 10 is the detonator power-up).</summary>
         public const int CollectionCount = 11;
 
@@ -151,6 +154,8 @@ namespace corvane
             new(endRegalo, PrefType.String, NotRead),
 
             new(Edad, PrefType.Int, "the age screen shows"),
+
+            new(Language, PrefType.String, "\"\" (English)"),
         };
 
         static readonly Dictionary<string, PrefType> Types = BuildTypes();

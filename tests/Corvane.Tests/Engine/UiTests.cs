@@ -37,7 +37,7 @@ public class UiTests
         Assert.Equal("LangArabic", UiEvents.Selected.name);
         Tap(w, Keys.Enter);
         Assert.Equal("Arabic", Localization.Current.CurrentLanguage);
-        Assert.Equal("Arabic", Prefs.GetString(GameSetup.LanguageKey));
+        Assert.Equal("Arabic", Prefs.GetString(PrefKeys.Language));
     }
 
     [Fact]
