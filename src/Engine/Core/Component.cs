@@ -49,6 +49,8 @@ public abstract class Component
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollision(in Collision contact) { }
+    /// <summary>The character controller on this object touched a collider while moving.</summary>
+    protected internal virtual void OnControllerColliderHit(in ControllerColliderHit hit) { }
     protected internal virtual void OnAppFocus(bool focused) { }
     protected internal virtual void OnQuit() { }
     protected internal virtual void OnDestroyed() { }

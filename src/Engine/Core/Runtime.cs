@@ -43,11 +43,16 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
     public int QuitCode { get; private set; }
 
+    /// <summary>The physics world of this runtime (stepped as the first physics system).</summary>
+    public readonly PhysicsWorld Physics;
+
     public Runtime()
     {
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);
         ActiveScene = new Scene("(empty)");
+        Physics = new PhysicsWorld(this);
+        PhysicsSystems.Add(Physics.Step);
     }
 
     /// <summary>Makes this runtime the one game code sees through the static facades.</summary>

@@ -7,6 +7,9 @@ public abstract class Collider : Component
 {
     public bool isTrigger;
     public Vector3 center;
+
+    /// <summary>The rigid body on this object or the nearest parent, or null (static collider).</summary>
+    public Rigidbody attachedRigidbody => GetComponentInParent<Rigidbody>();
 }
 
 public sealed class BoxCollider : Collider
@@ -19,6 +22,7 @@ public sealed class SphereCollider : Collider
     public float radius = 0.5f;
 }
 
+/// <summary>A capsule along the object's Y axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
     public float radius = 0.5f;
@@ -32,5 +36,20 @@ public struct Collision
     public SceneObject other;
     public Vector3 point;
     public Vector3 normal;
+    /// <summary>Speed of approach along the contact, units per second.</summary>
     public float impactSpeed;
+    public Vector3 relativeVelocity;
+}
+
+/// <summary>What a character controller touched during <see cref="CharacterController.Move"/>.</summary>
+public struct ControllerColliderHit
+{
+    public Collider collider;
+    public CharacterController controller;
+    public Vector3 point;
+    public Vector3 normal;
+    public Vector3 moveDirection;
+    public float moveLength;
+    public SceneObject gameObject => collider?.gameObject;
+    public Rigidbody rigidbody => collider?.attachedRigidbody;
 }

@@ -8,7 +8,17 @@ public sealed class Rigidbody : Component
     public float mass = 1f;
     public bool isKinematic;
     public bool useGravity = true;
-    public Vector3 velocity;
-    public Vector3 angularVelocity;
     public float drag;
+    public float angularDrag = 0.05f;
+    public bool freezeRotation;
+
+    public Vector3 velocity { get; set; }
+    public Vector3 angularVelocity { get; set; }
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) { }
+    public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force) { }
+    public void MovePosition(Vector3 p) => transform.position = p;
+    public void MoveRotation(Quaternion r) => transform.rotation = r;
+    public void WakeUp() { }
+    public void Sleep() { }
 }
