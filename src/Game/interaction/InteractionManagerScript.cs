@@ -13,6 +13,7 @@ public class InteractionManagerScript : Component
     static InteractionManagerScript _instance;
     public static InteractionManagerScript Instance => _instance.Alive() ? _instance : null;
 
+    public NoxHUDData myHUDData = new();
     bool _initialized;
     public bool IsInitialized => _initialized;
 

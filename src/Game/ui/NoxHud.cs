@@ -2,17 +2,35 @@ using Engine;
 
 namespace corvane;
 
-/// <summary>The HUD on the spawned HUD canvas.</summary>
-public class NoxHud : Component
+/// <summary>
+/// Base of the HUDs: one live instance; each frame it copies the interaction manager's HUD record and
+/// redraws from it. Variants override the drawing operations.
+/// </summary>
+public abstract class NoxHud : Component
 {
     static NoxHud _instance;
     public static NoxHud Instance => _instance.Alive() ? _instance : null;
 
-    bool _initialized;
-    public bool IsInitialized => _initialized;
+    public bool initialized;
+    public NoxHUDData myHUDData = new();
+
+    public bool IsInitialized => initialized;
 
     protected override void OnCreate() =>
         ClaimInstance(ref _instance, " deleting second one (called '" + name + "').");
 
-    public virtual void initialize() => _initialized = true;
+    protected override void OnSceneStart() => initialize();
+
+    protected override void OnFrame()
+    {
+        var im = InteractionManagerScript.Instance;
+        if (im != null && im.myHUDData != null) myHUDData = im.myHUDData;
+        updateHUD();
+    }
+
+    public virtual void initialize() { }
+    public virtual void QuitaCosas() { }
+    public virtual void updateHUD() { }
+    public virtual void InteractionStateChangeTo(eInteractionState state) { }
+    public virtual void ShowNotification(string message) { }
 }

@@ -48,7 +48,7 @@ public class BootstrapTests
             o.AddComponent(new InventoryManagerScript());
             return o;
         }),
-        HUDPrefab = withHud ? Tpl<NoxHud>("HUD") : null,
+        HUDPrefab = withHud ? Tpl<DefaultHUD>("HUD") : null,
         inputManagerPrefab = Tpl<InputManager>("Input"),
         menuPrefab = Tpl<NoxMenu>("Menu"),
     };
@@ -75,7 +75,7 @@ public class BootstrapTests
         w.Step(1);
         Assert.False(second.Alive());
         Assert.Single(Component.FindAll<InputManager>());
-        Assert.Single(Component.FindAll<NoxHud>());
+        Assert.Single(Component.FindAll<DefaultHUD>());
         Assert.DoesNotContain(Log.Recent, l => l.level == LogLevel.Warning);
     }
 
@@ -86,7 +86,7 @@ public class BootstrapTests
     [InlineData(typeof(InteractionManagerScript), ":: Duplicate instance of GloamInteractionManager, deleting second one.")]
     [InlineData(typeof(InventoryManagerScript), "GloamInventoryManagerScript:: Duplicate instance of GloamInventoryManagerScript, deleting second one.")]
     [InlineData(typeof(MyTouchControls), "MyTouchControls:: Duplicate instance of MyTouchControls, deleting second one.")]
-    [InlineData(typeof(NoxHud), " deleting second one (called 'second').")]
+    [InlineData(typeof(DefaultHUD), " deleting second one (called 'second').")]
     [InlineData(typeof(NoxMenu), ":: Duplicate instance of GloamMenu called 'first', deleting.")]
     public void A_duplicate_manager_warns_and_removes_its_own_object(Type type, string warning)
     {
