@@ -1,0 +1,218 @@
+#!/usr/bin/env python3
+"""Builds content/scenes/NewHouse.json: the ground floor of the house.
+
+Geometry (walls with door openings, floors, ceilings, furniture) is laid out here so the rooms stay
+consistent; the result is plain scene data that the game loads and validates. Run from the repo root:
+    python3 tools/house.py
+Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the front door to the south.
+"""
+import json, os
+
+H = 3.0          # wall height
+T = 0.2          # wall thickness
+DOOR_W, DOOR_H = 1.1, 2.2
+
+WALL = "#8a7f72"; WALL_K = "#9c9a86"; WALL_L = "#7d6a62"; WALL_C = "#6e665c"
+WOOD = "#5a3b26"; DARK = "#3a2417"; TRIM = "#2e1f16"
+
+objects = {}   # group name -> list of objects
+
+def add(group, obj):
+    objects.setdefault(group, []).append(obj)
+    return obj
+
+def shape(name, pos, scale, color, shape="box", texture=None, tiling=None, **kw):
+    o = {"name": name, "shape": shape, "position": [round(v, 3) for v in pos], "scale": [round(v, 3) for v in scale], "color": color}
+    if texture: o["texture"] = texture
+    if tiling is not None: o["tiling"] = tiling
+    o.update(kw)
+    return o
+
+def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
+    """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
+    (x0, z0), (x1, z1) = a, b
+    along_x = abs(z1 - z0) < 1e-6
+    lo, hi = (min(x0, x1), max(x0, x1)) if along_x else (min(z0, z1), max(z0, z1))
+    fixed = z0 if along_x else x0
+    cuts = sorted(gaps)
+    pieces, start = [], lo
+    for c, w in cuts:
+        pieces.append((start, c - w / 2)); start = c + w / 2
+    pieces.append((start, hi))
+    def put(nm, p0, p1, y0, y1):
+        if p1 - p0 < 0.01: return
+        mid, length = (p0 + p1) / 2, p1 - p0
+        pos = [mid, (y0 + y1) / 2, fixed] if along_x else [fixed, (y0 + y1) / 2, mid]
+        scl = [length, y1 - y0, T] if along_x else [T, y1 - y0, length]
+        add(group, shape(nm, pos, scl, color, texture=texture, tiling=0.7))
+    for i, (p0, p1) in enumerate(pieces):
+        put(f"{name}{i}", p0, p1, 0, H)
+    for i, (c, w) in enumerate(cuts):
+        put(f"{name}Lintel{i}", c - w / 2, c + w / 2, DOOR_H, H)
+        # frame posts and head
+        for side, p in (("L", c - w / 2 - 0.05), ("R", c + w / 2 + 0.05)):
+            pos = [p, DOOR_H / 2, fixed] if along_x else [fixed, DOOR_H / 2, p]
+            scl = [0.1, DOOR_H, T + 0.1] if along_x else [T + 0.1, DOOR_H, 0.1]
+            add(group, shape(f"{name}Frame{i}{side}", pos, scl, DARK, texture="wood", tiling=1.0))
+        pos = [c, DOOR_H + 0.05, fixed] if along_x else [fixed, DOOR_H + 0.05, c]
+        scl = [w + 0.2, 0.1, T + 0.1] if along_x else [T + 0.1, 0.1, w + 0.2]
+        add(group, shape(f"{name}FrameTop{i}", pos, scl, DARK, texture="wood", tiling=1.0))
+
+def room(group, name, x0, z0, x1, z1, floor_tex, floor_col, ceil_col="#b9b0a0"):
+    cx, cz, w, d = (x0 + x1) / 2, (z0 + z1) / 2, x1 - x0, z1 - z0
+    add(group, shape(f"{name}Floor", [cx, -0.05, cz], [w, 0.1, d], floor_col, texture=floor_tex, tiling=1.0, layer="Ground", tag="Ground"))
+    add(group, shape(f"{name}Ceiling", [cx, H + 0.05, cz], [w, 0.1, d], ceil_col, texture="plaster", tiling=0.5))
+
+def light(group, name, pos, color, intensity, rng, kind="Point", rot=None, angle=None):
+    o = {"name": name, "position": pos, "components": [{"type": "LightSource", "kind": kind, "color": color, "intensity": intensity, "range": rng}]}
+    if rot: o["rotation"] = rot
+    if angle: o["components"][0]["spotAngle"] = angle
+    add(group, o)
+
+# ------------------------------------------------------------------ rooms
+# hall x -4..4, z -6..4; kitchen x -12..-4; living room x 4..12; corridor x -12..12, z 4..6.5
+# north of the corridor: pantry x -12..-2 and dining room x 2..12, z 6.5..14 (dining is furnished later)
+room("Hall", "Hall", -4, -6, 4, 4, "wood", "#9a7a5a")
+room("Kitchen", "Kitchen", -12, -6, -4, 4, "tiles", "#b8b2a0")
+room("Living", "Living", 4, -6, 12, 4, "wood", "#7a5a40")
+room("Corridor", "Corridor", -12, 4, 12, 6.5, "wood", "#7a6048", "#8a847a")
+room("Pantry", "Pantry", -12, 6.5, -2, 14, "stone", "#6a665e")
+room("Dining", "Dining", 2, 6.5, 12, 14, "wood", "#6b4a34")
+
+# outer walls
+wall("Walls", "South", (-12, -6), (12, -6), gaps=[(0, 1.2)], color=WALL)
+wall("Walls", "WestOuter", (-12, -6), (-12, 14), gaps=[(5.25, DOOR_W)], color=WALL_C)      # library door at the corridor's west end
+wall("Walls", "EastOuter", (12, -6), (12, 14), gaps=[(5.25, DOOR_W)], color=WALL_C)        # basement door at the east end
+wall("Walls", "North", (-12, 14), (12, 14), color=WALL_C)
+# inner walls
+wall("Walls", "HallWest", (-4, -6), (-4, 4), gaps=[(-1.0, DOOR_W)], color=WALL)            # kitchen door
+wall("Walls", "HallEast", (4, -6), (4, 4), gaps=[(2.2, DOOR_W)], color=WALL)               # living room door
+wall("Walls", "CorridorSouthW", (-12, 4), (-4, 4), color=WALL_C)
+wall("Walls", "CorridorSouthH", (-4, 4), (4, 4), gaps=[(0, 1.6)], color=WALL_C)             # open arch hall -> corridor
+wall("Walls", "CorridorSouthE", (4, 4), (12, 4), color=WALL_C)
+wall("Walls", "CorridorNorthW", (-12, 6.5), (-2, 6.5), gaps=[(-7, DOOR_W)], color=WALL_C)   # pantry door
+wall("Walls", "CorridorNorthM", (-2, 6.5), (2, 6.5), color=WALL_C)
+wall("Walls", "CorridorNorthE", (2, 6.5), (12, 6.5), gaps=[(7, DOOR_W)], color=WALL_C)      # dining room door
+wall("Walls", "PantryDining", (-2, 6.5), (-2, 14), color=WALL_C)
+wall("Walls", "DiningWest", (2, 6.5), (2, 14), color=WALL_C)
+# the gap between pantry and dining walls is a closed stair well to the floor above (later)
+add("Walls", shape("StairWellFill", [0, H / 2, 10.25], [4, H, 7.5], "#2a2622", texture="plaster", tiling=0.5))
+
+# beyond the library and basement doors: short dark landings so the doors open onto something
+add("Beyond", shape("LibraryLanding", [-13.5, -0.05, 5.25], [3, 0.1, 2.5], "#4a3a2a", texture="wood", tiling=1.0))
+add("Beyond", shape("LibraryLandingEnd", [-15.1, H / 2, 5.25], [0.2, H, 2.5], "#3a332d", texture="wallpaper", tiling=0.7))
+add("Beyond", shape("BasementLanding", [13.5, -0.05, 5.25], [3, 0.1, 2.5], "#3a342e", texture="stone", tiling=1.0))
+add("Beyond", shape("BasementLandingEnd", [15.1, H / 2, 5.25], [0.2, H, 2.5], "#2e2a26", texture="stone", tiling=0.7))
+for side, z in (("N", 6.6), ("S", 3.9)):
+    add("Beyond", shape(f"LibraryLandingWall{side}", [-13.5, H / 2, z], [3, H, 0.2], "#3a332d", texture="wallpaper", tiling=0.7))
+    add("Beyond", shape(f"BasementLandingWall{side}", [13.5, H / 2, z], [3, H, 0.2], "#2e2a26", texture="stone", tiling=0.7))
+
+# ------------------------------------------------------------------ hall furniture
+add("HallFurniture", shape("Rug", [0, 0.012, -1.0], [3.2, 0.02, 4.4], "#6b1c1c", texture="carpet", tiling=0.0, collider=False))
+add("HallFurniture", shape("ConsoleTop", [-3.55, 0.8, 1.6], [0.55, 0.06, 1.5], WOOD, texture="wood", tiling=1.0))
+for i, (dx, dz) in enumerate([(-0.22, -0.68), (0.22, -0.68), (-0.22, 0.68), (0.22, 0.68)]):
+    add("HallFurniture", shape(f"ConsoleLeg{i}", [-3.55 + dx, 0.39, 1.6 + dz], [0.05, 0.78, 0.05], DARK))
+add("HallFurniture", shape("LampBase", [-3.55, 0.9, 2.1], [0.14, 0.07, 0.14], "#6b5a3a", shape="cylinder"))
+add("HallFurniture", shape("LampShade", [-3.55, 1.12, 2.1], [0.32, 0.14, 0.32], "#f0d8a0", shape="cylinder", unlit=True))
+add("HallFurniture", shape("PaintingFrame", [-3.87, 1.85, 1.6], [0.06, 0.9, 1.2], "#3b2a12"))
+add("HallFurniture", shape("PaintingCanvas", [-3.83, 1.85, 1.6], [0.02, 0.72, 1.0], "#2c3a34", texture="noise", tiling=0.0))
+add("HallFurniture", shape("ClockBody", [-3.65, 1.05, -3.6], [0.45, 2.1, 0.45], DARK, texture="wood", tiling=1.0))
+add("HallFurniture", shape("ClockFace", [-3.41, 1.7, -3.6], [0.02, 0.34, 0.34], "#d8cfb0"))
+add("HallFurniture", shape("BenchSeat", [-2.2, 0.45, -5.5], [1.6, 0.08, 0.45], WOOD, texture="wood", tiling=1.0))
+for i, dx in enumerate([-0.7, 0.7]):
+    add("HallFurniture", shape(f"BenchLeg{i}", [-2.2 + dx, 0.22, -5.5], [0.08, 0.44, 0.4], DARK))
+add("HallFurniture", shape("CoatRackPole", [2.0, 0.9, -5.5], [0.06, 0.9, 0.06], DARK, shape="cylinder"))
+add("HallFurniture", shape("CoatRackBase", [2.0, 0.03, -5.5], [0.45, 0.03, 0.45], DARK, shape="cylinder"))
+add("HallFurniture", shape("CoatHung", [2.0, 1.45, -5.38], [0.42, 0.8, 0.18], "#2b2b33"))
+# stairs up along the hall's east wall (to the floor above, later)
+for i in range(8):
+    add("HallFurniture", shape(f"Step{i}", [3.3, (i + 1) * 0.09, -5.4 + i * 0.3], [1.2, (i + 1) * 0.18, 0.3], "#4a3020", texture="wood", tiling=1.0))
+add("HallFurniture", shape("StairLanding", [3.3, 0.72, -2.2], [1.2, 1.44, 1.2], "#4a3020", texture="wood", tiling=1.0))
+add("HallFurniture", shape("StairBlock", [3.3, 2.3, -2.2], [1.2, 1.4, 0.1], "#2a2018", texture="wood", tiling=1.0))
+add("HallFurniture", shape("BanisterPost", [2.66, 1.6, -2.8], [0.08, 1.0, 0.08], DARK))
+add("HallFurniture", shape("BanisterRail", [2.66, 2.1, -2.8], [0.06, 0.06, 1.2], DARK))
+add("HallFurniture", shape("ChandelierRod", [0, 2.82, -1.0], [0.03, 0.18, 0.03], "#3a3a3a", shape="cylinder"))
+add("HallFurniture", shape("ChandelierBulb", [0, 2.55, -1.0], [0.22, 0.22, 0.22], "#ffe6b0", shape="sphere", unlit=True))
+add("HallFurniture", shape("FrontDoor", [0, 1.1, -5.95], [1.1, 2.2, 0.08], "#4a2c1a", texture="wood", tiling=1.0))
+add("HallFurniture", shape("FrontDoorKnob", [0.4, 1.0, -5.88], [0.08, 0.08, 0.08], "#c9a24a", shape="sphere"))
+
+# ------------------------------------------------------------------ kitchen
+K = "KitchenFurniture"
+add(K, shape("CounterNorth", [-8, 0.45, 3.6], [6, 0.9, 0.6], "#6a5038", texture="wood", tiling=1.0))
+add(K, shape("CounterNorthTop", [-8, 0.92, 3.6], [6.05, 0.04, 0.65], "#8c8c84", texture="stone", tiling=1.0))
+add(K, shape("Stove", [-11.4, 0.45, 0.5], [0.7, 0.9, 0.7], "#2a2a2a"))
+add(K, shape("StoveTop", [-11.4, 0.92, 0.5], [0.72, 0.04, 0.72], "#111111"))
+add(K, shape("Sink", [-8, 0.93, 3.6], [0.7, 0.02, 0.45], "#b0b4b8"))
+add(K, shape("KitchenTable", [-8, 0.76, -1.5], [1.8, 0.06, 1.0], WOOD, texture="wood", tiling=1.0))
+for i, (dx, dz) in enumerate([(-0.8, -0.42), (0.8, -0.42), (-0.8, 0.42), (0.8, 0.42)]):
+    add(K, shape(f"KitchenTableLeg{i}", [-8 + dx, 0.37, -1.5 + dz], [0.06, 0.74, 0.06], DARK))
+for i, dx in enumerate([-0.5, 0.5]):
+    add(K, shape(f"KitchenChairSeat{i}", [-8 + dx, 0.45, -2.35], [0.45, 0.05, 0.45], WOOD))
+    add(K, shape(f"KitchenChairBack{i}", [-8 + dx, 0.75, -2.56], [0.45, 0.6, 0.04], WOOD))
+add(K, shape("Fridge", [-4.6, 0.9, 3.5], [0.8, 1.8, 0.7], "#c8c4b8"))
+add(K, shape("KitchenWindow", [-11.9, 1.7, -3.0], [0.02, 1.1, 1.4], "#1d2a44", unlit=True, collider=False))
+
+# ------------------------------------------------------------------ living room
+L = "LivingFurniture"
+add(L, shape("LivingRug", [8, 0.012, -1.5], [4, 0.02, 3], "#3a2a4a", texture="carpet", tiling=0.0, collider=False))
+add(L, shape("SofaBase", [8, 0.25, -4.9], [2.4, 0.5, 0.9], "#4a1e1e"))
+add(L, shape("SofaBack", [8, 0.7, -5.3], [2.4, 0.6, 0.2], "#4a1e1e"))
+add(L, shape("Fireplace", [11.6, 0.8, -1.5], [0.8, 1.6, 2.0], "#5c5048", texture="brick", tiling=1.0))
+add(L, shape("FireplaceMouth", [11.19, 0.45, -1.5], [0.02, 0.7, 1.0], "#140a06", unlit=True, collider=False))
+add(L, shape("Embers", [11.3, 0.12, -1.5], [0.4, 0.08, 0.8], "#ff5a1a", unlit=True, collider=False))
+add(L, shape("Armchair", [6.0, 0.3, 1.8], [0.9, 0.6, 0.9], "#2e3a2a"))
+add(L, shape("ArmchairBack", [6.0, 0.8, 2.2], [0.9, 0.6, 0.15], "#2e3a2a"))
+add(L, shape("Desk", [10.5, 0.75, 2.9], [1.6, 0.06, 0.8], WOOD, texture="wood", tiling=1.0))
+add(L, shape("DeskBody", [11.0, 0.37, 2.9], [0.6, 0.72, 0.76], DARK, texture="wood", tiling=1.0))
+add(L, shape("DeskLegL", [9.8, 0.37, 2.9], [0.06, 0.72, 0.7], DARK))
+add(L, shape("Bookshelf", [7.0, 1.1, 3.7], [2.0, 2.2, 0.4], DARK, texture="wood", tiling=1.0))
+for i in range(3):
+    add(L, shape(f"BookRow{i}", [7.0, 0.6 + i * 0.6, 3.5], [1.8, 0.35, 0.05], ["#5a1a1a", "#1a3a2a", "#2a2a5a"][i], collider=False))
+add(L, shape("LivingWindow", [11.9, 1.7, 2.5], [0.02, 1.1, 1.2], "#1d2a44", unlit=True, collider=False))
+
+# ------------------------------------------------------------------ corridor, pantry, dining (bare for now)
+C = "CorridorFurniture"
+add(C, shape("CorridorRunner", [0, 0.012, 5.25], [14, 0.02, 1.0], "#4a1a14", texture="carpet", tiling=0.0, collider=False))
+add(C, shape("SideTable", [-2.5, 0.4, 6.2], [0.8, 0.8, 0.4], DARK, texture="wood", tiling=1.0))
+add(C, shape("PantryShelves", [-11.6, 1.0, 10], [0.5, 2.0, 5], "#4a3a2a", texture="wood", tiling=1.0))
+add(C, shape("DiningTable", [7, 0.76, 10.25], [3.2, 0.06, 1.4], WOOD, texture="wood", tiling=1.0))
+add(C, shape("DiningTableBase", [7, 0.37, 10.25], [0.3, 0.74, 0.3], DARK))
+
+# ------------------------------------------------------------------ lights
+light("Lights", "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.78, 0.5], 2.2, 11)
+light("Lights", "HallLampLight", [-3.3, 1.2, 2.1], [1.0, 0.7, 0.4], 1.0, 4.5)
+light("Lights", "KitchenBulb", [-8, 2.6, -0.5], [0.9, 0.85, 0.7], 1.6, 9)
+light("Lights", "KitchenMoon", [-12.6, 2.4, -3.0], [0.45, 0.55, 0.9], 1.0, 8, kind="Spot", rot=[25, 90, 0], angle=55)
+light("Lights", "FireGlow", [10.6, 0.6, -1.5], [1.0, 0.45, 0.15], 1.6, 6)
+light("Lights", "LivingLamp", [10.2, 1.4, 2.9], [1.0, 0.75, 0.45], 1.0, 5)
+light("Lights", "LivingMoon", [12.6, 2.4, 2.5], [0.45, 0.55, 0.9], 0.9, 8, kind="Spot", rot=[25, -90, 0], angle=55)
+light("Lights", "CorridorWest", [-7, 2.5, 5.25], [0.8, 0.5, 0.35], 0.9, 5)
+light("Lights", "CorridorEast", [7, 2.5, 5.25], [0.6, 0.3, 0.25], 0.8, 5)
+light("Lights", "PantryBulb", [-7, 2.5, 10], [0.7, 0.65, 0.5], 0.8, 6)
+light("Lights", "DiningCandles", [7, 1.3, 10.25], [1.0, 0.6, 0.3], 1.0, 6)
+
+# ------------------------------------------------------------------ scene
+scene = {
+    "scene": "NewHouse",
+    "comment": "Ground floor of the house. Generated by tools/house.py: edit the generator, then run it.",
+    "environment": {"fog": {"color": [0.02, 0.02, 0.03], "start": 4, "end": 20}, "ambient": [0.11, 0.1, 0.12], "background": [0.01, 0.01, 0.015]},
+    "objects": [
+        {"name": "NoxCore", "components": [{"type": "NoxCore",
+            "eventSystemPrefab": "$EventSystem", "interactionManagerPrefab": "$InteractionManager", "HUDPrefab": "$HUD",
+            "inputManagerPrefab": "$InputManager", "menuPrefab": "$GameMenu", "player": "@Player"}]},
+        {"name": "SpawnPoints", "children": [
+            {"name": "SpawnHall", "position": [0, 1.6, -4.2]},
+            {"name": "SpawnBasement", "position": [13.5, 1.6, 5.25], "rotation": [0, 90, 0]},
+            {"name": "SpawnGarden", "position": [0, 1.6, -9]},
+            {"name": "SpawnAltar", "position": [0, 1.6, -14]},
+            {"name": "SpawnLibrary", "position": [-13.5, 1.6, 5.25], "rotation": [0, -90, 0]}]},
+        {"name": "PlayerStart", "components": [{"type": "PlayerStart", "posInicial": "@SpawnHall", "posSotano": "@SpawnBasement",
+            "posJardin": "@SpawnGarden", "posAltar": "@SpawnAltar", "posBiblio": "@SpawnLibrary"}]},
+        {"name": "Player", "tag": "Player", "layer": "Player", "position": [0, 1.6, -4.2], "components": [
+            {"type": "NoxiPlayer"}, {"type": "Camera", "fieldOfView": 65, "farClip": 40}, {"type": "FreeLookCamera"}]},
+    ] + [{"name": g, "children": objs} for g, objs in objects.items()],
+}
+root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "scenes", "NewHouse.json")
+with open(root, "w") as f:
+    json.dump(scene, f, indent=1, ensure_ascii=False)
+print("wrote", os.path.normpath(root), sum(len(v) for v in objects.values()), "objects")
