@@ -39,7 +39,7 @@ public static class WindowHost
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool focused = true;
-        int frames = 0, exit = 0;
+        int frames = 0, exit = 0, displayFrames = 0;
         string shotPath = null;
         bool shotOk = true;
         // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
@@ -78,6 +78,7 @@ public static class WindowHost
             UiEvents.Draw(snapshot.ui);
             devices.SetCursorCaptured(Cursor.captured && focused);
             renderer.Draw(snapshot);
+            displayFrames++;
             window.Update();
             audio.Update();
 
@@ -91,6 +92,9 @@ public static class WindowHost
                 break;
             }
         }
+        double wall = clock.Elapsed.TotalSeconds;
+        if (displayFrames > 1 && wall > 0)
+            Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS");
         if (o.record != null)
         {
             boot.input.Recorder.Save(o.record);
