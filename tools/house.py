@@ -208,8 +208,29 @@ scene = {
             {"name": "SpawnLibrary", "position": [-13.5, 1.6, 5.25], "rotation": [0, -90, 0]}]},
         {"name": "PlayerStart", "components": [{"type": "PlayerStart", "posInicial": "@SpawnHall", "posSotano": "@SpawnBasement",
             "posJardin": "@SpawnGarden", "posAltar": "@SpawnAltar", "posBiblio": "@SpawnLibrary"}]},
-        {"name": "Player", "tag": "Player", "layer": "Player", "position": [0, 1.6, -4.2], "components": [
-            {"type": "NoxiPlayer"}, {"type": "Camera", "fieldOfView": 65, "farClip": 40}, {"type": "FreeLookCamera"}]},
+        {"name": "Player", "tag": "Player", "layer": "Player", "position": [0, 0.95, -4.2], "components": [
+            {"type": "NoxiPlayer"},
+            {"type": "CharacterController", "radius": 0.3, "height": 1.8, "stepOffset": 0.4, "slopeLimit": 50},
+            {"type": "AudioSource", "volume": 0.6},
+            {"type": "ControlPlayer", "misOjos": "@Eyes", "enableMovementSounds": True,
+             "footstepSounds": ["footstep_wood_1", "footstep_wood_2", "footstep_wood_3", "footstep_wood_4"],
+             "jumpSounds": ["jump_wood"], "landingSounds": ["land_wood"]}],
+         "children": [
+            {"name": "Eyes", "position": [0, 0.65, -0.15]},
+            {"name": "GenericSFX", "components": [{"type": "AudioSource"}]},
+            {"name": "SecondarySound", "components": [{"type": "AudioSource"}]},
+            {"name": "JournalSFX", "components": [{"type": "AudioSource"}]}]},
+        {"name": "MainCamera", "tag": "MainCamera", "position": [0, 1.6, -4.35], "components": [
+            {"type": "Camera", "fieldOfView": 65, "farClip": 40},
+            {"type": "SimpleCamController", "player": "@Player", "eyesPosition": "@Eyes", "camTransform": "@MainCamera", "mCamera": "@MainCamera"},
+            {"type": "CameraShake", "enabled": False},
+            {"type": "AudioSource"}],
+         "children": [
+            {"name": "ObjectPickupLocation", "position": [0.28, -0.22, 0.62]},
+            {"name": "ObjectTossLocation", "position": [0, -0.05, 0.55]},
+            {"name": "ObjectInInventoryPosition", "position": [0, -40, 0]},
+            {"name": "ObjectExamineLocation", "position": [0, 0, 0.45]}]},
+        {"name": "PlayOnStart", "components": [{"type": "PlayOnStart"}]},
     ] + [{"name": g, "children": objs} for g, objs in objects.items()],
 }
 root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "scenes", "NewHouse.json")

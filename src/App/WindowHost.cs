@@ -23,7 +23,7 @@ public static class WindowHost
         var audio = new RaylibAudio();
         AudioOut.Current = audio;
         Boot boot;
-        try { boot = Boot.Start(o, devicesDriveInput: true); }
+        try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null); }
         catch { window.Close(); throw; }
         if (o.record != null) boot.input.Recorder = new InputRecorder();
 
@@ -63,7 +63,8 @@ public static class WindowHost
             if (!fixedFrames) acc -= steps * step;
             for (int i = 0; i < steps; i++)
             {
-                boot.devices.CopyFrom(sampled);
+                // a screenshot run is repeatable: only its input script plays, never the desk's mouse
+                if (!fixedFrames) boot.devices.CopyFrom(sampled);
                 // motion of this display frame goes to its first step only
                 if (i > 0) { boot.devices.mouseDelta = default; boot.devices.mouseWheel = 0; }
                 boot.Frame();

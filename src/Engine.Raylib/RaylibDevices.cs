@@ -23,6 +23,7 @@ public sealed class RaylibDevices : IInputDevices
     bool _captured;
 
     public bool CursorCaptured => _captured;
+    int _settle;
 
     static int[] BuildKeyCodes()
     {
@@ -47,6 +48,8 @@ public sealed class RaylibDevices : IInputDevices
 
         into.mousePosition = Raylib.GetMousePosition();
         into.mouseDelta = Raylib.GetMouseDelta();
+        // locking or freeing the cursor warps it: that jump is not the player's hand moving
+        if (_settle > 0) { _settle--; into.mouseDelta = default; }
         into.mouseWheel = Raylib.GetMouseWheelMove();
         into.mouseButtons[(int)MouseButton.Left] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into.mouseButtons[(int)MouseButton.Right] = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
@@ -81,6 +84,7 @@ public sealed class RaylibDevices : IInputDevices
     {
         if (captured == _captured) return;
         _captured = captured;
+        _settle = 2;
         if (captured) Raylib.DisableCursor();
         else Raylib.EnableCursor();
     }

@@ -234,6 +234,7 @@ public sealed class ContentLoader : ISceneSource
             var f = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
             if (f == null || f.IsInitOnly || f.IsLiteral) throw ctx.Fail(owner, type, null, $"has no field \"{p.Name}\"");
             ctx.Check(f.FieldType, p.Value, owner, type, p.Name, f.GetCustomAttribute<TermAttribute>() != null);
+            if (ClipLibrary.CheckField(root, f, p.Value) is string clipProblem) throw ctx.Fail(owner, type, p.Name, clipProblem);
             cd.fields.Add((f, p.Value.Clone()));
         }
         return cd;

@@ -224,11 +224,16 @@ public sealed class Runtime
 
     void Deactivate(SceneObject o)
     {
-        foreach (var c in o.components) Disable(c);
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++) Disable(comps[i]);
         Sequences.StopAllOf(o);
         Scheduler.CancelAllOf(o);
-        foreach (var child in o.transform.children)
-            if (child.gameObject.activeSelf) Deactivate(child.gameObject);
+        var t = o.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.activeSelf) Deactivate(child);
+        }
     }
 
     internal void OnActiveChanged(SceneObject o, bool nowActive)

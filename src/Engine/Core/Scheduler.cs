@@ -58,7 +58,8 @@ public sealed class Scheduler
             var e = _entries[i];
             if (e.live && e.owner.gameObject == o) { e.live = false; _entries[i] = e; }
         }
-        _addedWhileRunning.RemoveAll(e => e.owner.gameObject == o);
+        for (int i = _addedWhileRunning.Count - 1; i >= 0; i--)
+            if (_addedWhileRunning[i].owner.gameObject == o) _addedWhileRunning.RemoveAt(i);
     }
 
     internal bool IsScheduled(Component owner, string operation)

@@ -122,8 +122,8 @@ public sealed class SequenceRunner
 
     internal void StopAllOf(SceneObject o)
     {
-        foreach (var s in _live) if (s.owner.gameObject == o) s.IsRunning = false;
-        foreach (var s in _added) if (s.owner.gameObject == o) s.IsRunning = false;
+        for (int i = 0; i < _live.Count; i++) if (_live[i].owner.gameObject == o) _live[i].IsRunning = false;
+        for (int i = 0; i < _added.Count; i++) if (_added[i].owner.gameObject == o) _added[i].IsRunning = false;
     }
 
     internal void Clear() { _live.Clear(); _added.Clear(); }

@@ -56,6 +56,8 @@ public abstract class Selectable : Component
 
     /// <summary>Enter, click or tap.</summary>
     public virtual void OnSubmit() { }
+    /// <summary>A pointer pressed and released over it; a submit unless a widget tells them apart.</summary>
+    public virtual void OnClick() => OnSubmit();
     public virtual void OnPointerEnter() { }
     public virtual void OnPointerExit() { }
     /// <summary>Left/right while selected (sliders, toggles); true when used.</summary>

@@ -12,14 +12,40 @@ public static class UiEvents
     public static Selectable Selected { get; private set; }
     public static int ScreenWidth { get; private set; } = 1280;
     public static int ScreenHeight { get; private set; } = 720;
-    /// <summary>True when the pointer is over a UI element that blocks rays (so look/drag ignores it).</summary>
+    /// <summary>True when the mouse (or first touch) is over a widget that takes presses (buttons, joystick),
+    /// so a click there is not also play input.</summary>
     public static bool PointerOverUi { get; private set; }
+    /// <summary>The player is using touch: set by a touch, cleared by the mouse, a key or a pad button.</summary>
+    public static bool TouchMode { get; private set; }
+    /// <summary>Pixels a pressed pointer moves before a drag begins.</summary>
+    public static float dragThreshold = 4f;
+    /// <summary>A drag that starts on a widget without drag handling goes to the drag handler under it.</summary>
+    public static bool dragsThroughWidgets;
 
     static readonly List<Canvas> Order = new(8);
-    static readonly List<Selectable> Selectables = new(64);
-    static Vector2 _lastPointer = new(-1, -1);
-    static Selectable _pressed;
-    static bool _pointerWasDown;
+    static readonly List<Selectable> Navigable = new(64);
+    /// <summary>Elements pointers can hit, in drawing order (last is on top).</summary>
+    static readonly List<UIRect> Targets = new(64);
+    const int MaxPointers = 12;
+    static readonly Pointer[] Pointers = NewPointers();
+    static int _framesSinceTouch = 1000;
+
+    sealed class Pointer
+    {
+        public int id;
+        public bool inUse, seen, down, dragging;
+        public Vector2 position, pressPosition;
+        public UIRect hover, press;
+        public Transform drag;
+        public Selectable pressed;
+    }
+
+    static Pointer[] NewPointers()
+    {
+        var a = new Pointer[MaxPointers];
+        for (int i = 0; i < a.Length; i++) a[i] = new Pointer();
+        return a;
+    }
 
     public static void Select(Selectable s)
     {
@@ -32,7 +58,13 @@ public static class UiEvents
 
     public static void Reset()
     {
-        Selected = null; _pressed = null; _pointerWasDown = false;
+        Selected = null;
+        foreach (var p in Pointers) Clear(p);
+        PointerOverUi = false;
+        TouchMode = false;
+        dragsThroughWidgets = false;
+        _framesSinceTouch = 1000;
+        Cursor.captured = false;
         Canvas.Live.Clear();
     }
 
@@ -43,8 +75,19 @@ public static class UiEvents
         ScreenHeight = Math.Max(1, height);
         Layout();
         if (Selected != null && (!Selected.Alive() || !Selected.isActiveAndEnabled)) Selected = null;
-        HandlePointer(dev);
+        HandlePointers(dev);
         if (input != null) HandleNavigation(input);
+    }
+
+    /// <summary>The element a pointer at <paramref name="p"/> (window pixels) would hit, or null.</summary>
+    public static UIRect HitTest(Vector2 p)
+    {
+        for (int i = Targets.Count - 1; i >= 0; i--)
+        {
+            var r = Targets[i];
+            if (r.Alive() && r.screenRect.w > 0 && r.screenRect.h > 0 && r.screenRect.Contains(p)) return r;
+        }
+        return null;
     }
 
     // ---------------------------------------------------------------- layout
@@ -54,22 +97,38 @@ public static class UiEvents
         Order.Clear();
         foreach (var c in Canvas.Live) if (c.isActiveAndEnabled) Order.Add(c);
         Order.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
-        Selectables.Clear();
+        Navigable.Clear();
+        Targets.Clear();
         foreach (var c in Order)
         {
-            float scale = ScreenHeight / Math.Max(1f, c.referenceResolution.Y);
+            float scale = CanvasScale(c);
             var root = new Rect(0, 0, ScreenWidth / scale, ScreenHeight / scale);
-            LayoutTree(c.transform, root, scale, 1f, false);
+            LayoutTree(c.transform, root, Vector2.Zero, new Vector2(scale, scale), 1f, false, c.navigation);
         }
     }
 
-    static void LayoutTree(Transform t, Rect parent, float scale, float alpha, bool blocked)
+    static float CanvasScale(Canvas c) => ScreenHeight / Math.Max(1f, c.referenceResolution.Y);
+
+    // A node maps canvas units to pixels as offset + p * scale; its transform scale multiplies the
+    // parent's mapping about its pivot, so a scaled element scales its whole branch.
+    static void LayoutTree(Transform t, Rect parent, Vector2 offset, Vector2 scale, float alpha, bool blocked, bool navigable)
     {
         var o = t.gameObject;
         if (!o.activeSelf) return;
         var rect = parent;
         var ui = o.GetComponent<UIRect>();
-        if (ui != null && ui.enabled) ui.Compute(parent, out rect);
+        if (ui != null && ui.enabled)
+        {
+            ui.Compute(parent, out rect);
+            var k = new Vector2(t.localScale.X, t.localScale.Y);
+            if (k != Vector2.One)
+            {
+                var pivotPoint = new Vector2(rect.x + rect.w * ui.pivot.X, rect.y + rect.h * ui.pivot.Y);
+                var s2 = scale * k;
+                offset += pivotPoint * scale - pivotPoint * s2;
+                scale = s2;
+            }
+        }
         var group = o.GetComponent<CanvasGroup>();
         if (group != null && group.enabled)
         {
@@ -78,54 +137,279 @@ public static class UiEvents
         }
         if (ui != null)
         {
-            ui.screenRect = new Rect(rect.x * scale, rect.y * scale, rect.w * scale, rect.h * scale);
+            ui.screenRect = new Rect(offset.X + rect.x * scale.X, offset.Y + rect.y * scale.Y, rect.w * scale.X, rect.h * scale.Y);
+            ui.pixelScale = scale.Y;
             ui.effectiveAlpha = alpha;
             ui.raycastBlocked = blocked || alpha <= 0.01f;
-            var sel = o.GetComponent<Selectable>();
-            if (sel != null && sel.isActiveAndEnabled && !ui.raycastBlocked) Selectables.Add(sel);
+            if (!ui.raycastBlocked && IsTarget(o, out var sel))
+            {
+                Targets.Add(ui);
+                if (sel != null && navigable) Navigable.Add(sel);
+            }
         }
-        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i), rect, scale, alpha, blocked);
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i), rect, offset, scale, alpha, blocked, navigable);
     }
 
-    // ---------------------------------------------------------------- pointer
-
-    static void HandlePointer(DeviceState dev)
+    /// <summary>What a pointer can hit: a live selectable whose graphic shows, an enabled pointer handler, or an
+    /// image that is a raycast target (it catches the pointer for what is under it, as a menu's backdrop does).</summary>
+    static bool IsTarget(SceneObject o, out Selectable sel)
     {
-        if (dev == null) { PointerOverUi = false; return; }
-        bool down = dev.mouseButtons[(int)MouseButton.Left];
-        var p = dev.mousePosition;
-        if (dev.touches.Count > 0) { p = dev.touches[0].position; down = true; }
-        bool moved = Vector2.DistanceSquared(p, _lastPointer) > 0.5f;
-        _lastPointer = p;
-        var hit = HitTest(p);
-        PointerOverUi = hit != null || OverBlockingGraphic(p);
-        if (hit != null && moved && hit.IsInteractable()) Select(hit);
-        if (down && !_pointerWasDown)
+        sel = null;
+        bool hit = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            _pressed = hit != null && hit.IsInteractable() ? hit : null;
-            if (_pressed != null) { _pressed.pointerDown = true; Select(_pressed); }
+            var c = comps[i];
+            if (!c.enabled || c.destroyed) continue;
+            if (c is Selectable s) { if (s.targetGraphic == null || s.targetGraphic.enabled) sel = s; }
+            else if (c is IPointerHandler) hit = true;
+            else if (c is UIImage img && img.raycastTarget) hit = true;
         }
-        if (!down && _pointerWasDown && _pressed != null)
-        {
-            _pressed.pointerDown = false;
-            if (hit == _pressed) _pressed.OnSubmit();
-            _pressed = null;
-        }
-        _pointerWasDown = down;
+        return sel != null || hit;
     }
 
-    static Selectable HitTest(Vector2 p)
+    // ---------------------------------------------------------------- pointers
+
+    static void HandlePointers(DeviceState dev)
     {
-        for (int i = Selectables.Count - 1; i >= 0; i--)
+        foreach (var p in Pointers) p.seen = false;
+        Pointer primary = null;
+        if (dev != null)
         {
-            var s = Selectables[i];
-            var r = s.GetComponent<UIRect>();
-            if (r != null && r.screenRect.Contains(p)) return s;
+            UpdateTouchMode(dev);
+            if (dev.touches.Count > 0)
+                for (int i = 0; i < dev.touches.Count; i++)
+                {
+                    var tp = Track(dev.touches[i].id, dev.touches[i].position, true, primary == null);
+                    primary ??= tp;
+                }
+            // a captured mouse drives the look, not the UI
+            else if (!Cursor.captured)
+                primary = Track(PointerEventData.MouseId, dev.mousePosition, dev.mouseButtons[(int)MouseButton.Left], true);
+        }
+        foreach (var p in Pointers)
+            if (p.inUse && !p.seen) Lost(p);
+        PointerOverUi = primary != null && TakesPresses(primary.hover);
+    }
+
+    static void UpdateTouchMode(DeviceState dev)
+    {
+        if (dev.touches.Count > 0) { TouchMode = true; _framesSinceTouch = 0; return; }
+        if (_framesSinceTouch < 1000) _framesSinceTouch++;
+        // the system may move the mouse to where a finger was: give it a moment
+        if (!TouchMode || _framesSinceTouch < 30) return;
+        bool other = dev.mouseDelta.LengthSquared() > 4f;
+        for (int i = 0; !other && i < dev.mouseButtons.Length; i++) other = dev.mouseButtons[i];
+        for (int i = 0; !other && i < DeviceState.KeyCount; i++) other = dev.keys[i];
+        if (dev.padConnected) for (int i = 0; !other && i < dev.padButtons.Length; i++) other = dev.padButtons[i];
+        if (other) TouchMode = false;
+    }
+
+    static Pointer Track(int id, Vector2 pos, bool down, bool primary)
+    {
+        Pointer p = null, free = null;
+        foreach (var q in Pointers)
+        {
+            if (q.inUse && q.id == id) { p = q; break; }
+            if (!q.inUse) free ??= q;
+        }
+        bool fresh = p == null;
+        if (fresh)
+        {
+            if (free == null) return null;
+            p = free;
+            p.inUse = true; p.id = id; p.position = pos;
+        }
+        p.seen = true;
+        var delta = pos - p.position;
+        p.position = pos;
+        var hit = HitTest(pos);
+        if (hit != p.hover)
+        {
+            var old = p.hover;
+            p.hover = hit;
+            if (old.Alive()) Left(old, Data(p, delta));
+            if (hit != null) Send(Kind.Enter, hit.transform, Data(p, delta), true);
+        }
+        if (primary && (fresh || delta.LengthSquared() > 0.25f) && hit != null)
+        {
+            var sel = SelectableOf(hit);
+            if (sel != null && sel.IsInteractable()) Select(sel);
+        }
+        if (down && !p.down) Press(p, hit);
+        else if (down) Hold(p, delta);
+        else if (p.down) Release(p, hit, true);
+        return p;
+    }
+
+    static void Press(Pointer p, UIRect hit)
+    {
+        p.down = true;
+        p.dragging = false;
+        p.drag = null;
+        p.pressPosition = p.position;
+        p.press = hit;
+        p.pressed = null;
+        if (hit == null) return;
+        Send(Kind.Down, hit.transform, Data(p, Vector2.Zero), true);
+        var sel = SelectableOf(hit);
+        if (sel != null && sel.IsInteractable())
+        {
+            sel.pointerDown = true;
+            p.pressed = sel;
+            Select(sel);
+        }
+    }
+
+    static void Hold(Pointer p, Vector2 delta)
+    {
+        if (!p.dragging)
+        {
+            if (p.press == null || Vector2.Distance(p.position, p.pressPosition) < dragThreshold) return;
+            var target = p.press.Alive() ? FindUp(Kind.Drag, p.press.transform) : null;
+            if (target == null && dragsThroughWidgets)
+            {
+                target = DragHandlerUnder(p.pressPosition);
+                if (target != null && p.pressed != null) { p.pressed.pointerDown = false; p.pressed = null; }
+            }
+            if (target == null) return;
+            p.drag = target;
+            p.dragging = true;
+            Send(Kind.BeginDrag, target, Data(p, Vector2.Zero), false);
+            // the first step carries the way travelled before the drag was recognised
+            delta = p.position - p.pressPosition;
+        }
+        if (delta != Vector2.Zero && p.drag.Alive()) Send(Kind.Drag, p.drag, Data(p, delta), false);
+    }
+
+    static void Release(Pointer p, UIRect hit, bool allowClick)
+    {
+        var data = Data(p, Vector2.Zero);
+        if (p.press.Alive())
+        {
+            var downTarget = FindUp(Kind.Down, p.press.transform);
+            if (downTarget != null) Send(Kind.Up, downTarget, data, false);
+            if (allowClick && !p.dragging && hit != null)
+            {
+                var clickTarget = FindUp(Kind.Click, p.press.transform);
+                if (clickTarget != null && clickTarget == FindUp(Kind.Click, hit.transform)) Send(Kind.Click, clickTarget, data, false);
+            }
+        }
+        if (p.dragging && p.drag.Alive()) Send(Kind.EndDrag, p.drag, data, false);
+        var pressed = p.pressed;
+        p.down = p.dragging = false;
+        p.press = null; p.drag = null; p.pressed = null;
+        if (pressed != null)
+        {
+            pressed.pointerDown = false;
+            if (allowClick && pressed.Alive() && hit != null && SelectableOf(hit) == pressed && pressed.IsInteractable()) pressed.OnClick();
+        }
+    }
+
+    /// <summary>A pointer gone this frame: a lifted touch is a release where it was; a mouse taken by the look is a cancel.</summary>
+    static void Lost(Pointer p)
+    {
+        if (p.down) Release(p, p.id == PointerEventData.MouseId ? null : HitTest(p.position), p.id != PointerEventData.MouseId);
+        if (p.hover.Alive()) Left(p.hover, Data(p, Vector2.Zero));
+        Clear(p);
+    }
+
+    /// <summary>Exit events; a widget outside keyboard navigation (a HUD button) loses the highlight with the pointer.</summary>
+    static void Left(UIRect old, in PointerEventData e)
+    {
+        Send(Kind.Exit, old.transform, e, true);
+        var sel = SelectableOf(old);
+        if (sel != null && sel == Selected && !Navigable.Contains(sel)) Select(null);
+    }
+
+    static void Clear(Pointer p)
+    {
+        if (p.pressed != null) p.pressed.pointerDown = false;
+        p.inUse = p.seen = p.down = p.dragging = false;
+        p.hover = p.press = null;
+        p.drag = null;
+        p.pressed = null;
+    }
+
+    static PointerEventData Data(Pointer p, Vector2 delta) => new(p.id, p.position, delta, p.pressPosition);
+
+    /// <summary>The selectable an element belongs to: its own, or the nearest parent's below the canvas.</summary>
+    static Selectable SelectableOf(UIRect r)
+    {
+        if (r == null) return null;
+        for (var t = r.transform; t != null; t = t.parent)
+        {
+            var s = t.gameObject.GetComponent<Selectable>();
+            if (s != null) return s.isActiveAndEnabled ? s : null;
+            if (t.gameObject.GetComponent<Canvas>() != null) return null;
         }
         return null;
     }
 
-    static bool OverBlockingGraphic(Vector2 p) => false;
+    static bool TakesPresses(UIRect r) => r.Alive() && (SelectableOf(r) != null || FindUp(Kind.Down, r.transform) != null);
+
+    static Transform DragHandlerUnder(Vector2 p)
+    {
+        for (int i = Targets.Count - 1; i >= 0; i--)
+        {
+            var r = Targets[i];
+            if (!r.Alive() || !r.screenRect.Contains(p)) continue;
+            var t = FindUp(Kind.Drag, r.transform);
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    enum Kind : byte { Enter, Exit, Down, Up, Click, BeginDrag, Drag, EndDrag }
+
+    static bool Handles(Component c, Kind k) => k switch
+    {
+        Kind.Enter => c is IPointerEnterHandler,
+        Kind.Exit => c is IPointerExitHandler,
+        Kind.Down or Kind.Up => c is IPointerDownHandler or IPointerUpHandler,
+        Kind.Click => c is IPointerClickHandler,
+        _ => c is IBeginDragHandler or IDragHandler or IEndDragHandler,
+    };
+
+    /// <summary>The nearest object from <paramref name="t"/> up to its canvas with a live handler of the kind.</summary>
+    static Transform FindUp(Kind k, Transform t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].isActiveAndEnabled && Handles(comps[i], k)) return t;
+            if (t.gameObject.GetComponent<Canvas>() != null) return null;
+        }
+        return null;
+    }
+
+    static void Send(Kind k, Transform t, in PointerEventData e, bool bubble)
+    {
+        if (bubble) t = FindUp(k, t);
+        if (t == null) return;
+        var comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.isActiveAndEnabled) continue;
+            try
+            {
+                switch (k)
+                {
+                    case Kind.Enter: if (c is IPointerEnterHandler en) en.OnPointerEnter(e); break;
+                    case Kind.Exit: if (c is IPointerExitHandler ex) ex.OnPointerExit(e); break;
+                    case Kind.Down: if (c is IPointerDownHandler d) d.OnPointerDown(e); break;
+                    case Kind.Up: if (c is IPointerUpHandler u) u.OnPointerUp(e); break;
+                    case Kind.Click: if (c is IPointerClickHandler cl) cl.OnPointerClick(e); break;
+                    case Kind.BeginDrag: if (c is IBeginDragHandler b) b.OnBeginDrag(e); break;
+                    case Kind.Drag: if (c is IDragHandler dr) dr.OnDrag(e); break;
+                    case Kind.EndDrag: if (c is IEndDragHandler ed) ed.OnEndDrag(e); break;
+                }
+            }
+            catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{c.name}': pointer {k} failed: {ex.Message}"); }
+        }
+    }
 
     // ---------------------------------------------------------------- keys and pad
 
@@ -138,7 +422,7 @@ public static class UiEvents
         if (input.HasButton("UI Right") && input.GetButtonDown("UI Right")) dx = 1;
         bool submit = input.HasButton("Submit") && input.GetButtonDown("Submit");
         if (dx == 0 && dy == 0 && !submit) return;
-        if (Selected == null || !Selected.IsInteractable() || !Selectables.Contains(Selected))
+        if (Selected == null || !Selected.IsInteractable() || !Navigable.Contains(Selected))
         {
             var first = FirstSelectable();
             Select(first);
@@ -154,7 +438,7 @@ public static class UiEvents
     {
         Selectable best = null;
         float bestScore = float.MaxValue;
-        foreach (var s in Selectables)
+        foreach (var s in Navigable)
         {
             if (!s.IsInteractable()) continue;
             var c = s.GetComponent<UIRect>().screenRect.Center;
@@ -171,7 +455,7 @@ public static class UiEvents
         var dir = new Vector2(dx, dy);
         Selectable best = null;
         float bestScore = float.MaxValue;
-        foreach (var s in Selectables)
+        foreach (var s in Navigable)
         {
             if (s == from || !s.IsInteractable()) continue;
             var d = s.GetComponent<UIRect>().screenRect.Center - origin;
@@ -193,42 +477,70 @@ public static class UiEvents
         foreach (var c in Order)
         {
             if (!c.Alive() || !c.isActiveAndEnabled) continue;
-            float scale = ScreenHeight / Math.Max(1f, c.referenceResolution.Y);
-            DrawTree(c.transform, list, scale);
+            DrawTree(c.transform, list);
         }
     }
 
-    static void DrawTree(Transform t, UiDrawList list, float scale)
+    static void DrawTree(Transform t, UiDrawList list)
     {
         var o = t.gameObject;
         if (!o.activeSelf) return;
         var ui = o.GetComponent<UIRect>();
-        if (ui != null && ui.effectiveAlpha > 0.003f)
+        if (ui != null && ui.enabled && ui.effectiveAlpha > 0.003f && ui.screenRect.w > 0 && ui.screenRect.h > 0)
         {
             var r = ui.screenRect;
-            foreach (var comp in o.Components)
+            float px = ui.pixelScale;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var comp = comps[i];
                 if (!comp.enabled) continue;
-                if (comp is UIImage img)
-                {
-                    var col = img.color;
-                    var sel = o.GetComponent<Selectable>();
-                    if (sel != null && sel.targetGraphic == img && sel.enabled) col = Tint(sel.CurrentColor, img.color);
-                    col.a *= ui.effectiveAlpha;
-                    float w = r.w * Math.Clamp(img.fillAmount, 0f, 1f);
-                    if (img.texture != null) list.Image(r.x, r.y, w, r.h, img.texture, col);
-                    else list.Rect(r.x, r.y, w, r.h, col, img.roundness, img.outline * scale);
-                }
+                if (comp is UIImage img) DrawImage(list, o, img, r, px, ui.effectiveAlpha);
                 else if (comp is UIText txt)
                 {
+                    string text = txt.DisplayText;
+                    if (string.IsNullOrEmpty(text)) continue;
+                    float size = txt.fontSize * px;
+                    if (txt.shadowColor.a > 0)
+                    {
+                        var sc = txt.shadowColor;
+                        sc.a *= ui.effectiveAlpha * txt.color.a;
+                        list.Text(r.x + txt.shadowOffset.X * px, r.y + txt.shadowOffset.Y * px, r.w, r.h, text, size, sc, txt.align, txt.valign, txt.font);
+                    }
                     var col = txt.color;
                     col.a *= ui.effectiveAlpha;
-                    var font = txt.font;
-                    list.Text(r.x, r.y, r.w, r.h, txt.DisplayText, txt.fontSize * scale, col, txt.align, txt.valign, font);
+                    list.Text(r.x, r.y, r.w, r.h, text, size, col, txt.align, txt.valign, txt.font);
                 }
             }
         }
-        for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i), list, scale);
+        for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i), list);
+    }
+
+    static void DrawImage(UiDrawList list, SceneObject o, UIImage img, Rect r, float px, float alpha)
+    {
+        var col = img.color;
+        var sel = o.GetComponent<Selectable>();
+        if (sel != null && sel.targetGraphic == img && sel.enabled) col = Tint(sel.CurrentColor, img.color);
+        string texture = img.texture;
+        float roundness = img.roundness, outline = img.outline;
+        var sp = img.sprite;
+        if (sp != null)
+        {
+            col = Tint(sp.color, col);
+            texture = sp.texture;
+            roundness = sp.roundness;
+            outline = sp.outline;
+            if (sp.size.X > 0 && sp.size.Y > 0)
+            {
+                var c = r.Center;
+                r = new Rect(c.X - sp.size.X * px * 0.5f, c.Y - sp.size.Y * px * 0.5f, sp.size.X * px, sp.size.Y * px);
+            }
+        }
+        col.a *= alpha;
+        if (col.a <= 0.003f) return;
+        float w = r.w * Math.Clamp(img.fillAmount, 0f, 1f);
+        if (!string.IsNullOrEmpty(texture)) list.Image(r.x, r.y, w, r.h, texture, col);
+        else list.Rect(r.x, r.y, w, r.h, col, roundness, outline * px);
     }
 
     /// <summary>A selectable's state colour over its graphic's own colour (white graphic = state colour).</summary>

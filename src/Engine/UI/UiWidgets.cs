@@ -10,6 +10,8 @@ public sealed class Canvas : Component
 {
     public Vector2 referenceResolution = new(1920, 1080);
     public int sortOrder;
+    /// <summary>Keys and pad move the highlight over this canvas's widgets; off for a HUD (pointer only).</summary>
+    public bool navigation = true;
 
     internal static readonly List<Canvas> Live = new();
     protected internal override void OnEnable() => Live.Add(this);
@@ -19,6 +21,7 @@ public sealed class Canvas : Component
 /// <summary>
 /// Placement of a UI element inside its parent's rectangle: anchors (0..1 of the parent), pivot,
 /// offset of the pivot from the anchor point, and size added to the anchors' span (canvas units, y down).
+/// The object's transform scale (x, y) scales the element and its children about the pivot.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -31,6 +34,10 @@ public sealed class UIRect : Component
     public Rect screenRect;
     internal float effectiveAlpha = 1f;
     internal bool raycastBlocked;
+    internal float pixelScale = 1f;
+
+    /// <summary>Window pixels per canvas unit for this element (canvas scale times transform scales).</summary>
+    public float PixelScale => pixelScale;
 
     /// <summary>Rectangle in canvas units, from the parent's.</summary>
     public void Compute(in Rect parent, out Rect r)
@@ -66,9 +73,24 @@ public abstract class Graphic : Component
     public bool raycastTarget = true;
 }
 
+/// <summary>
+/// A picture for an image: a texture by name, or (without one) a drawn shape: colour, rounding, outline.
+/// A size above zero draws it at that size (canvas units) centred in the image's rectangle.
+/// </summary>
+public sealed class Sprite
+{
+    public string texture;
+    public Color color = Color.white;
+    public float roundness;
+    public float outline;
+    public Vector2 size;
+}
+
 public sealed class UIImage : Graphic
 {
     public string texture;
+    /// <summary>When set, drawn instead of the image's own texture and shape (tinted by <see cref="Graphic.color"/>).</summary>
+    public Sprite sprite;
     /// <summary>Share of the width drawn, left to right (progress bars).</summary>
     public float fillAmount = 1f;
     public float roundness;
@@ -89,6 +111,9 @@ public sealed class UIText : Graphic
     public string font;
     /// <summary>Shown as given, even in a right-to-left language (numbers, names).</summary>
     public bool literal;
+    /// <summary>A copy drawn behind the text, offset (canvas units), for reading over bright scenes; alpha 0 = none.</summary>
+    public Color shadowColor = Color.clear;
+    public Vector2 shadowOffset = new(2, 2);
 
     /// <summary>What to draw this frame.</summary>
     public string DisplayText

@@ -2,13 +2,16 @@ using Engine;
 
 namespace corvane;
 
-/// <summary>Base of the in-game menus. It takes the UI event system for pad navigation on creation.</summary>
+/// <summary>Base of the in-game menus (single instance). It takes the UI event system for pad navigation on creation.</summary>
 public class NoxMenu : Component
 {
     static NoxMenu _instance;
     public static NoxMenu Instance => _instance.Alive() ? _instance : null;
 
-    protected NoxEventSystem eventSystem;
+    public bool menuActive;
+    protected NoxEventSystem myEventSystem;
+
+    public NoxEventSystem EventSystem => myEventSystem;
 
     protected override void OnCreate()
     {
@@ -20,8 +23,12 @@ public class NoxMenu : Component
             return;
         }
         _instance = this;
-        eventSystem = NoxEventSystem.Instance;
+        myEventSystem = NoxEventSystem.Instance;
     }
 
-    public NoxEventSystem EventSystem => eventSystem;
+    const string NotOverridden = ".activateMenu() - looks like you forgot to override in a child class.";
+
+    public virtual void SacaNotasAntes() => Log.Warning(NotOverridden);
+    public virtual void activateMenu() => Log.Warning(NotOverridden);
+    public virtual void deactivateMenu() => Log.Warning(NotOverridden);
 }

@@ -50,7 +50,7 @@ public class BootstrapTests
         }),
         HUDPrefab = withHud ? Tpl<DefaultHUD>("HUD") : null,
         inputManagerPrefab = Tpl<InputManager>("Input"),
-        menuPrefab = Tpl<NoxMenu>("Menu"),
+        menuPrefab = Tpl<NoxiGameMenu>("Menu"),
     };
 
     [Fact]
@@ -87,7 +87,7 @@ public class BootstrapTests
     [InlineData(typeof(InventoryManagerScript), "GloamInventoryManagerScript:: Duplicate instance of GloamInventoryManagerScript, deleting second one.")]
     [InlineData(typeof(MyTouchControls), "MyTouchControls:: Duplicate instance of MyTouchControls, deleting second one.")]
     [InlineData(typeof(DefaultHUD), " deleting second one (called 'second').")]
-    [InlineData(typeof(NoxMenu), ":: Duplicate instance of GloamMenu called 'first', deleting.")]
+    [InlineData(typeof(NoxiGameMenu), ":: Duplicate instance of GloamMenu called 'first', deleting.")]
     public void A_duplicate_manager_warns_and_removes_its_own_object(Type type, string warning)
     {
         var w = new TestWorld();

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// The clips of one run, by name, from a sounds folder: recipes in sounds.json (synthesized on first use)
+/// and plain WAVE files (name.wav, or an entry's "file"). An entry may also be an "alias" of another clip.
+/// Each clip is handed to the sound output once. Unknown names warn once each and play nothing.
+/// </summary>
+public sealed class SoundLibrary
+{
+    public const string RecipeFile = "sounds.json";
+
+    readonly string _folder;
+    readonly Dictionary<string, JsonElement> _entries = new(StringComparer.Ordinal);
+    readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    readonly HashSet<string> _failed = new(StringComparer.Ordinal);
+    readonly HashSet<string> _handed = new(StringComparer.Ordinal);
+    IAudioOut _out;
+
+    /// <summary>Milliseconds spent making clips so far (synthesis and file reads).</summary>
+    public double loadMilliseconds { get; private set; }
+
+    /// <param name="soundsFolder">content/sounds, or null for a library without clips.</param>
+    public SoundLibrary(string soundsFolder)
+    {
+        _folder = soundsFolder;
+        if (soundsFolder == null) return;
+        var file = Path.Combine(soundsFolder, RecipeFile);
+        if (!File.Exists(file)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Error($"content/sounds/{RecipeFile}: must be an object of clips by name"); return; }
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (!p.Name.StartsWith("//", StringComparison.Ordinal)) _entries[p.Name] = p.Value.Clone();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"content/sounds/{RecipeFile}: {e.Message}");
+        }
+    }
+
+    /// <summary>Every clip name: recipe entries and WAVE files, sorted.</summary>
+    public IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new SortedSet<string>(_entries.Keys, StringComparer.Ordinal);
+            if (_folder != null && Directory.Exists(_folder))
+                foreach (var f in Directory.EnumerateFiles(_folder, "*.wav"))
+                    names.Add(Path.GetFileNameWithoutExtension(f));
+            return names.ToArray();
+        }
+    }
+
+    /// <summary>The recipe entry of a clip, or null (tests and tools read its "length").</summary>
+    public JsonElement? Entry(string name) => name != null && _entries.TryGetValue(name, out var e) ? e : null;
+
+    public bool Has(string name) =>
+        name != null && (_clips.ContainsKey(name) || _entries.ContainsKey(name) || WavPath(name) != null);
+
+    /// <summary>The clip, made on first use; null (with one warning or error per name) when it cannot be had.</summary>
+    public AudioClip Get(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (_clips.TryGetValue(name, out var clip)) return clip;
+        if (_failed.Contains(name)) return null;
+        var sw = Stopwatch.StartNew();
+        try { clip = Load(name); }
+        catch (Exception e) when (e is RecipeException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _failed.Add(name);
+            Log.Error($"content/sounds/{RecipeFile}: clip \"{name}\": {e.Message}");
+            return null;
+        }
+        finally { loadMilliseconds += sw.Elapsed.TotalMilliseconds; }
+        if (clip == null)
+        {
+            _failed.Add(name);
+            Log.Warning($"AudioClips:: no sound clip \"{name}\" in content/sounds");
+            return null;
+        }
+        _clips[name] = clip;
+        return clip;
+    }
+
+    AudioClip Load(string name)
+    {
+        if (_entries.TryGetValue(name, out var entry))
+        {
+            if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("alias", out var alias))
+            {
+                if (alias.ValueKind != JsonValueKind.String) throw new RecipeException("field \"alias\" must be a clip name");
+                foreach (var p in entry.EnumerateObject())
+                    if (p.Name != "alias") throw new RecipeException($"an alias takes no other field (\"{p.Name}\")");
+                var seen = new HashSet<string>(StringComparer.Ordinal) { name };
+                for (string t = alias.GetString(); AliasOf(t) is string next; t = next)
+                    if (!seen.Add(t)) throw new RecipeException("aliases go round in a loop");
+                var target = Get(alias.GetString())
+                    ?? throw new RecipeException($"alias of \"{alias.GetString()}\", which does not load");
+                return new AudioClip(name, target.samples, target.sampleRate);
+            }
+            if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("file", out var file))
+            {
+                if (file.ValueKind != JsonValueKind.String) throw new RecipeException("field \"file\" must be a file name");
+                foreach (var p in entry.EnumerateObject())
+                    if (p.Name != "file") throw new RecipeException($"a file clip takes no other field (\"{p.Name}\")");
+                var path = SafePath(file.GetString()) ?? throw new RecipeException($"file \"{file.GetString()}\" is not a plain file name in content/sounds");
+                if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) throw new RecipeException("only .wav files are read");
+                return new AudioClip(name, WavFile.Read(File.ReadAllBytes(path), out int fileRate), fileRate);
+            }
+            var samples = SoundSynth.Render(entry, out int rate);
+            return new AudioClip(name, samples, rate);
+        }
+        var wav = WavPath(name);
+        if (wav == null) return null;
+        return new AudioClip(name, WavFile.Read(File.ReadAllBytes(wav), out int r), r);
+    }
+
+    string AliasOf(string name) =>
+        _entries.TryGetValue(name, out var e) && e.ValueKind == JsonValueKind.Object && e.TryGetProperty("alias", out var a)
+        && a.ValueKind == JsonValueKind.String ? a.GetString() : null;
+
+    string WavPath(string name)
+    {
+        var p = SafePath(name + ".wav");
+        return p != null && File.Exists(p) ? p : null;
+    }
+
+    string SafePath(string fileName)
+    {
+        if (_folder == null || string.IsNullOrEmpty(fileName)) return null;
+        foreach (char c in fileName)
+            if (!(char.IsLetterOrDigit(c) || c is '_' or '-' or '.' or ' ')) return null;
+        if (fileName.StartsWith('.')) return null;
+        return Path.Combine(_folder, fileName);
+    }
+
+    /// <summary>Adds (or replaces) a clip made in code; it is handed to the output on its next use.</summary>
+    public void Add(AudioClip clip)
+    {
+        _clips[clip.name] = clip;
+        _failed.Remove(clip.name);
+        _handed.Remove(clip.name);
+    }
+
+    /// <summary>The clip, handed to <paramref name="output"/> the first time it is asked for there.</summary>
+    public AudioClip Prepare(string name, IAudioOut output)
+    {
+        var clip = Get(name);
+        if (clip == null || output == null) return clip;
+        if (!ReferenceEquals(output, _out)) { _out = output; _handed.Clear(); }
+        if (_handed.Add(name)) output.LoadClip(name, clip.samples, clip.sampleRate);
+        return clip;
+    }
+
+    /// <summary>Makes (and hands over) every clip now, so no first play waits for synthesis.</summary>
+    public void PreloadAll(IAudioOut output)
+    {
+        foreach (var n in Names) Prepare(n, output);
+    }
+}
+
+/// <summary>The clip library of this run (content/sounds beside the program unless a host or test sets another).</summary>
+public static class AudioClips
+{
+    static SoundLibrary _library;
+
+    public static SoundLibrary Library
+    {
+        get => _library ??= OpenDefault();
+        set => _library = value;
+    }
+
+    static SoundLibrary OpenDefault()
+    {
+        try { return new SoundLibrary(Path.Combine(ContentLoader.FindContentRoot(), "sounds")); }
+        catch (ContentException e)
+        {
+            Log.Warning("AudioClips:: " + e.Message + "; running without sounds");
+            return new SoundLibrary(null);
+        }
+    }
+
+    public static bool Has(string name) => Library.Has(name);
+    public static AudioClip Get(string name) => Library.Get(name);
+    /// <summary>Seconds of a clip at pitch 1; 0 when unknown.</summary>
+    public static float Length(string name) => Library.Get(name)?.length ?? 0f;
+    /// <summary>The clip, handed to the current sound output if it has not had it yet.</summary>
+    public static AudioClip Prepare(string name) => Library.Prepare(name, AudioOut.Current);
+    public static void PreloadAll() => Library.PreloadAll(AudioOut.Current);
+    public static IReadOnlyList<string> Names => Library.Names;
+}

@@ -1,0 +1,54 @@
+using Engine;
+
+namespace corvane;
+
+/// <summary>
+/// The activator of a crank: once usable, turning it counts once towards the game director's total and
+/// turns or returns the crank.
+/// </summary>
+public class InteraccionManivela : NoxInteraccionActivar
+{
+    public string abrirArmario;
+    /// <summary>The crank object (carries <see cref="AnimacionSimple"/>): the activator's parent, else the scene's.</summary>
+    public SceneObject manivela;
+    public bool usable;
+    [Term] public string Nousable = "";
+    public bool sumada;
+
+    AudioSource _audio;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        var parent = transform.parent?.gameObject;
+        if (parent != null) manivela = parent;
+        if (manivela == null) Log.Error("No encuentro cajetin!");
+        _audio = HandleAudio.Of(gameObject);
+    }
+
+    public void actuateDoors()
+    {
+        if (!usable)
+        {
+            setInteractionString(Nousable);
+            return;
+        }
+        if (!sumada)
+        {
+            sumada = true;
+            var director = Links.Director;
+            if (director != null)
+            {
+                director.manivela += 1;
+                director.Manivelando();
+            }
+        }
+        var anim = manivela.Alive() ? manivela.GetComponent<AnimacionSimple>() : null;
+        if (anim != null)
+        {
+            if (anim.abierta) anim.cerrarManivela();
+            else anim.abrirManivela();
+        }
+        HandleAudio.Play(_audio, abrirArmario);
+    }
+}

@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace corvane;
+
+/// <summary>
+/// The on-screen action buttons on the HUD: menu, notes, interact, drop, and the shotgun's shoot and reload
+/// with the shell counter. Buttons in the scene call these operations. The menu's notes page, the weapon,
+/// the enemies and the advert owner are reached by operation name, so a part that is not there yet is
+/// skipped with one warning.
+/// </summary>
+public sealed class TouchActions : Component, ITouchActionsLink
+{
+    public SceneObject btnShoot, btnReload;
+    public int ignoreMe;
+    public int balas;
+    /// <summary>The shotgun logic (the game director's weapon component).</summary>
+    public Component miArma;
+    public SimpleCamController mCamara;
+    public bool tengoBalas;
+    public bool isShooting;
+    public bool tengoArma;
+    public bool inMision;
+    public UIText numBalas;
+    public UIImage iconReload;
+    public Sprite iconNoReload, iconSiReload;
+    public int balasMision = 30;
+
+    /// <summary>How far the shot reaches.</summary>
+    public const float ShotLength = 10f;
+
+    // ---------------------------------------------------------------- menu and interaction
+
+    public void DoOpenMenu() => InteractionManagerScript.Instance?.openMenu();
+
+    public void DoOpenNotas()
+    {
+        InteractionManagerScript.Instance?.openMenu();
+        Seam.Call(NoxMenu.Instance, "SacaNotasAntes");
+    }
+
+    public void DoGetAction() => InteractionManagerScript.Instance?.GetHeldObject();
+    public void DejarObjeto() => InteractionManagerScript.Instance?.Depositar();
+    public void ActionDo() => InteractionManagerScript.Instance?.ActivaCamara();
+
+    // ---------------------------------------------------------------- shotgun
+
+    public void MOnEnable()
+    {
+        miArma = Seam.FindByTypeName("GestorArma");
+        mCamara = SimpleCamController.instance;
+    }
+
+    public void Shoot() => Disparo();
+
+    /// <summary>One shot: a shell spent, the view kicks, the ray from the view's centre stuns or hits what it meets.
+    /// With no shell loaded nothing fires: the buttons show the empty state instead.</summary>
+    public void Disparo()
+    {
+        if (isShooting) return;
+        if (balas <= 0)
+        {
+            ShowEmpty();
+            SetActive(btnShoot, false);
+            SetActive(btnReload, true);
+            return;
+        }
+        balas -= 1;
+        ShowCount(balas < 0 ? 0 : balas);
+        Seam.Call(miArma, "Shooting");
+        isShooting = true;
+        var cam = mCamara.Alive() ? mCamara : SimpleCamController.instance;
+        if (cam != null)
+        {
+            cam.canLook = false;
+            cam.StartDemoraShake();
+        }
+        if (balas <= 0) ShowEmpty();
+        else SetIcon(iconNoReload);
+        SetActive(btnShoot, false);
+        SetActive(btnReload, true);
+        CastShot();
+    }
+
+    void ShowEmpty()
+    {
+        ShowCount(0);
+        SetIcon(iconSiReload);
+        tengoBalas = false;
+    }
+
+    void CastShot()
+    {
+        var view = Camera.Main;
+        if (view == null) return;
+        var t = view.transform;
+        if (!Physics.Raycast(t.position, t.forward, out var hit, ShotLength, ~ignoreMe)) return;
+        var hitObject = hit.gameObject;
+        Log.Info("hit gould en " + hitObject.name);
+        if (hitObject.CompareTag("antagonista")) Seam.Call(GestorIA.Instance, "StunDoll");
+        else if (hitObject.CompareTag("GoulMision"))
+        {
+            var enemy = Seam.OnObject(hitObject.transform.root.gameObject, "MisEnemy");
+            if (enemy != null) Seam.Call(enemy, "Disparado");
+        }
+    }
+
+    public void Reload()
+    {
+        Log.Info("recargando");
+        if (inMision) ReloadVideo();
+        else Seam.Call(InstanceADS.Instance, "PideVideoRew", 5);
+    }
+
+    public void ReloadVideo()
+    {
+        if (balas <= 0) balas += 1;
+        ShowCount(balas);
+        tengoBalas = true;
+        VioVideo();
+        isShooting = false;
+        Seam.Call(miArma, "Reloading");
+    }
+
+    public void ReloadSin()
+    {
+        SetIcon(iconNoReload);
+        inMision = true;
+        balas = balasMision;
+        ShowCount(balas);
+    }
+
+    public void TengoBalas()
+    {
+        balas += 1;
+        ShowCount(balas);
+        tengoBalas = true;
+        isShooting = false;
+        if (!tengoArma) return;
+        VioVideo();
+        Seam.Call(miArma, "Reloading");
+    }
+
+    public void TengoEscopeta(bool held)
+    {
+        tengoArma = held;
+        VioVideo();
+    }
+
+    public void DropArma()
+    {
+        tengoArma = false;
+        SetActive(btnShoot, false);
+        SetActive(btnReload, false);
+    }
+
+    public void VioVideo()
+    {
+        if (!tengoArma) return;
+        SetActive(btnShoot, tengoBalas);
+        SetActive(btnReload, !tengoBalas);
+    }
+
+    void ShowCount(int n)
+    {
+        if (numBalas == null) return;
+        numBalas.literal = true;
+        numBalas.text = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void SetIcon(Sprite s)
+    {
+        if (iconReload != null && s != null) iconReload.sprite = s;
+    }
+
+    static void SetActive(SceneObject o, bool on)
+    {
+        if (o.Alive()) o.SetActive(on);
+    }
+}
+
+/// <summary>
+/// Calls into game parts by operation name, for parts that may not exist yet: a missing target or operation
+/// is warned about once and skipped.
+/// </summary>
+file static class Seam
+{
+    static readonly HashSet<string> Reported = new();
+
+    public static bool Call(Component target, string operation, object arg = null)
+    {
+        if (!target.Alive())
+        {
+            Report("no target for " + operation);
+            return false;
+        }
+        foreach (var m in Operations.Candidates(target.GetType(), operation))
+        {
+            var ps = m.GetParameters();
+            if (arg == null && ps.Length == 0) { Operations.FindNoArg(target.GetType(), operation)(target); return true; }
+            if (arg != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(arg))
+            {
+                m.Invoke(target, new[] { arg });
+                return true;
+            }
+        }
+        Report(target.GetType().Name + " has no operation " + operation);
+        return false;
+    }
+
+    /// <summary>The first live component of a type known only by name, or null.</summary>
+    public static Component FindByTypeName(string typeName)
+    {
+        var type = ComponentRegistry.Find(typeName);
+        if (type == null || Runtime.Current == null) return null;
+        foreach (var o in Runtime.Current.AllObjects())
+        {
+            var c = o.GetComponent(type);
+            if (c != null && o.activeInHierarchy) return c;
+        }
+        return null;
+    }
+
+    public static Component OnObject(SceneObject o, string typeName)
+    {
+        var type = ComponentRegistry.Find(typeName);
+        return type == null ? null : o.GetComponent(type);
+    }
+
+    static void Report(string what)
+    {
+        if (Reported.Add(what)) Log.Warning("TouchActions:: " + what + " (not in this build yet)");
+    }
+}
