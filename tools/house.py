@@ -110,6 +110,7 @@ for side, z in (("N", 6.6), ("S", 3.9)):
 # ------------------------------------------------------------------ hall furniture
 add("HallFurniture", shape("Rug", [0, 0.012, -1.0], [3.2, 0.02, 4.4], "#6b1c1c", texture="carpet", tiling=0.0, collider=False))
 add("HallFurniture", shape("ConsoleTop", [-3.55, 0.8, 1.6], [0.55, 0.06, 1.5], WOOD, texture="wood", tiling=1.0))
+add("HallFurniture", shape("ConsoleApron", [-3.62, 0.7, 1.6], [0.36, 0.14, 1.4], DARK, texture="wood", tiling=1.0))
 for i, (dx, dz) in enumerate([(-0.22, -0.68), (0.22, -0.68), (-0.22, 0.68), (0.22, 0.68)]):
     add("HallFurniture", shape(f"ConsoleLeg{i}", [-3.55 + dx, 0.39, 1.6 + dz], [0.05, 0.78, 0.05], DARK))
 add("HallFurniture", shape("LampBase", [-3.55, 0.9, 2.1], [0.14, 0.07, 0.14], "#6b5a3a", shape="cylinder"))
@@ -163,7 +164,7 @@ add(L, shape("Embers", [11.3, 0.12, -1.5], [0.4, 0.08, 0.8], "#ff5a1a", unlit=Tr
 add(L, shape("Armchair", [6.0, 0.3, 1.8], [0.9, 0.6, 0.9], "#2e3a2a"))
 add(L, shape("ArmchairBack", [6.0, 0.8, 2.2], [0.9, 0.6, 0.15], "#2e3a2a"))
 add(L, shape("Desk", [10.5, 0.75, 2.9], [1.6, 0.06, 0.8], WOOD, texture="wood", tiling=1.0))
-add(L, shape("DeskBody", [11.0, 0.37, 2.9], [0.6, 0.72, 0.76], DARK, texture="wood", tiling=1.0))
+add(L, shape("DeskBody", [11.0, 0.3, 2.9], [0.6, 0.6, 0.76], DARK, texture="wood", tiling=1.0))
 add(L, shape("DeskLegL", [9.8, 0.37, 2.9], [0.06, 0.72, 0.7], DARK))
 add(L, shape("Bookshelf", [7.0, 1.1, 3.7], [2.0, 2.2, 0.4], DARK, texture="wood", tiling=1.0))
 for i in range(3):
@@ -177,6 +178,149 @@ add(C, shape("SideTable", [-2.5, 0.4, 6.2], [0.8, 0.8, 0.4], DARK, texture="wood
 add(C, shape("PantryShelves", [-11.6, 1.0, 10], [0.5, 2.0, 5], "#4a3a2a", texture="wood", tiling=1.0))
 add(C, shape("DiningTable", [7, 0.76, 10.25], [3.2, 0.06, 1.4], WOOD, texture="wood", tiling=1.0))
 add(C, shape("DiningTableBase", [7, 0.37, 10.25], [0.3, 0.74, 0.3], DARK))
+
+# ------------------------------------------------------------------ interactive things
+I = "Interactive"
+def door(name, hinge, yaw, locked=False, color="#4a2c1a"):
+    """A hinged door: the pivot sits on the hinge, the leaf runs along its +X and swings towards its +Z."""
+    handle = {"name": "DoorHandle", "position": [0.88, 1.0, 0], "components": [
+        {"type": "BoxCollider", "size": [0.14, 0.14, 0.24]},
+        {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "DOOROPEN",
+         "ActivationEvent": [f"{name}.activateDoor()"], "ActivationFailureEvent": [f"{name}.doorOpenFailure()"]}],
+        "children": [shape("KnobFront", [0, 0, -0.06], [0.07, 0.07, 0.07], "#c9a24a", shape="sphere", static=False, collider=False),
+                     shape("KnobBack", [0, 0, 0.06], [0.07, 0.07, 0.07], "#c9a24a", shape="sphere", static=False, collider=False)]}
+    if locked:
+        a = handle["components"][1]
+        a.update({"requiereObjetoInventario": True, "requiredItemType": "KEY1", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
+                  "toggleOffInteractionString": "LOCKED"})
+    return add(I, {"name": name, "position": hinge, "rotation": [0, yaw, 0], "components": [
+        {"type": "Animator", "controller": "SimpleDoor"},
+        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
+        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1, "closeSpeed": 1,
+         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"}],
+        "children": [
+            dict(shape("Leaf", [0.5, 1.075, 0], [1.0, 2.15, 0.05], color, texture="wood", tiling=1.0, static=False),
+                 components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),
+            handle]})
+
+door("KitchenDoor", [-4, 0, -1.55], -90)
+door("LivingDoor", [4, 0, 2.75], 90)
+door("LibraryDoor", [-12, 0, 4.7], -90, locked=True, color="#3a2214")
+door("BasementDoor", [12, 0, 5.8], 90, color="#2e2a26")
+door("PantryDoor", [-7.55, 0, 6.5], 0)
+door("DiningDoor", [6.45, 0, 6.5], 0)
+
+def drawer(name, pos, size, opens, yaw=0, parent_color="#4a3020"):
+    x, y, z = pos
+    return add(I, {"name": name, "position": pos, "rotation": [0, yaw, 0], "components": [
+        {"type": "AudioSource", "spatialBlend": 1},
+        {"type": "BoxCollider", "size": size},
+        {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "OPENIT",
+         "toggleOnInteractionString": "CLOSEIT", "ActivationEvent": [f"{name}.AbreCajon()"]},
+        {"type": "TranslateCajon", "finala": [round(x + opens[0], 3), y, round(z + opens[1], 3)], "tiempo": 2.5,
+         "abreCajon": "drawer_open", "cierCajon": "drawer_close"}],
+        "children": [shape("Front", [0, 0, 0], size, parent_color, texture="wood", tiling=1.0, static=False, collider=False),
+                     shape("Pull", [0, 0, 0], [0.14 if abs(opens[1]) > 0 else 0.03, 0.03, 0.03 if abs(opens[1]) > 0 else 0.14],
+                           "#b09050", static=False, collider=False)]})
+
+drawer("ConsoleDrawer", [-3.4, 0.7, 1.6], [0.3, 0.12, 0.9], (0.3, 0))
+drawer("KitchenDrawerA", [-9.5, 0.72, 3.32], [0.7, 0.16, 0.1], (0, -0.35))
+drawer("KitchenDrawerB", [-6.5, 0.72, 3.32], [0.7, 0.16, 0.1], (0, -0.35))
+drawer("DeskDrawer", [10.3, 0.6, 2.52], [0.6, 0.14, 0.1], (0, -0.35))
+
+def cabinet(name, pos, yaw, w=1.2, h=1.8, d=0.5):
+    leaf = lambda side, hinge_x, ext, handle_name: {
+        "name": side, "position": [hinge_x, 0, d / 2], "children": [
+            shape("Panel", [ext * w / 4, 0, 0.015], [w / 2 - 0.02, h - 0.06, 0.03], "#5a3a24", texture="wood", tiling=1.0, static=False, collider=False),
+            {"name": handle_name, "position": [ext * (w / 2 - 0.12), 0, 0.04], "components": [
+                {"type": "BoxCollider", "size": [0.2, h * 0.6, 0.06]},
+                {"type": "InteraccionMueble", "eventFireType": "EVERYTIME", "interactionString": "OPENIT",
+                 "abrirArmario": "cabinet_open", "cabinetClose": "cabinet_close", "ActivationEvent": [f"{name}/{side}/{handle_name}.actuateDoors()"]}],
+             "children": [shape("Knob", [0, 0, 0.02], [0.04, 0.12, 0.04], "#b09050", static=False, collider=False)]}]}
+    body = shape("Body", [0, 0, 0], [w, h, d - 0.02], "#3a2417", texture="wood", tiling=1.0)
+    return add(I, {"name": name, "position": pos, "rotation": [0, yaw, 0], "components": [
+        {"type": "Animator", "controller": "Cabinet"},
+        {"type": "AudioSource", "spatialBlend": 1},
+        {"type": "MuebleActivar", "abrir": "OPENIT", "cerrar": "CLOSEIT"}],
+        "children": [body, leaf("LeftDoor", -w / 2, 1, "manivelaIzda"), leaf("RightDoor", w / 2, -1, "manivelaDcha")]})
+
+cabinet("KitchenCupboard", [-11.72, 0.9, -4.2], 90)
+cabinet("LivingCabinet", [10.3, 0.9, -5.72], 0)
+add(I, {"name": "Crank", "position": [10, 1.3, 6.36], "rotation": [0, 180, 0], "components": [
+    {"type": "Animator", "controller": "Crank"},
+    {"type": "AudioSource", "spatialBlend": 1},
+    {"type": "AnimacionSimple", "abrir": "CRANK_TURN", "cerrar": "CRANK_TURN"}],
+    "children": [
+        shape("Hub", [0, 0, 0.02], [0.12, 0.03, 0.12], "#3a3a3a", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
+        shape("Arm", [0.14, 0, 0.06], [0.3, 0.05, 0.03], "#4a4a4a", static=False, collider=False),
+        shape("Grip", [0.27, 0, 0.12], [0.04, 0.06, 0.04], "#2a1a10", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
+        {"name": "activador", "position": [0.1, 0, 0.08], "components": [
+            {"type": "BoxCollider", "size": [0.45, 0.2, 0.16]},
+            {"type": "InteraccionManivela", "eventFireType": "EVERYTIME", "interactionString": "CRANK_TURN", "Nousable": "nolaunch",
+             "abrirArmario": "crank_ratchet", "ActivationEvent": ["activador.actuateDoors()"]}]}]})
+add("Walls", shape("CrankPlate", [10, 1.3, 6.39], [0.4, 0.4, 0.02], "#2a2a2a"))
+
+IMPACT = ["impact_light_1", "impact_light_2", "impact_light_3"]
+HEAVY = ["impact_heavy_1", "impact_heavy_2", "impact_heavy_3"]
+def pickup(name, pos, scale, color, mass, term, kind="box", texture=None, heavy=False, extra=None, item=None):
+    comps = [{"type": "Rigidbody", "mass": mass},
+             {"type": "AudioSource", "spatialBlend": 1},
+             {"type": "InteractablePickupScript", "interactionString": term, "putBackString": term, "autoGeneratePutBackObject": True,
+              "impactSounds": HEAVY if heavy else IMPACT, "pickupSounds": ["pickup_grab"], "putBackSounds": ["put_back_clack"],
+              "volumePickup": 0.8}]
+    if item:
+        comps[2]["interactionType"] = "INVENTORY"
+        comps.append(dict({"type": "InteractableInventoryItemScript"}, **item))
+    o = shape(name, pos, scale, color, shape=kind, texture=texture, tiling=0.0 if texture else None, static=False, layer="PickupObject")
+    o["components"] = comps
+    if extra: o.update(extra)
+    return add(I, o)
+
+pickup("Mug", [-7.6, 0.83, -1.3], [0.09, 0.05, 0.09], "#d8d0c0", 0.3, "OBJ_MUG", kind="cylinder")
+pickup("Plate", [-8.4, 0.8, -1.6], [0.24, 0.02, 0.24], "#e8e4dc", 0.5, "OBJ_PLATE", kind="cylinder")
+pickup("BookRed", [-3.55, 0.86, 1.2], [0.16, 0.05, 0.22], "#6a1a1a", 1.0, "OBJ_BOOK")
+pickup("BookGreen", [7.3, 0.23, 3.45], [0.16, 0.22, 0.05], "#1a4a2a", 1.0, "OBJ_BOOK")
+pickup("Candle", [-2.5, 0.88, 6.2], [0.05, 0.08, 0.05], "#efe8d0", 0.2, "OBJ_CANDLE", kind="cylinder")
+pickup("Bottle", [-9.2, 1.05, 3.6], [0.08, 0.13, 0.08], "#1e3a24", 0.7, "OBJ_BOTTLE", kind="cylinder")
+pickup("Vase", [10.9, 1.0, -1.5], [0.2, 0.18, 0.2], "#2a3a5a", 2.0, "OBJ_VASE", kind="cylinder", heavy=True, extra={"position": [11.2, 1.78, -1.8]})
+pickup("Brick", [11.2, 0.12, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True)
+pickup("CookingPot", [-11.4, 1.05, 0.5], [0.28, 0.1, 0.28], "#3a3a3a", 1.5, "OBJ_POT", kind="cylinder", heavy=True)
+pickup("Skull", [-11.5, 2.05, 10.5], [0.18, 0.2, 0.2], "#d8d0b8", 1.2, "OBJ_SKULL", kind="sphere", heavy=True)
+
+def item(name, pos, scale, color, kind_enum, term, stack=False, mass=0.3, shape_kind="box", extra=None):
+    return pickup(name, pos, scale, color, mass, term, kind=shape_kind, extra=extra, item={
+        "inventoryItemType": kind_enum, "itemName": term, "itemDescription": term + "_DESC", "stackable": stack})
+
+item("LibraryKey", [-2.35, 0.81, 6.1], [0.12, 0.015, 0.04], "#c9a24a", "KEY1", "ITEM_KEY1")
+item("BatteryA", [-7.0, 0.97, 3.55], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
+item("BatteryB", [-6.9, 0.97, 3.6], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
+item("Apple", [-8.2, 0.84, -1.3], [0.08, 0.08, 0.08], "#8a1a14", "APPLE", "ITEM_APPLE", shape_kind="sphere")
+item("OldBook", [10.6, 0.8, 3.0], [0.2, 0.05, 0.26], "#3a2a1a", "LIBRO", "ITEM_LIBRO", mass=1.0)
+item("SprayCan", [-11.55, 1.3, 9.2], [0.06, 0.1, 0.06], "#a0a0a0", "SPRAY", "ITEM_SPRAY", shape_kind="cylinder")
+item("Crowbar", [7.5, 0.8, 10.2], [0.6, 0.025, 0.04], "#5a1a14", "PALANCA", "ITEM_PALANCA", mass=1.5)
+# a coin (only taken once the coin bag is found) and the bag itself
+item("Coin", [6.0, 0.62, 1.75], [0.03, 0.005, 0.03], "#d8b040", "KEYCARD", "monedacthu", shape_kind="cylinder")
+objects[I][-1]["components"][3].update({"soyMoneda": True, "stackable": True, "itemDescription": "monedacthu"})
+add(I, dict(shape("CoinBag", [10.4, 0.82, 3.2], [0.14, 0.12, 0.12], "#6a5030", shape="sphere", static=False),
+            components=[{"type": "InteractableStaticScript", "interactionString": "OBJ_COINBAG"}]))
+
+def note(name, pos, rot, title, body):
+    return add(I, dict(shape(name, pos, [0.2, 0.005, 0.28], "#e8e0c8", static=False), rotation=rot,
+                       components=[{"type": "InteractableStaticScript", "interactionString": "NOTE_READ"},
+                                   {"type": "NoxAttachedNote", "noteTitle": title, "noteBody": body}]))
+
+note("NoteHall", [-3.5, 0.835, 2.0], [0, 20, 0], "NOTE1_TITLE", "NOTE1_BODY")
+note("NoteKitchen", [-8.6, 0.8, -1.2], [0, -15, 0], "NOTE2_TITLE", "NOTE2_BODY")
+note("NoteLiving", [10.1, 0.785, 2.8], [0, 5, 0], "NOTE3_TITLE", "NOTE3_BODY")
+add(I, dict(shape("Journal", [6.2, 0.64, 1.6], [0.18, 0.04, 0.24], "#2a1a3a", static=False),
+            components=[{"type": "NoxteractableJournalScript", "interactionString": "JOURNAL_READ", "postReadInteractionString": "JOURNAL_AGAIN"}]))
+add(I, {"name": "SeatPoint", "position": [6.0, 1.15, 1.65], "rotation": [0, 180, 0]})
+add(I, {"name": "SeatFocus", "position": [11.2, 0.6, -1.5]})
+add(I, {"name": "ArmchairSeat", "position": [6.0, 0.62, 1.8], "components": [
+    {"type": "BoxCollider", "size": [0.8, 0.05, 0.7]},
+    {"type": "AudioSource"},
+    {"type": "InteractableDockScript", "interactionString": "DOCK_SIT", "myDockTransform": "@SeatPoint", "myFocusTransform": "@SeatFocus",
+     "smoothDock": True, "dockHintText": "DOCK_SIT", "unDockHintText": "DOCK_UP"}]})
 
 # ------------------------------------------------------------------ lights
 light("Lights", "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.78, 0.5], 2.2, 11)

@@ -108,14 +108,26 @@ public static class CharacterMotor
         bool moving = horizontal.LengthSquared() > Epsilon * Epsilon;
         float step = state.isGrounded && moving ? MathF.Max(input.stepOffset, 0f) : 0f;
 
-        var flags = Passes(ref pos, m, horizontal, step, c, world, contacts, out bool walkable, out var ground);
-        // a step that does not end on ground to stand on (a ledge too high, a steep slope, a drop) is
-        // taken back: the move is made again without it, and only what that move touched is reported
-        if (step > 0 && !walkable)
+        var flags = Passes(ref pos, m, horizontal, step, c, world, contacts, out bool walkable, out var ground, out float progress);
+        // a step that does not end on ground to stand on (a ledge too high, a steep slope, a drop), or that
+        // runs into something a lower capsule would pass under (a lintel), is tried again without it; the
+        // step is kept only when it got further (a stair beside a wall) and is then made once more, so
+        // that only what the kept move touched is reported
+        float wanted = horizontal.Length();
+        if (step > 0 && (!walkable || progress < wanted - 1e-4f))
         {
+            var stepped = pos;
+            bool steppedWalkable = walkable;
+            float steppedProgress = progress;
             pos = afterOverlap;
             contacts?.Clear();
-            flags = Passes(ref pos, m, horizontal, 0f, c, world, contacts, out walkable, out ground);
+            flags = Passes(ref pos, m, horizontal, 0f, c, world, contacts, out walkable, out ground, out progress);
+            if (steppedWalkable && steppedProgress > progress + 1e-4f)
+            {
+                pos = afterOverlap;
+                contacts?.Clear();
+                flags = Passes(ref pos, m, horizontal, step, c, world, contacts, out walkable, out ground, out _);
+            }
         }
 
         state.position = pos;
@@ -125,8 +137,10 @@ public static class CharacterMotor
         state.velocity = dt > 0 ? (pos - start) / dt : Vector3.Zero;
     }
 
+    /// <summary>Up by the step, sideways, down onto the ground. <paramref name="progress"/> is how far the
+    /// sideways part got along the wanted direction.</summary>
     static CollisionFlags Passes(ref Vector3 pos, Vector3 motion, Vector3 horizontal, float step, in Capsule c,
-        ICollisionQuery world, MotorContacts contacts, out bool walkable, out Vector3 ground)
+        ICollisionQuery world, MotorContacts contacts, out bool walkable, out Vector3 ground, out float progress)
     {
         var flags = CollisionFlags.None;
         float up = MathF.Max(motion.Y, 0f), down = MathF.Max(-motion.Y, 0f);
@@ -134,7 +148,10 @@ public static class CharacterMotor
         float edgeLimit = pos.Y - c.half - c.radius + step + 2f * c.skin;
         float raised = MoveUp(ref pos, up, step, c, world, ref flags, contacts);
         float stepRaised = MathF.Max(0f, raised - up);
+        var beforeSlide = pos;
         Slide(ref pos, horizontal, c, world, ref flags, contacts);
+        float len = horizontal.Length();
+        progress = len > Epsilon ? Vector3.Dot(pos - beforeSlide, horizontal / len) : 0f;
         walkable = ProbeGround(ref pos, down + stepRaised, edgeLimit, c, world, ref flags, contacts, out ground);
         return flags;
     }

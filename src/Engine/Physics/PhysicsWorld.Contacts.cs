@@ -27,8 +27,6 @@ public sealed partial class PhysicsWorld
     HashSet<long> _pairKeys = new(128), _previousKeys = new(128);
     readonly List<IDynamicTreeProxy> _triggerCandidates = new(64);
 
-    void InitContacts() { }
-
     // ---------------------------------------------------------------- collisions
 
     /// <summary>Raised by the simulation on both bodies of a new contact; recorded once, delivered after the step.</summary>

@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
         _rayPre = RayPre;
         _rayPost = RayPost;
         _controllerQuery = new ControllerQuery(this);
-        InitContacts();
     }
 
     /// <summary>Collects tree candidates into a list without allocating.</summary>

@@ -30,11 +30,11 @@ public sealed partial class PhysicsWorld
     DynamicTree _tree;
     readonly int[] _collides = new int[32];
 
-    readonly List<Collider> _pendingColliders = new(256);
+    readonly List<Collider> _pendingColliders = new(64);
     readonly List<Rigidbody> _pendingBodies = new(32);
-    readonly List<BodyEntry> _statics = new(1024);
+    readonly List<BodyEntry> _statics = new(256);
     readonly List<BodyEntry> _movers = new(64);
-    readonly Dictionary<ulong, ShapeEntry> _byShapeId = new(1024);
+    readonly Dictionary<ulong, ShapeEntry> _byShapeId = new(256);
     readonly List<Collider> _scratchColliders = new(32);
     int _nextShapeId = 1, _staticCursor;
     float _stepLength = 1f / 60f;
@@ -317,10 +317,18 @@ public sealed partial class PhysicsWorld
     /// <summary>World pose of a collider's centre and the magnitude of its object's lossy scale.</summary>
     static void ColliderPose(Collider c, out Vector3 p, out Quaternion r, out Vector3 scale)
     {
-        var t = c.transform;
-        p = c.center == Vector3.Zero ? t.position : t.TransformPoint(c.center);
-        r = t.rotation;
-        scale = Vector3.Abs(t.lossyScale);
+        // one walk up the hierarchy for all three (what position, rotation and lossyScale each compute)
+        p = c.center;
+        r = Quaternion.Identity;
+        scale = Vector3.One;
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            p = Vector3.Transform(p * t.localScale, t.localRotation) + t.localPosition;
+            r = t.localRotation * r;
+            scale *= t.localScale;
+        }
+        r = Quaternion.Normalize(r);
+        scale = Vector3.Abs(scale);
     }
 
     static ShapeGeometry GeometryOf(Collider c, Vector3 scale, Vector3 localPos, Quaternion localRot)

@@ -93,7 +93,7 @@ public class HoldingTests
         Assert.Null(f.im.getHeldObject());
     }
 
-    [Fact(Skip = "the physics step zeroes the velocity of a body that turned dynamic this frame (PhysicsWorld.ApplySettings), so the toss impulse is lost")]
+    [Fact]
     public void A_tossed_object_flies_off_along_the_view_at_the_impulse_over_its_mass()
     {
         var f = new InteractionFixture();

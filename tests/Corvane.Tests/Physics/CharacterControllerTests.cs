@@ -64,6 +64,29 @@ public class CharacterControllerTests
         Assert.True(cc.isGrounded);
     }
 
+    [Fact]
+    public void Walks_under_a_lintel_that_only_the_step_would_hit()
+    {
+        var w = new TestWorld();
+        w.Floor();
+        w.Box("Lintel", new Vector3(3, 2.5f, 0), new Vector3(0.3f, 0.4f, 4)); // underside at 2.3: above the 2.02 m head, below head + step
+        var cc = w.Walker(Vector3.Zero);
+        w.Walk(cc, new Vector3(4, 0, 0), 60);
+        Assert.True(cc.transform.position.X > 3.8f, $"stopped at {cc.transform.position.X}");
+    }
+
+    [Fact]
+    public void Climbs_a_stair_while_sliding_along_a_wall_beside_it()
+    {
+        var w = new TestWorld();
+        w.Floor();
+        w.Box("Wall", new Vector3(0, 1.5f, 1f), new Vector3(20, 3, 0.2f));        // face at z = 0.9
+        w.Box("Stair", new Vector3(4, 0.15f, 0), new Vector3(4, 0.3f, 1.8f));     // x 2..6, top 0.3
+        var cc = w.Walker(new Vector3(0, 0, 0.45f));
+        w.Walk(cc, Vector3.Normalize(new Vector3(1, 0, 1)) * 4, 90);             // into the wall and along it
+        Assert.True(cc.Feet().X > 3.8f && cc.Feet().Y > 0.27f, $"at {cc.Feet()}"); // riding over the edge leaves less than a skin of clearance
+    }
+
     [Theory]
     [InlineData(0.05f)]
     [InlineData(0.01f)]
