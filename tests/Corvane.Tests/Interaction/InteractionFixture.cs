@@ -94,6 +94,8 @@ public sealed class InteractionFixture
     public InteractionFixture(float lookSensitivity = 5f)
     {
         w = new TestWorld();
+        // texts in these fixtures are checked as their term keys, whatever the shipped captions say
+        Localization.Current = new Localization();
         AudioOut.Current = audio;
         AudioClips.Library = Sounds.Value;
         Prefs.SetFloat(PrefKeys.looksensitivity, lookSensitivity);
