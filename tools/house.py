@@ -174,7 +174,7 @@ add(L, shape("LivingWindow", [11.9, 1.7, 2.5], [0.02, 1.1, 1.2], "#1d2a44", unli
 # ------------------------------------------------------------------ corridor, pantry, dining (bare for now)
 C = "CorridorFurniture"
 add(C, shape("CorridorRunner", [0, 0.012, 5.25], [14, 0.02, 1.0], "#4a1a14", texture="carpet", tiling=0.0, collider=False))
-add(C, shape("SideTable", [-2.5, 0.4, 6.2], [0.8, 0.8, 0.4], DARK, texture="wood", tiling=1.0))
+add(C, shape("SideTable", [-10.0, 0.4, 6.2], [0.8, 0.8, 0.4], DARK, texture="wood", tiling=1.0))
 add(C, shape("PantryShelves", [-11.6, 1.0, 10], [0.5, 2.0, 5], "#4a3a2a", texture="wood", tiling=1.0))
 add(C, shape("DiningTable", [7, 0.76, 10.25], [3.2, 0.06, 1.4], WOOD, texture="wood", tiling=1.0))
 add(C, shape("DiningTableBase", [7, 0.37, 10.25], [0.3, 0.74, 0.3], DARK))
@@ -263,51 +263,52 @@ add("Walls", shape("CrankPlate", [10, 1.3, 6.39], [0.4, 0.4, 0.02], "#2a2a2a"))
 IMPACT = ["impact_light_1", "impact_light_2", "impact_light_3"]
 HEAVY = ["impact_heavy_1", "impact_heavy_2", "impact_heavy_3"]
 def pickup(name, pos, scale, color, mass, term, kind="box", texture=None, heavy=False, extra=None, item=None):
-    comps = [{"type": "Rigidbody", "mass": mass},
+    comps = [{"type": "Rigidbody", "mass": mass, "isKinematic": True},
              {"type": "AudioSource", "spatialBlend": 1},
              {"type": "InteractablePickupScript", "interactionString": term, "putBackString": term, "autoGeneratePutBackObject": True,
               "impactSounds": HEAVY if heavy else IMPACT, "pickupSounds": ["pickup_grab"], "putBackSounds": ["put_back_clack"],
               "volumePickup": 0.8}]
     if item:
-        comps[2]["interactionType"] = "INVENTORY"
-        comps.append(dict({"type": "InteractableInventoryItemScript"}, **item))
+        # an inventory item is a pickup too: one component carries both sets of fields
+        comps[2]["type"] = "InteractableInventoryItemScript"
+        comps[2].update(item)
     o = shape(name, pos, scale, color, shape=kind, texture=texture, tiling=0.0 if texture else None, static=False, layer="PickupObject")
     o["components"] = comps
     if extra: o.update(extra)
     return add(I, o)
 
-pickup("Mug", [-7.6, 0.83, -1.3], [0.09, 0.05, 0.09], "#d8d0c0", 0.3, "OBJ_MUG", kind="cylinder")
-pickup("Plate", [-8.4, 0.8, -1.6], [0.24, 0.02, 0.24], "#e8e4dc", 0.5, "OBJ_PLATE", kind="cylinder")
-pickup("BookRed", [-3.55, 0.86, 1.2], [0.16, 0.05, 0.22], "#6a1a1a", 1.0, "OBJ_BOOK")
-pickup("BookGreen", [7.3, 0.23, 3.45], [0.16, 0.22, 0.05], "#1a4a2a", 1.0, "OBJ_BOOK")
-pickup("Candle", [-2.5, 0.88, 6.2], [0.05, 0.08, 0.05], "#efe8d0", 0.2, "OBJ_CANDLE", kind="cylinder")
-pickup("Bottle", [-9.2, 1.05, 3.6], [0.08, 0.13, 0.08], "#1e3a24", 0.7, "OBJ_BOTTLE", kind="cylinder")
-pickup("Vase", [10.9, 1.0, -1.5], [0.2, 0.18, 0.2], "#2a3a5a", 2.0, "OBJ_VASE", kind="cylinder", heavy=True, extra={"position": [11.2, 1.78, -1.8]})
-pickup("Brick", [11.2, 0.12, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True)
-pickup("CookingPot", [-11.4, 1.05, 0.5], [0.28, 0.1, 0.28], "#3a3a3a", 1.5, "OBJ_POT", kind="cylinder", heavy=True)
-pickup("Skull", [-11.5, 2.05, 10.5], [0.18, 0.2, 0.2], "#d8d0b8", 1.2, "OBJ_SKULL", kind="sphere", heavy=True)
+pickup("Mug", [-7.6, 0.841, -1.3], [0.09, 0.05, 0.09], "#d8d0c0", 0.3, "OBJ_MUG", kind="cylinder")
+pickup("Plate", [-8.4, 0.811, -1.6], [0.24, 0.02, 0.24], "#e8e4dc", 0.5, "OBJ_PLATE", kind="cylinder")
+pickup("BookRed", [-3.55, 0.856, 1.2], [0.16, 0.05, 0.22], "#6a1a1a", 1.0, "OBJ_BOOK")
+pickup("BookGreen", [8.6, 0.026, -3.9], [0.16, 0.05, 0.22], "#1a4a2a", 1.0, "OBJ_BOOK")
+pickup("Candle", [-9.75, 0.881, 6.25], [0.05, 0.08, 0.05], "#efe8d0", 0.2, "OBJ_CANDLE", kind="cylinder")
+pickup("Bottle", [-9.2, 1.071, 3.6], [0.08, 0.13, 0.08], "#1e3a24", 0.7, "OBJ_BOTTLE", kind="cylinder")
+pickup("Vase", [10.9, 1.0, -1.5], [0.2, 0.18, 0.2], "#2a3a5a", 2.0, "OBJ_VASE", kind="cylinder", heavy=True, extra={"position": [11.5, 1.781, -1.8]})
+pickup("Brick", [11.2, 0.036, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True)
+pickup("CookingPot", [-11.4, 1.041, 0.5], [0.28, 0.1, 0.28], "#3a3a3a", 1.5, "OBJ_POT", kind="cylinder", heavy=True)
+pickup("Skull", [-11.5, 2.101, 10.5], [0.18, 0.2, 0.2], "#d8d0b8", 1.2, "OBJ_SKULL", kind="sphere", heavy=True)
 
 def item(name, pos, scale, color, kind_enum, term, stack=False, mass=0.3, shape_kind="box", extra=None):
     return pickup(name, pos, scale, color, mass, term, kind=shape_kind, extra=extra, item={
         "inventoryItemType": kind_enum, "itemName": term, "itemDescription": term + "_DESC", "stackable": stack})
 
-item("LibraryKey", [-2.35, 0.81, 6.1], [0.12, 0.015, 0.04], "#c9a24a", "KEY1", "ITEM_KEY1")
-item("BatteryA", [-7.0, 0.97, 3.55], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
-item("BatteryB", [-6.9, 0.97, 3.6], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
-item("Apple", [-8.2, 0.84, -1.3], [0.08, 0.08, 0.08], "#8a1a14", "APPLE", "ITEM_APPLE", shape_kind="sphere")
-item("OldBook", [10.6, 0.8, 3.0], [0.2, 0.05, 0.26], "#3a2a1a", "LIBRO", "ITEM_LIBRO", mass=1.0)
-item("SprayCan", [-11.55, 1.3, 9.2], [0.06, 0.1, 0.06], "#a0a0a0", "SPRAY", "ITEM_SPRAY", shape_kind="cylinder")
-item("Crowbar", [7.5, 0.8, 10.2], [0.6, 0.025, 0.04], "#5a1a14", "PALANCA", "ITEM_PALANCA", mass=1.5)
+item("LibraryKey", [-10.1, 0.811, 6.1], [0.13, 0.022, 0.05], "#c9a24a", "KEY1", "ITEM_KEY1")
+item("BatteryA", [-7.0, 1.031, 3.55], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
+item("BatteryB", [-6.9, 1.031, 3.6], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
+item("Apple", [-8.2, 0.831, -1.3], [0.08, 0.08, 0.08], "#8a1a14", "APPLE", "ITEM_APPLE", shape_kind="sphere")
+item("OldBook", [10.6, 0.806, 3.0], [0.2, 0.05, 0.26], "#3a2a1a", "LIBRO", "ITEM_LIBRO", mass=1.0)
+item("SprayCan", [-11.55, 2.101, 9.2], [0.06, 0.1, 0.06], "#a0a0a0", "SPRAY", "ITEM_SPRAY", shape_kind="cylinder")
+item("Crowbar", [7.5, 0.8035, 10.2], [0.6, 0.025, 0.04], "#5a1a14", "PALANCA", "ITEM_PALANCA", mass=1.5)
 # a coin (only taken once the coin bag is found) and the bag itself
-item("Coin", [6.0, 0.62, 1.75], [0.03, 0.005, 0.03], "#d8b040", "KEYCARD", "monedacthu", shape_kind="cylinder")
-objects[I][-1]["components"][3].update({"soyMoneda": True, "stackable": True, "itemDescription": "monedacthu"})
+item("Coin", [6.0, 0.651, 1.75], [0.03, 0.005, 0.03], "#d8b040", "KEYCARD", "monedacthu", shape_kind="cylinder")
+objects[I][-1]["components"][2].update({"soyMoneda": True, "stackable": True, "itemDescription": "monedacthu"})
 add(I, dict(shape("CoinBag", [10.4, 0.82, 3.2], [0.14, 0.12, 0.12], "#6a5030", shape="sphere", static=False),
             components=[{"type": "InteractableStaticScript", "interactionString": "OBJ_COINBAG"}]))
 
 def note(name, pos, rot, title, body):
     return add(I, dict(shape(name, pos, [0.2, 0.005, 0.28], "#e8e0c8", static=False), rotation=rot,
                        components=[{"type": "InteractableStaticScript", "interactionString": "NOTE_READ"},
-                                   {"type": "NoxAttachedNote", "noteTitle": title, "noteBody": body}]))
+                                   {"type": "NoxAttachedNote", "noteTitle": title, "noteBody": body, "seconds": 3600}]))
 
 note("NoteHall", [-3.5, 0.835, 2.0], [0, 20, 0], "NOTE1_TITLE", "NOTE1_BODY")
 note("NoteKitchen", [-8.6, 0.8, -1.2], [0, -15, 0], "NOTE2_TITLE", "NOTE2_BODY")

@@ -18,6 +18,8 @@ public sealed class Boot
     public int screenWidth = 1280, screenHeight = 720;
     /// <summary>Wall time of the first scene load, cold (reading, checking, building, creation callbacks).</summary>
     public double firstLoadMs;
+    /// <summary>Wall time of synthesizing every sound at start.</summary>
+    public double soundsMs;
 
     /// <summary>Throws <see cref="UsageException"/> for bad arguments and <see cref="ContentException"/> for content
     /// that does not load.</summary>
@@ -66,6 +68,10 @@ public sealed class Boot
 
         var scene = o.scene ?? "Loading";
         if (!b.content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
+        // sounds are synthesized once, up front, so no footstep pays for it in play
+        var sounds = System.Diagnostics.Stopwatch.StartNew();
+        AudioClips.PreloadAll();
+        b.soundsMs = sounds.Elapsed.TotalMilliseconds;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         b.runtime.LoadSceneNow(scene);
         b.firstLoadMs = sw.Elapsed.TotalMilliseconds;

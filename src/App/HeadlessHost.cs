@@ -25,7 +25,7 @@ public static class HeadlessHost
             stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         boot.Quit();
-        if (o.report != null) stats.WriteReport(o.report, boot.runtime, boot.prefs, boot.firstLoadMs);
+        if (o.report != null) stats.WriteReport(o.report, boot.runtime, boot.prefs, boot.firstLoadMs, boot.soundsMs);
         if (boot.runtime.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"corvane: game code threw {boot.runtime.ExceptionCount} time(s); see the log");

@@ -34,7 +34,7 @@ public sealed class RunStats
 
     public double BytesPerFrame => _measured == 0 ? 0 : (double)_bytes / _measured;
 
-    public void WriteReport(string path, Runtime rt, PreferenceStore prefs, double firstLoadMs)
+    public void WriteReport(string path, Runtime rt, PreferenceStore prefs, double firstLoadMs, double soundsMs = 0)
     {
         var player = SceneObject.FindWithTag("Player");
         using var ms = new MemoryStream();
@@ -75,6 +75,16 @@ public sealed class RunStats
             w.WriteEndObject();
             w.WriteNumber("exceptions", rt.ExceptionCount);
             w.WriteNumber("firstLoadMs", Math.Round(firstLoadMs, 2));
+            w.WriteNumber("soundsMs", Math.Round(soundsMs, 2));
+            corvane.GameReport.Write(w);
+            if (AudioOut.Current is SilentAudio silent)
+            {
+                // what would have been heard, clip by clip
+                w.WriteStartObject("sounds");
+                foreach (var g in silent.played.GroupBy(n => n).OrderBy(g => g.Key, StringComparer.Ordinal))
+                    w.WriteNumber(g.Key, g.Count());
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

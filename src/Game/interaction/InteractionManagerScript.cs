@@ -148,9 +148,15 @@ public partial class InteractionManagerScript : Component
     {
         UpdateFocus();
 
-        if (input != null && input.GetButtonDown(eInput.INPUT_INTERACT) && !dockingInProgress) DoInteractAction();
+        // a click that lands on an on-screen button is the button's, not an interaction
+        bool clickOnUi = UiEvents.PointerOverUi && !Cursor.captured;
+        if (input != null && input.GetButtonDown(eInput.INPUT_INTERACT) && !dockingInProgress && !clickOnUi) DoInteractAction();
 
         if (currentHeldObject.Alive()) KeepHeldObjectInHand();
+
+        // keyboard and pad players put down or toss with "Drop", as touch players do with the drop button
+        var platform = PlatformInput.Current;
+        if (currentHeldObject.Alive() && !dockingInProgress && platform.HasButton("Drop") && platform.GetButtonDown("Drop")) Depositar();
 
         if (input != null && input.GetButtonDown(eInput.INPUT_PUT_IN_INVENTORY) && !dockingInProgress) PutInInventoryPressed();
 
