@@ -16,6 +16,8 @@ public sealed class RaylibRenderer : IRenderer
     readonly TextureLibrary _textures;
     readonly FontSet _fonts = new();
     readonly UiPainter _ui;
+    /// <summary>Metres beyond a light's range at which the viewer stops paying for it.</summary>
+    const float FarLightCut = 3f;
     readonly LightUniforms _lights = new();
     readonly int[] _lightOrder = new int[LightUniforms.Max];
     readonly float[] _lightScore = new float[LightUniforms.Max];
@@ -176,6 +178,8 @@ public sealed class RaylibRenderer : IRenderer
             var l = lights[i];
             if (l.intensity <= 0 || (l.kind != LightKind.Directional && l.range <= 0)) continue;
             float score = l.kind == LightKind.Directional ? float.MinValue : Vector3.Distance(Space.ToRaylib(l.position), eye) - l.range;
+            // a light whose reach ends well before the viewer lights nothing worth a shader slot indoors
+            if (score > FarLightCut) continue;
             if (kept == max && score >= _lightScore[kept - 1]) continue;
             int at = kept < max ? kept++ : kept - 1;
             while (at > 0 && _lightScore[at - 1] > score)
