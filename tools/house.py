@@ -256,7 +256,7 @@ add(I, {"name": "Crank", "position": [10, 1.3, 6.36], "rotation": [0, 180, 0], "
         shape("Grip", [0.27, 0, 0.12], [0.04, 0.06, 0.04], "#2a1a10", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
         {"name": "activador", "position": [0.1, 0, 0.08], "components": [
             {"type": "BoxCollider", "size": [0.45, 0.2, 0.16]},
-            {"type": "InteraccionManivela", "eventFireType": "EVERYTIME", "interactionString": "CRANK_TURN", "Nousable": "nolaunch",
+            {"type": "InteraccionManivela", "eventFireType": "EVERYTIME", "interactionString": "CRANK_TURN", "Nousable": "nolaunch", "usable": True,
              "abrirArmario": "crank_ratchet", "ActivationEvent": ["activador.actuateDoors()"]}]}]})
 add("Walls", shape("CrankPlate", [10, 1.3, 6.39], [0.4, 0.4, 0.02], "#2a2a2a"))
 
