@@ -76,6 +76,8 @@ namespace corvane
 
         // Our own: the language the player picked (the localization service starts in English without it)
         public const string Language = "Language";
+        // Our own: 1 = always show the on-screen controls (otherwise they show while touch is used)
+        public const string ControlesPantalla = "ControlesPantalla";
 
         /// <summary>Number of collection entries (indexes 0..10; 10 is the detonator power-up).</summary>
         public const int CollectionCount = 11;
@@ -156,6 +158,7 @@ namespace corvane
             new(Edad, PrefType.Int, "the age screen shows"),
 
             new(Language, PrefType.String, "\"\" (English)"),
+            new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)"),
         };
 
         static readonly Dictionary<string, PrefType> Types = BuildTypes();

@@ -4,7 +4,7 @@ namespace corvane;
 
 /// <summary>
 /// Shows the on-screen controls (joystick, action and menu buttons) while the player uses touch, or always
-/// when <see cref="alwaysShow"/> is set, and hides them for mouse-and-keyboard play. Hidden controls take no
+/// when <see cref="alwaysShow"/> or the player's setting "ControlesPantalla" is set, and hides them for mouse-and-keyboard play. Hidden controls take no
 /// pointer events; the mouse stays free while they show, so they work with the mouse too.
 /// </summary>
 public sealed class OnScreenControls : Component
@@ -34,7 +34,7 @@ public sealed class OnScreenControls : Component
 
     void Apply(bool force)
     {
-        bool show = alwaysShow || UiEvents.TouchMode;
+        bool show = alwaysShow || UiEvents.TouchMode || Prefs.GetInt(PrefKeys.ControlesPantalla) == 1;
         if (show == _shown && _applied && !force) return;
         _shown = show;
         _applied = true;
