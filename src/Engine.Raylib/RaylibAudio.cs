@@ -6,7 +6,7 @@ namespace Engine.RaylibBackend;
 /// Plays the engine's clips through the sound device. Each clip is one sound; each voice is an alias of it,
 /// so a clip can play several times at once. Without a device it runs silent and says so once.
 /// </summary>
-public sealed class RaylibAudio : IAudioOut
+public sealed class RaylibAudio : IAudioOut, IAudioPause
 {
     const int MaxVoices = 48;
 
@@ -17,6 +17,7 @@ public sealed class RaylibAudio : IAudioOut
         public Sound sound;
         public bool loop;
         public bool active;
+        public bool paused;
         public long started;
     }
 
@@ -116,7 +117,26 @@ public sealed class RaylibAudio : IAudioOut
     {
         if (_silent != null) return _silent.IsPlaying(voice);
         int slot = Find(voice);
-        return slot >= 0 && (_voices[slot].loop || Raylib.IsSoundPlaying(_voices[slot].sound));
+        return slot >= 0 && (_voices[slot].loop || _voices[slot].paused || Raylib.IsSoundPlaying(_voices[slot].sound));
+    }
+
+    /// <summary>Holds a voice where it is (game paused); a held voice is neither restarted nor freed.</summary>
+    public void Pause(int voice)
+    {
+        if (_silent != null) return;
+        int slot = Find(voice);
+        if (slot < 0 || _voices[slot].paused) return;
+        _voices[slot].paused = true;
+        Raylib.PauseSound(_voices[slot].sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (_silent != null) return;
+        int slot = Find(voice);
+        if (slot < 0 || !_voices[slot].paused) return;
+        _voices[slot].paused = false;
+        Raylib.ResumeSound(_voices[slot].sound);
     }
 
     /// <summary>Once per frame: restarts finished looping voices and frees finished one-shots.</summary>
@@ -126,7 +146,7 @@ public sealed class RaylibAudio : IAudioOut
         for (int i = 0; i < MaxVoices; i++)
         {
             ref var v = ref _voices[i];
-            if (!v.active || Raylib.IsSoundPlaying(v.sound)) continue;
+            if (!v.active || v.paused || Raylib.IsSoundPlaying(v.sound)) continue;
             if (v.loop) Raylib.PlaySound(v.sound);
             else Release(i);
         }
