@@ -68,9 +68,14 @@ public sealed class Boot
 
         var scene = o.scene ?? "Loading";
         if (!b.content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
-        // sounds are synthesized once, up front, so no footstep pays for it in play
+        // effects are synthesized once, up front, so no footstep pays for it in play; the long music
+        // tracks are made when a playlist first asks for them (at a scene start), keeping start-up quick
         var sounds = System.Diagnostics.Stopwatch.StartNew();
-        AudioClips.PreloadAll();
+        var music = new List<string>();
+        foreach (var clip in AudioClips.Names)
+            if (clip.StartsWith("music_", StringComparison.Ordinal)) music.Add(clip);
+            else AudioClips.Prepare(clip);
+        _ = AudioClips.Library.MakeAhead(music);
         b.soundsMs = sounds.Elapsed.TotalMilliseconds;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         b.runtime.LoadSceneNow(scene);

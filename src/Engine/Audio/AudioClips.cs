@@ -15,6 +15,8 @@ public sealed class SoundLibrary
     readonly string _folder;
     readonly Dictionary<string, JsonElement> _entries = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    // clips a worker made ahead of their first use; taken over by Get on the main thread
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> _madeAhead = new(StringComparer.Ordinal);
     readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     readonly HashSet<string> _handed = new(StringComparer.Ordinal);
     IAudioOut _out;
@@ -66,6 +68,7 @@ public sealed class SoundLibrary
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_clips.TryGetValue(name, out var clip)) return clip;
+        if (_madeAhead.TryRemove(name, out clip)) { _clips[name] = clip; return clip; }
         if (_failed.Contains(name)) return null;
         var sw = Stopwatch.StartNew();
         try { clip = Load(name); }
@@ -84,6 +87,27 @@ public sealed class SoundLibrary
         }
         _clips[name] = clip;
         return clip;
+    }
+
+    /// <summary>
+    /// Synthesizes plain recipe clips on a worker thread, so long ones (music) are ready before they are first
+    /// played without holding up the start. A clip asked for before the worker reaches it is made on the spot.
+    /// </summary>
+    public Task MakeAhead(IEnumerable<string> names)
+    {
+        var recipes = new List<(string name, JsonElement entry)>();
+        foreach (var n in names)
+            if (_entries.TryGetValue(n, out var e) && e.ValueKind == JsonValueKind.Object &&
+                !e.TryGetProperty("alias", out _) && !e.TryGetProperty("file", out _) && !_clips.ContainsKey(n))
+                recipes.Add((n, e));
+        return Task.Run(() =>
+        {
+            foreach (var (n, e) in recipes)
+            {
+                try { _madeAhead[n] = new AudioClip(n, SoundSynth.Render(e, out int rate), rate); }
+                catch (Exception) { /* made (and reported) on the spot when first asked for */ }
+            }
+        });
     }
 
     AudioClip Load(string name)
