@@ -17,6 +17,8 @@ public sealed class SoundLibrary
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     // clips a worker made ahead of their first use; taken over by Get on the main thread
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> _madeAhead = new(StringComparer.Ordinal);
+    readonly HashSet<string> _madeAheadNames = new(StringComparer.Ordinal);
+    Task _madeAheadTask;
     readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     readonly HashSet<string> _handed = new(StringComparer.Ordinal);
     IAudioOut _out;
@@ -68,6 +70,7 @@ public sealed class SoundLibrary
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_clips.TryGetValue(name, out var clip)) return clip;
+        if (_madeAheadTask != null && !_madeAheadTask.IsCompleted && _madeAheadNames.Contains(name)) _madeAheadTask.Wait();
         if (_madeAhead.TryRemove(name, out clip)) { _clips[name] = clip; return clip; }
         if (_failed.Contains(name)) return null;
         var sw = Stopwatch.StartNew();
@@ -100,7 +103,8 @@ public sealed class SoundLibrary
             if (_entries.TryGetValue(n, out var e) && e.ValueKind == JsonValueKind.Object &&
                 !e.TryGetProperty("alias", out _) && !e.TryGetProperty("file", out _) && !_clips.ContainsKey(n))
                 recipes.Add((n, e));
-        return Task.Run(() =>
+        foreach (var (n, _) in recipes) _madeAheadNames.Add(n);
+        return _madeAheadTask = Task.Run(() =>
         {
             foreach (var (n, e) in recipes)
             {
