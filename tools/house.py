@@ -361,7 +361,8 @@ scene = {
             {"type": "AudioSource", "volume": 0.6},
             {"type": "ControlPlayer", "misOjos": "@Eyes", "enableMovementSounds": True,
              "footstepSounds": ["footstep_wood_1", "footstep_wood_2", "footstep_wood_3", "footstep_wood_4"],
-             "jumpSounds": ["jump_wood"], "landingSounds": ["land_wood"]}],
+             "jumpSounds": ["jump_wood"], "landingSounds": ["land_wood"]},
+            {"type": "Salud"}],
          "children": [
             {"name": "Eyes", "position": [0, 0.65, -0.15]},
             {"name": "GenericSFX", "components": [{"type": "AudioSource"}]},
@@ -377,7 +378,9 @@ scene = {
             {"name": "ObjectTossLocation", "position": [0, -0.05, 0.55]},
             {"name": "ObjectInInventoryPosition", "position": [0, -40, 0]},
             {"name": "ObjectExamineLocation", "position": [0, 0, 0.45]}]},
-        {"name": "PlayOnStart", "components": [{"type": "PlayOnStart"}]},
+        # the director opens play: at once, or (basement mission) after the day screen
+        {"name": "GameManager", "components": [{"type": "GameGestor", "pantallas": "$DirectorScreens", "miInicio": "@PlayerStart"}]},
+        {"name": "SoundManager", "components": [{"type": "SoundManager", "calmPlaylist": "Playing"}]},
     ] + [{"name": g, "children": objs} for g, objs in objects.items()],
 }
 root = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "scenes", "NewHouse.json")

@@ -9,7 +9,7 @@ namespace Engine;
 /// frame time × <see cref="speed"/> × the state's speed. A clip that does not loop holds its last pose.
 /// Parameters and state are kept while the component is disabled.
 /// </summary>
-public sealed class Animator : Component, IAnimationStep
+public sealed partial class Animator : Component, IAnimationStep
 {
     [ControllerName] public string controller;
     public float speed = 1f;
@@ -87,15 +87,19 @@ public sealed class Animator : Component, IAnimationStep
         if (_ctrl == null) return;
         Begin(enterDefault: true);
         if (_state < 0) return;
+        UndoLookAt();
         TryTransition();
         var st = _ctrl.states[_state];
-        if (st.clip == null) return;
-        float delta = deltaTime * speed * st.speed;
-        float len = st.clip.length;
-        _progress += MathF.Abs(delta) / len;
-        if (!st.loop && _progress > 1) _progress = 1;
-        bool playing = true;
-        ClipPlayback.Advance(st.clip, _bound[_state], st.loop, ref _time, delta, ref playing, this, ref _playId, ref _warned);
+        if (st.clip != null)
+        {
+            float delta = deltaTime * speed * st.speed;
+            float len = st.clip.length;
+            _progress += MathF.Abs(delta) / len;
+            if (!st.loop && _progress > 1) _progress = 1;
+            bool playing = true;
+            ClipPlayback.Advance(st.clip, _bound[_state], st.loop, ref _time, delta, ref playing, this, ref _playId, ref _warned);
+        }
+        if (isActiveAndEnabled) LookAtPass();
     }
 
     // ---------------------------------------------------------------- states

@@ -33,7 +33,7 @@ internal sealed class BodyEntry
 
     public bool IsMover => kind != BodyKind.Static || moving;
     /// <summary>Rigid bodies asleep in the simulation; their trigger contacts cannot have changed on their own.</summary>
-    public bool Asleep => kind is BodyKind.Dynamic or BodyKind.Kinematic && !body.IsActive;
+    public bool Asleep => kind is BodyKind.Dynamic or BodyKind.Kinematic && body != null && !body.IsActive;
 }
 
 /// <summary>One collider's shape in a body, with the geometry it was built from.</summary>

@@ -100,8 +100,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _previousPairs.Count; i++)
         {
             var p = _previousPairs[i];
+            // a pair whose body left (destroyed, disabled, scene unloaded) ends here; its exit is reported
+            if (!Registered(p.a) || !Registered(p.b)) continue;
             if (!Resting(p.a.body) || !Resting(p.b.body) || !(p.a.body.Asleep || p.b.body.Asleep)) continue;
-            if (Registered(p.a) && Registered(p.b) && TriggerPairWanted(p.a, p.b)) AddPair(p.a, p.b);
+            if (TriggerPairWanted(p.a, p.b)) AddPair(p.a, p.b);
         }
 
         for (int i = 0; i < _movers.Count; i++)

@@ -9,4 +9,13 @@ public class GestorIA : Component
     public static GestorIA Instance => _instance.Alive() ? _instance : null;
 
     protected override void OnCreate() => ClaimInstance(ref _instance, null);
+
+    /// <summary>A day begins: the enemies set out.</summary>
+    public void StartParty() { }
+
+    /// <summary>The hunting enemy stops.</summary>
+    public void DetenteAgent() { }
+
+    /// <summary>The enemies go back to their patrol.</summary>
+    public void ContinuaPatrol() { }
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Bench;
+
+/// <summary>Bakes the house's walkable map and plans paths across it (hall to dining room, hall to kitchen).</summary>
+[MemoryDiagnoser]
+public class NavBench
+{
+    Runtime _rt;
+    NavGrid _grid;
+    readonly NavMeshPath _path = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        Prefs.Store = PreferenceStore.InMemory();
+        var root = ContentLoader.FindContentRoot(AppContext.BaseDirectory);
+        Localization.Current = Localization.LoadFolder(Path.Combine(root, "terms"));
+        corvane.GameSetup.Install();
+        PlatformInput.Current = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
+        _rt = new Runtime().MakeCurrent();
+        _rt.SceneSource = new ContentLoader(root) { TermExists = Localization.Current.HasTerm };
+        _rt.LoadSceneNow("NewHouse");
+        _rt.Frame();
+        _grid = NavMesh.Rebuild();
+    }
+
+    [Benchmark]
+    public NavGrid BuildHouse() => NavMesh.Rebuild();
+
+    [Benchmark]
+    public bool PathHallToDining() => _grid.FindPath(new Vector3(-1, 0, -3), new Vector3(4.5f, 0, 9), _path);
+
+    [Benchmark]
+    public bool PathHallToKitchen() => _grid.FindPath(new Vector3(-1, 0, -3), new Vector3(-6, 0, 0.5f), _path);
+
+    [Benchmark]
+    public bool PathPantryToLiving() => _grid.FindPath(new Vector3(-9, 0, 10), new Vector3(9, 0, -3), _path);
+}
