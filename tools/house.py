@@ -11,6 +11,7 @@ import json, os
 H = 3.0          # wall height
 T = 0.2          # wall thickness
 DOOR_W, DOOR_H = 1.1, 2.2
+BD = 3.2         # depth of the cellar floor below the ground floor
 
 WALL = "#8a7f72"; WALL_K = "#9c9a86"; WALL_L = "#7d6a62"; WALL_C = "#6e665c"
 WOOD = "#5a3b26"; DARK = "#3a2417"; TRIM = "#2e1f16"
@@ -101,11 +102,64 @@ add("Walls", shape("StairWellFill", [0, H / 2, 10.25], [4, H, 7.5], "#2a2622", t
 # beyond the library and basement doors: short dark landings so the doors open onto something
 add("Beyond", shape("LibraryLanding", [-13.5, -0.05, 5.25], [3, 0.1, 2.5], "#4a3a2a", texture="wood", tiling=1.0))
 add("Beyond", shape("LibraryLandingEnd", [-15.1, H / 2, 5.25], [0.2, H, 2.5], "#3a332d", texture="wallpaper", tiling=0.7))
-add("Beyond", shape("BasementLanding", [13.5, -0.05, 5.25], [3, 0.1, 2.5], "#3a342e", texture="stone", tiling=1.0))
-add("Beyond", shape("BasementLandingEnd", [15.1, H / 2, 5.25], [0.2, H, 2.5], "#2e2a26", texture="stone", tiling=0.7))
+add("Beyond", shape("BasementLanding", [12.75, -0.05, 5.25], [1.5, 0.1, 2.5], "#3a342e", texture="stone", tiling=1.0))
 for side, z in (("N", 6.6), ("S", 3.9)):
     add("Beyond", shape(f"LibraryLandingWall{side}", [-13.5, H / 2, z], [3, H, 0.2], "#3a332d", texture="wallpaper", tiling=0.7))
-    add("Beyond", shape(f"BasementLandingWall{side}", [13.5, H / 2, z], [3, H, 0.2], "#2e2a26", texture="stone", tiling=0.7))
+    add("Beyond", shape(f"BasementStairWall{side}", [15.25, (H - BD) / 2, z], [6.5, H + BD, 0.2], "#2e2a26", texture="stone", tiling=0.7))
+add("Beyond", shape("BasementStairCeiling", [15.25, H + 0.05, 5.25], [6.5, 0.1, 2.5], "#3a342e", texture="plaster", tiling=0.5))
+
+# ------------------------------------------------------------------ basement
+# sixteen steps of 0.2 m lead down east from the basement door to the cellar floor at -3.2 m
+B = "Basement"
+for i in range(16):
+    top = -0.2 * (i + 1)
+    add(B, shape(f"BasementStep{i}", [13.625 + i * 0.25, (top - BD - 0.1) / 2 + 0.0, 5.25], [0.25, top + BD + 0.1, 2.4], "#3e3832", texture="stone", tiling=1.0))
+BX0, BX1, BZ0, BZ1, BH = 17.5, 29.5, -3.0, 11.0, 2.7
+bcx, bcz = (BX0 + BX1) / 2, (BZ0 + BZ1) / 2
+add(B, shape("CellarFloor", [bcx, -BD - 0.05, bcz], [BX1 - BX0, 0.1, BZ1 - BZ0], "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
+add(B, shape("CellarCeiling", [bcx, -BD + BH + 0.05, bcz], [BX1 - BX0, 0.1, BZ1 - BZ0], "#3a3530", texture="stone", tiling=0.5))
+def bwall(name, a, b, gaps=()):
+    (x0, z0), (x1, z1) = a, b
+    along_x = abs(z1 - z0) < 1e-6
+    lo, hi = (min(x0, x1), max(x0, x1)) if along_x else (min(z0, z1), max(z0, z1))
+    fixed = z0 if along_x else x0
+    start = lo
+    for i, (c, w) in enumerate(sorted(gaps) + [(hi + 0.0001, 0)]):
+        p0, p1 = start, c - w / 2
+        if p1 - p0 > 0.01:
+            mid, ln = (p0 + p1) / 2, p1 - p0
+            pos = [mid, -BD + BH / 2, fixed] if along_x else [fixed, -BD + BH / 2, mid]
+            scl = [ln, BH, T] if along_x else [T, BH, ln]
+            add(B, shape(f"{name}{i}", pos, scl, "#5a4a40", texture="brick", tiling=0.8))
+        if w > 0:
+            pos = [c, -BD + (DOOR_H + BH) / 2, fixed] if along_x else [fixed, -BD + (DOOR_H + BH) / 2, c]
+            scl = [w, BH - DOOR_H, T] if along_x else [T, BH - DOOR_H, w]
+            add(B, shape(f"{name}Lintel{i}", pos, scl, "#5a4a40", texture="brick", tiling=0.8))
+        start = c + w / 2
+bwall("CellarWest", (BX0, BZ0), (BX0, BZ1), gaps=[(5.25, 2.4)])          # the stairs come in here
+bwall("CellarEast", (BX1, BZ0), (BX1, BZ1))
+bwall("CellarSouth", (BX0, BZ0), (BX1, BZ0))
+bwall("CellarNorth", (BX0, BZ1), (BX1, BZ1))
+bwall("CellarDivide", (BX0, 4.0), (24.0, 4.0), gaps=[(21.5, 1.2)])      # the boiler room to the south
+add(B, shape("StairFoot", [16.6, -BD - 0.05, 5.25], [1.8, 0.1, 2.5], "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
+# furniture: wine racks, crates, the old boiler, a workbench, a cell with bars
+add(B, shape("Boiler", [27.8, -BD + 1.0, -1.5], [1.6, 2.0, 1.6], "#3a3a3a", shape="cylinder"))
+add(B, shape("BoilerDoor", [26.98, -BD + 0.6, -1.5], [0.05, 0.4, 0.5], "#ff6a2a", unlit=True, collider=False))
+add(B, shape("Workbench", [20.5, -BD + 0.45, -2.5], [2.4, 0.9, 0.8], "#4a3a2a", texture="wood", tiling=1.0))
+for i in range(3):
+    add(B, shape(f"WineRack{i}", [29.1, -BD + 1.0, 5.5 + i * 1.6], [0.6, 2.0, 1.4], "#3a2a1a", texture="wood", tiling=1.0))
+for i, (x, z) in enumerate([(19.0, 9.8), (19.9, 10.2), (19.3, 8.9), (25.5, 9.9)]):
+    add(B, shape(f"Crate{i}", [x, -BD + 0.35, z], [0.7, 0.7, 0.7], "#5a4428", texture="wood", tiling=1.0))
+for i in range(7):
+    add(B, shape(f"CellBar{i}", [23.0 + i * 0.25, -BD + BH / 2, 7.0], [0.04, BH, 0.04], "#2a2a2a", shape="cylinder", collider=True))
+add(B, shape("CellWall", [24.75, -BD + BH / 2, 9.0], [0.2, BH, 4.0], "#5a4a40", texture="brick", tiling=0.8))
+light("Lights", "StairBulb", [14.5, 1.2, 5.25], [0.8, 0.6, 0.4], 0.9, 5)
+light("Lights", "CellarBulb", [21.0, -BD + 2.3, 7.0], [0.85, 0.72, 0.5], 1.8, 10)
+light("Lights", "StairFootBulb", [18.4, -BD + 2.3, 5.25], [0.8, 0.65, 0.45], 1.3, 7)
+add(B, shape("StairFootLamp", [18.4, -BD + 2.45, 5.25], [0.12, 0.12, 0.12], "#ffd89a", shape="sphere", unlit=True, collider=False))
+add(B, shape("CellarLampBulb", [21.0, -BD + 2.45, 7.0], [0.14, 0.14, 0.14], "#ffd89a", shape="sphere", unlit=True, collider=False))
+light("Lights", "BoilerGlow", [26.6, -BD + 0.7, -1.5], [1.0, 0.4, 0.1], 1.4, 6)
+light("Lights", "CellarLamp", [21.0, -BD + 2.3, -0.5], [0.75, 0.68, 0.55], 1.4, 8)
 
 # ------------------------------------------------------------------ hall furniture
 add("HallFurniture", shape("Rug", [0, 0.012, -1.0], [3.2, 0.02, 4.4], "#6b1c1c", texture="carpet", tiling=0.0, collider=False))
@@ -349,7 +403,7 @@ scene = {
             "inputManagerPrefab": "$InputManager", "menuPrefab": "$GameMenu", "player": "@Player"}]},
         {"name": "SpawnPoints", "children": [
             {"name": "SpawnHall", "position": [0, 1.6, -4.2]},
-            {"name": "SpawnBasement", "position": [13.5, 1.6, 5.25], "rotation": [0, 90, 0]},
+            {"name": "SpawnBasement", "position": [19.0, -BD + 0.95, 5.25], "rotation": [0, 90, 0]},
             {"name": "SpawnGarden", "position": [0, 1.6, -9]},
             {"name": "SpawnAltar", "position": [0, 1.6, -14]},
             {"name": "SpawnLibrary", "position": [-13.5, 1.6, 5.25], "rotation": [0, -90, 0]}]},

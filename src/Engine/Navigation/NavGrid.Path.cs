@@ -26,7 +26,7 @@ public sealed partial class NavGrid
     {
         path.count = 0;
         path.status = NavMeshPathStatus.Invalid;
-        if (!Sample(from, StartTolerance, out int start, out var startPos)) return false;
+        if (!SampleStart(from, out int start, out var startPos)) return false;
         bool goalOnMap = Sample(to, 2f, out int goal, out var goalPos)
             || Sample(to, 20f, out goal, out goalPos);
         if (!goalOnMap) { goal = -1; goalPos = to; }
@@ -46,6 +46,11 @@ public sealed partial class NavGrid
         path.status = complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
         return true;
     }
+
+    /// <summary>The surface under a start point: near it, or up to half the agent's height below it.</summary>
+    bool SampleStart(Vector3 p, out int node, out Vector3 pos) =>
+        Sample(p, StartTolerance, out node, out pos)
+        || Sample(p - new Vector3(0, settings.agentHeight * 0.5f, 0), StartTolerance, out node, out pos);
 
     int Search(int start, int goal, Vector3 goalP)
     {
@@ -175,7 +180,7 @@ public sealed partial class NavGrid
     /// <paramref name="corner"/>, is still walkable.</summary>
     public bool PathStillClear(Vector3 from, NavMeshPath path, int corner)
     {
-        if (!Sample(from, StartTolerance, out int a, out var ap)) return false;
+        if (!SampleStart(from, out int a, out var ap)) return false;
         for (int k = corner; k < path.count; k++)
         {
             var p = path.points[k];

@@ -16,8 +16,11 @@ public sealed class NavMeshAgent : Component
     public float angularSpeed = 120f;
     public float acceleration = 8f;
     public float stoppingDistance;
+    /// <summary>Informative: the map is baked for <see cref="NavMesh.settings"/> (radius 0.3, height 1.8).</summary>
     public float radius = 0.3f;
     public float height = 1.8f;
+    /// <summary>How far above the map surface the object's origin sits (0: the origin is at the feet).</summary>
+    public float baseOffset;
     public bool updateRotation = true;
     public bool updatePosition = true;
     public bool autoBraking = true;
@@ -49,7 +52,9 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>The corner the agent walks towards now.</summary>
-    public Vector3 steeringTarget => _path.count > 0 ? _path.points[Math.Min(_corner, _path.count - 1)] : transform.position;
+    public Vector3 steeringTarget => _path.count > 0 ? _path.points[Math.Min(_corner, _path.count - 1)] : Feet;
+
+    Vector3 Feet => transform.position - new Vector3(0, baseOffset, 0);
 
     /// <summary>Length of what is left of the path; 0 without one.</summary>
     public float remainingDistance
@@ -57,7 +62,7 @@ public sealed class NavMeshAgent : Component
         get
         {
             if (_path.count == 0 || _corner >= _path.count) return 0f;
-            var p = transform.position;
+            var p = Feet;
             float d = Horizontal(p, _path.points[_corner]);
             for (int k = _corner + 1; k < _path.count; k++) d += Vector3.Distance(_path.points[k - 1], _path.points[k]);
             return d;
@@ -66,7 +71,7 @@ public sealed class NavMeshAgent : Component
 
     public bool isOnNavMesh
     {
-        get { var g = NavMesh.grid; return g != null && g.Sample(transform.position, g.StartTolerance, out _, out _); }
+        get { var g = NavMesh.grid; return g != null && g.Sample(Feet, g.StartTolerance, out _, out _); }
     }
 
     /// <summary>Plans a path from here to <paramref name="target"/> and follows it. False when the agent is off
@@ -79,7 +84,7 @@ public sealed class NavMeshAgent : Component
         _corner = 1;
         _pathGrid = g;
         _pathVersion = g?.version ?? 0;
-        if (g == null || !g.FindPath(transform.position, target, _path)) { _path.ClearCorners(); return false; }
+        if (g == null || !g.FindPath(Feet, target, _path)) { _path.ClearCorners(); return false; }
         if (_path.count < 2) _arrived = true;
         return true;
     }
@@ -88,7 +93,7 @@ public sealed class NavMeshAgent : Component
     public bool CalculatePath(Vector3 target, NavMeshPath into)
     {
         var g = NavMesh.grid;
-        if (g == null || !g.FindPath(transform.position, target, into)) { into.ClearCorners(); return false; }
+        if (g == null || !g.FindPath(Feet, target, into)) { into.ClearCorners(); return false; }
         return true;
     }
 
@@ -107,13 +112,13 @@ public sealed class NavMeshAgent : Component
         ResetPath();
         _velocity = Vector3.Zero;
         var g = NavMesh.grid;
-        if (g != null && g.Sample(position, g.StartTolerance + 1f, out _, out var p)) { transform.position = p; return true; }
+        if (g != null && g.Sample(position, g.StartTolerance + 1f, out _, out var p)) { transform.position = p + new Vector3(0, baseOffset, 0); return true; }
         transform.position = position;
         return false;
     }
 
     /// <summary>The nearest edge of the walkable map from the agent.</summary>
-    public bool FindClosestEdge(out NavMeshHit hit) => NavMesh.FindClosestEdge(transform.position, out hit);
+    public bool FindClosestEdge(out NavMeshHit hit) => NavMesh.FindClosestEdge(Feet, out hit);
 
     protected internal override void OnDisable() => _velocity = Vector3.Zero;
 
@@ -138,7 +143,7 @@ public sealed class NavMeshAgent : Component
         s = acceleration > 0f ? MoveTowards(s, want, acceleration * dt) : want;
         float budget = MathF.Min(s * dt, remaining - stoppingDistance);
 
-        var start = transform.position;
+        var start = Feet;
         var p = start;
         while (budget > 1e-6f && _corner < _path.count)
         {
@@ -154,7 +159,7 @@ public sealed class NavMeshAgent : Component
         }
         p.Y = _pathGrid != null ? _pathGrid.HeightAt(p.X, p.Z, p.Y) : p.Y;
         _velocity = new Vector3(p.X - start.X, 0f, p.Z - start.Z) / dt;
-        if (updatePosition) transform.position = p;
+        if (updatePosition) transform.position = p + new Vector3(0, baseOffset, 0);
         if (updateRotation) Turn(steeringTarget - p, dt);
         if (_corner >= _path.count || remainingDistance <= stoppingDistance + 1e-4f) Arrive();
     }
@@ -174,7 +179,7 @@ public sealed class NavMeshAgent : Component
         if (g.version == _pathVersion) return;
         _pathVersion = g.version;
         if (!hasPath) return;
-        if (_path.status != NavMeshPathStatus.Complete || !g.PathStillClear(transform.position, _path, _corner))
+        if (_path.status != NavMeshPathStatus.Complete || !g.PathStillClear(Feet, _path, _corner))
             SetDestination(_destination);
     }
 

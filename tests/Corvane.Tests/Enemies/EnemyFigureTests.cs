@@ -153,6 +153,23 @@ public class EnemyFigureTests
     }
 
     [Fact]
+    public void A_disabled_animator_leaves_the_pose_to_others_and_resumes_when_enabled()
+    {
+        var (w, o, a) = Spawn();
+        var foot = o.transform.Find(FootL);
+        a.SetTrigger("andando");
+        w.Step(10);
+        a.enabled = false; // a rag doll takes over
+        var held = foot.position;
+        w.Step(20);
+        Assert.Equal(held, foot.position);
+        a.enabled = true;
+        w.Step(20);
+        Assert.NotEqual(held, foot.position);
+        Assert.Equal("Walk", a.CurrentStateName);
+    }
+
+    [Fact]
     public void A_walking_figure_steps_without_allocating()
     {
         var (w, _, a) = Spawn("EnemyBunnyVamp");

@@ -153,6 +153,13 @@ public class NavigationTests
         Assert.True(a.Warp(new Vector3(-8, 0.5f, 7)));
         Assert.False(a.hasPath);
         Assert.True(Vector3.Distance(new Vector3(-8, 0, 7), a.transform.position) < 1e-4f);
+
+        // an object whose origin is at its middle keeps that height over the map
+        var mid = w.Agent(new Vector3(0, 0.9f, -5));
+        mid.baseOffset = 0.9f;
+        Assert.True(mid.SetDestination(new Vector3(0, 0, -2)));
+        w.WalkUntilArrived(mid, 5f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0.9f, -2), mid.transform.position) < 0.05f, $"ended at {mid.transform.position}");
     }
 
     [Fact]

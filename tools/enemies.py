@@ -1,0 +1,375 @@
+#!/usr/bin/env python3
+"""Writes the enemy figures (content/templates/Enemy*.json), their clips and the Enemy animator.
+Figures are built at a 1.8 m human size and scaled on the root; joints are empty objects, each with
+mesh children, so clips rotate joints without touching mesh scales."""
+import json, os, sys
+
+ROOT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+
+def r3(v): return [round(x, 4) for x in v]
+
+def mesh(name, shape, pos, scale, color, unlit=False, rot=None):
+    o = {"name": name, "shape": shape, "color": color, "static": False, "collider": False,
+         "position": r3(pos), "scale": r3(scale)}
+    if rot: o["rotation"] = r3(rot)
+    if unlit: o["unlit"] = True
+    return o
+
+def joint(name, pos, children, rot=None):
+    o = {"name": name, "position": r3(pos)}
+    if rot: o["rotation"] = r3(rot)
+    o["children"] = children
+    return o
+
+# ---------------------------------------------------------------- skins
+# c: colours of the parts; w: width factor; arm: arm length factor; hunch: rest lean (spine, chest, neck, head)
+BASE = dict(w=1.0, arm=1.0, hunch=(0, 0, 0, 0), scale=1.0, eye=[1, 0.95, 0.6, 1], eyeSize=0.035,
+            head="sphere", extras=[])
+
+def C(*v): return list(v) + ([1] if len(v) == 3 else [])
+
+SKINS = [
+    ("EnemyOskar", dict(scale=1.1, w=0.9, c=dict(coat=C(0.13, 0.11, 0.11), pants=C(0.09, 0.09, 0.1), skin=C(0.88, 0.86, 0.8),
+        shoe=C(0.05, 0.05, 0.05), hand=C(0.85, 0.82, 0.76)), coat=True, hat="brim", hatColor=C(0.06, 0.06, 0.07),
+        eye=C(1, 0.95, 0.6), comment="0: Oskar, a tall gaunt man in a dark coat, pale face and a hat")),
+    ("EnemyBunny", dict(c=dict(coat=C(0.78, 0.5, 0.56), pants=C(0.72, 0.46, 0.5), skin=C(0.86, 0.66, 0.7), shoe=C(0.55, 0.4, 0.38),
+        hand=C(0.8, 0.62, 0.64)), w=1.15, ears=C(0.78, 0.5, 0.56), earInner=C(0.9, 0.7, 0.72), dirt=C(0.35, 0.27, 0.2),
+        teeth=True, eye=C(0.1, 0.05, 0.05), eyeSize=0.05, comment="1: Bunny, a person in a filthy pink rabbit suit with long ears")),
+    ("EnemyGoul", dict(scale=0.95, w=0.8, arm=1.4, hunch=(28, 18, -25, -20), c=dict(coat=C(0.3, 0.34, 0.33), pants=C(0.26, 0.29, 0.28),
+        skin=C(0.34, 0.38, 0.37), shoe=C(0.24, 0.27, 0.26), hand=C(0.34, 0.38, 0.37)), claws=C(0.85, 0.85, 0.75),
+        eye=C(0.75, 1, 0.3), eyeSize=0.048, spread=14, comment="2: Goul, a hunched grey creature with long arms")),
+    ("EnemyGoul2", dict(scale=1.05, w=0.95, arm=1.5, hunch=(35, 22, -30, -22), c=dict(coat=C(0.3, 0.33, 0.3), pants=C(0.26, 0.28, 0.25),
+        skin=C(0.38, 0.4, 0.36), shoe=C(0.24, 0.25, 0.22), hand=C(0.38, 0.4, 0.36)), claws=C(0.9, 0.85, 0.7), mouth=C(0.55, 0.05, 0.05),
+        eye=C(1, 0.35, 0.1), eyeSize=0.048, spread=16, comment="3: second Goul, bigger, darker and more hunched, with a red maw")),
+    ("EnemyOskarStone", dict(scale=1.1, w=0.9, c=dict(coat=C(0.5, 0.5, 0.48), pants=C(0.45, 0.45, 0.43), skin=C(0.62, 0.62, 0.6),
+        shoe=C(0.4, 0.4, 0.38), hand=C(0.58, 0.58, 0.56)), coat=True, hat="brim", hatColor=C(0.42, 0.42, 0.4),
+        eye=C(0.75, 0.85, 0.95), eyeSize=0.028, comment="4: Oskar in the garden, the same figure in grey stone")),
+    ("EnemyRipper", dict(scale=1.05, w=0.85, c=dict(coat=C(0.05, 0.05, 0.06), pants=C(0.04, 0.04, 0.05), skin=C(0.84, 0.8, 0.74),
+        shoe=C(0.03, 0.03, 0.03), hand=C(0.9, 0.9, 0.88)), coat=True, hat="top", hatColor=C(0.03, 0.03, 0.035), collar=C(0.9, 0.9, 0.88),
+        knife=True, eye=C(1, 0.25, 0.15), eyeSize=0.028, comment="5: Ripper, top hat, long black coat and a knife")),
+    ("EnemyPenny", dict(c=dict(coat=C(0.85, 0.12, 0.12), pants=C(0.9, 0.88, 0.85), skin=C(0.97, 0.96, 0.94), shoe=C(0.85, 0.12, 0.12),
+        hand=C(0.97, 0.97, 0.97)), w=1.05, stripes=(C(0.9, 0.88, 0.85), C(0.85, 0.12, 0.12)), nose=C(1, 0.1, 0.08), hair=C(1, 0.45, 0.05),
+        mouth=C(0.8, 0.05, 0.08), eye=C(0.4, 0.8, 1), comment="6: Penny, a clown: white face, red nose, striped suit")),
+    ("EnemyPumpkin", dict(scale=1.05, w=0.9, c=dict(coat=C(0.45, 0.3, 0.15), pants=C(0.2, 0.25, 0.38), skin=C(0.95, 0.45, 0.05),
+        shoe=C(0.25, 0.16, 0.08), hand=C(0.85, 0.72, 0.3)), head="pumpkin", hat="brim", hatColor=C(0.3, 0.2, 0.1), straw=C(0.85, 0.72, 0.3),
+        eye=C(1, 0.85, 0.2), eyeSize=0.05, mouthGlow=C(1, 0.7, 0.1), comment="7: Pumpkin, a scarecrow with a glowing pumpkin head")),
+    ("EnemyBoss", dict(scale=1.45, w=1.35, arm=1.1, hunch=(8, 6, -6, -4), c=dict(coat=C(0.42, 0.06, 0.05), pants=C(0.3, 0.04, 0.04),
+        skin=C(0.55, 0.1, 0.08), shoe=C(0.15, 0.03, 0.03), hand=C(0.5, 0.08, 0.06)), horns=C(0.2, 0.15, 0.12),
+        eye=C(1, 0.8, 0.1), eyeSize=0.04, comment="8: the boss, huge and dark red")),
+    ("EnemyBunnyVamp", dict(c=dict(coat=C(0.07, 0.06, 0.07), pants=C(0.06, 0.05, 0.06), skin=C(0.12, 0.1, 0.12), shoe=C(0.03, 0.03, 0.03),
+        hand=C(0.1, 0.09, 0.1)), w=1.15, ears=C(0.08, 0.07, 0.08), earInner=C(0.5, 0.05, 0.08), cape=C(0.05, 0.04, 0.05),
+        capeInner=C(0.55, 0.03, 0.05), teeth=True, eye=C(1, 0.08, 0.05), eyeSize=0.05,
+        comment="9: vampire Bunny, the rabbit in black with red eyes and a cape")),
+]
+
+def head_parts(k, c):
+    kids = []
+    if k.get("head") == "pumpkin":
+        kids.append(mesh("HeadMesh", "sphere", (0, 0.13, 0), (0.34, 0.28, 0.32), c["skin"]))
+        kids.append(mesh("Stem", "cylinder", (0, 0.3, 0), (0.04, 0.04, 0.04), C(0.25, 0.3, 0.1)))
+        kids.append(mesh("Mouth", "box", (0, 0.07, 0.155), (0.14, 0.035, 0.02), k["mouthGlow"], unlit=True))
+    else:
+        kids.append(mesh("HeadMesh", "sphere", (0, 0.12, 0), (0.21, 0.26, 0.23), c["skin"]))
+    ey = 0.15 if k.get("head") != "pumpkin" else 0.16
+    ez = 0.105 if k.get("head") != "pumpkin" else 0.15
+    s = k["eyeSize"]
+    eyes = [mesh("EyeL", "sphere", (-0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True),
+            mesh("EyeR", "sphere", (0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True)]
+    kids.append(joint("EyePoint", (0, ey, ez), eyes))
+    hat = k.get("hat")
+    if hat == "brim":
+        kids.append(mesh("HatBrim", "cylinder", (0, 0.27 if k.get("head") != "pumpkin" else 0.3, 0), (0.36, 0.01, 0.36), k["hatColor"]))
+        kids.append(mesh("HatCrown", "cylinder", (0, 0.33 if k.get("head") != "pumpkin" else 0.36, 0), (0.21, 0.06, 0.21), k["hatColor"]))
+    elif hat == "top":
+        kids.append(mesh("HatBrim", "cylinder", (0, 0.25, 0), (0.32, 0.01, 0.32), k["hatColor"]))
+        kids.append(mesh("HatCrown", "cylinder", (0, 0.39, 0), (0.2, 0.13, 0.2), k["hatColor"]))
+        kids.append(mesh("HatBand", "cylinder", (0, 0.29, 0), (0.205, 0.02, 0.205), C(0.35, 0.05, 0.05)))
+    if "ears" in k:
+        for side, x in (("L", -0.06), ("R", 0.06)):
+            kids.append(mesh("Ear" + side, "capsule", (x, 0.42, -0.02), (0.07, 0.19, 0.035), k["ears"], rot=(0, 0, 8 if x > 0 else -8)))
+            kids.append(mesh("EarIn" + side, "capsule", (x, 0.42, 0.0), (0.04, 0.15, 0.02), k["earInner"], rot=(0, 0, 8 if x > 0 else -8)))
+        kids.append(mesh("Muzzle", "sphere", (0, 0.08, 0.1), (0.12, 0.08, 0.07), C(0.95, 0.9, 0.9) if "dirt" in k else C(0.15, 0.12, 0.14)))
+    if k.get("teeth"):
+        kids.append(mesh("Teeth", "box", (0, 0.035, 0.125), (0.05, 0.035, 0.01), C(1, 1, 0.92), unlit="cape" in k))
+    if "mouth" in k and k.get("head") != "pumpkin":
+        kids.append(mesh("Mouth", "box", (0, 0.05, 0.105), (0.11, 0.035, 0.02), k["mouth"], unlit=True))
+    if "nose" in k:
+        kids.append(mesh("Nose", "sphere", (0, 0.11, 0.125), (0.05, 0.05, 0.05), k["nose"], unlit=True))
+    if "hair" in k:
+        for side, x in (("L", -0.12), ("R", 0.12)):
+            kids.append(mesh("Hair" + side, "sphere", (x, 0.17, -0.02), (0.12, 0.14, 0.14), k["hair"]))
+    if "horns" in k:
+        for side, x in (("L", -0.08), ("R", 0.08)):
+            kids.append(mesh("Horn" + side, "capsule", (x, 0.27, 0), (0.035, 0.08, 0.035), k["horns"], rot=(0, 0, 25 if x < 0 else -25)))
+    if "straw" in k:
+        kids.append(mesh("Straw", "box", (0, -0.02, 0), (0.2, 0.04, 0.2), k["straw"], rot=(0, 45, 0)))
+    if "collar" in k:
+        kids.append(mesh("Collar", "cylinder", (0, -0.02, 0), (0.15, 0.03, 0.15), k["collar"]))
+    return kids
+
+def arm(side, k, c):
+    sx = -1 if side == "L" else 1
+    a = k["arm"]
+    up, fore = 0.3 * a, 0.27 * a
+    sleeve = c["coat"]
+    if "stripes" in k: sleeve = k["stripes"][0]
+    hand = [mesh("HandMesh" + side, "box", (0, -0.05, 0), (0.07, 0.1, 0.04), c["hand"])]
+    if "claws" in k:
+        hand.append(mesh("Claws" + side, "box", (0, -0.13, 0.01), (0.06, 0.07, 0.02), k["claws"]))
+    if k.get("knife") and side == "R":
+        hand.append(mesh("KnifeHandle", "box", (0, -0.07, 0.03), (0.025, 0.025, 0.09), C(0.2, 0.12, 0.06)))
+        hand.append(mesh("KnifeBlade", "box", (0, -0.07, 0.15), (0.008, 0.035, 0.17), C(0.85, 0.87, 0.9), unlit=True))
+    if "straw" in k:
+        hand.append(mesh("StrawHand" + side, "box", (0, -0.11, 0), (0.05, 0.06, 0.03), k["straw"]))
+    forearm = [mesh("ForearmMesh" + side, "capsule", (0, -fore / 2, 0), (0.075, fore / 2, 0.075),
+                    k["stripes"][1] if "stripes" in k else sleeve),
+               joint("Hand" + side, (0, -fore, 0), hand)]
+    upper = [mesh("UpperArmMesh" + side, "capsule", (0, -up / 2, 0), (0.085, up / 2, 0.085), sleeve),
+             joint("Forearm" + side, (0, -up, 0), forearm)]
+    spread = k.get("spread", 0)
+    return joint("Shoulder" + side, (sx * 0.16 * k["w"], 0.27, 0),
+                 [mesh("ShoulderMesh" + side, "sphere", (0, 0, 0), (0.12, 0.12, 0.12), sleeve),
+                  joint("UpperArm" + side, (sx * 0.04, 0, 0), upper)], rot=(0, 0, sx * spread) if spread else None)
+
+def leg(side, k, c):
+    sx = -1 if side == "L" else 1
+    thighC = c["pants"]
+    shinC = c["pants"]
+    if "stripes" in k: thighC, shinC = k["stripes"][1], k["stripes"][0]
+    foot = [mesh("FootMesh" + side, "box", (0, -0.0, 0.05), (0.1, 0.06, 0.24), c["shoe"])]
+    if "stripes" in k: foot[0]["scale"] = [0.12, 0.07, 0.34]
+    shin = [mesh("ShinMesh" + side, "capsule", (0, -0.215, 0), (0.1, 0.215, 0.1), shinC),
+            joint("Foot" + side, (0, -0.43, 0), foot)]
+    thigh = [mesh("ThighMesh" + side, "capsule", (0, -0.225, 0), (0.125, 0.225, 0.125), thighC),
+             joint("Shin" + side, (0, -0.45, 0), shin)]
+    if k.get("coat"):
+        thigh.append(mesh("CoatFlap" + side, "box", (sx * 0.02, -0.28, 0), (0.2 * k["w"], 0.56, 0.2), c["coat"]))
+    return joint("Thigh" + side, (sx * 0.1 * k["w"], -0.02, 0), thigh)
+
+def figure(name, spec):
+    k = dict(BASE); k.update(spec)
+    c = k["c"]
+    w = k["w"]
+    hs, hc, hn, hh = k["hunch"]
+    head = joint("Head", (0, 0.1, 0), head_parts(k, c), rot=(hh, 0, 0) if hh else None)
+    neck = joint("Neck", (0, 0.3, 0), [mesh("NeckMesh", "cylinder", (0, 0.05, 0), (0.09, 0.05, 0.09), c["skin"]), head],
+                 rot=(hn, 0, 0) if hn else None)
+    chest_kids = [mesh("ChestMesh", "box", (0, 0.15, 0), (0.38 * w, 0.32, 0.22), c["coat"]), neck, arm("L", k, c), arm("R", k, c)]
+    if "stripes" in k:
+        for i, y in enumerate((0.05, 0.15, 0.25)):
+            chest_kids.append(mesh("Stripe%d" % i, "box", (0, y, 0), (0.385 * w, 0.045, 0.225), k["stripes"][0]))
+        chest_kids.append(mesh("Pompom", "sphere", (0, 0.22, 0.12), (0.07, 0.07, 0.07), C(0.1, 0.3, 0.95)))
+    if "dirt" in k:
+        chest_kids.append(mesh("Dirt0", "box", (0.08, 0.1, 0.112), (0.12, 0.09, 0.005), k["dirt"]))
+        chest_kids.append(mesh("Dirt1", "box", (-0.1, 0.22, 0.112), (0.07, 0.06, 0.005), k["dirt"]))
+        chest_kids.append(mesh("Belly", "sphere", (0, 0.06, 0.09), (0.22, 0.22, 0.08), C(0.88, 0.8, 0.76)))
+    if "cape" in k:
+        chest_kids.append(mesh("Cape", "box", (0, -0.25, -0.13), (0.5 * w, 1.05, 0.025), k["cape"], rot=(-6, 0, 0)))
+        chest_kids.append(mesh("CapeLining", "box", (0, -0.25, -0.115), (0.46 * w, 1.0, 0.01), k["capeInner"], rot=(-6, 0, 0)))
+        chest_kids.append(mesh("CapeCollar", "box", (0, 0.33, -0.09), (0.5 * w, 0.16, 0.02), k["capeInner"], rot=(-20, 0, 0)))
+    if "collar" in k:
+        chest_kids.append(mesh("Shirt", "box", (0, 0.2, 0.105), (0.1, 0.2, 0.02), k["collar"]))
+    chest = joint("Chest", (0, 0.2, 0), chest_kids, rot=(hc, 0, 0) if hc else None)
+    spine = joint("Spine", (0, 0.08, 0), [mesh("SpineMesh", "box", (0, 0.1, 0), (0.32 * w, 0.22, 0.19), c["coat"]), chest],
+                  rot=(hs, 0, 0) if hs else None)
+    hips = joint("Hips", (0, 0.92, 0), [mesh("HipsMesh", "box", (0, 0, 0), (0.34 * w, 0.18, 0.2), c["pants"]), spine,
+                                         leg("L", k, c), leg("R", k, c)])
+    if k.get("coat"):
+        hips["children"].append(mesh("CoatSkirt", "box", (0, -0.12, -0.02), (0.4 * w, 0.3, 0.24), c["coat"]))
+    s = k["scale"]
+    radius = round(0.22 * max(w, 0.9) + 0.05, 3)
+    root = {"name": name, "tag": "antagonista", "layer": "Enemy", "scale": [s, s, s],
+            "components": [
+                {"type": "CapsuleCollider", "radius": radius, "height": 1.8, "center": [0, 0.9, 0]},
+                {"type": "Animator", "controller": "Enemy", "lookAtHead": "Hips/Spine/Chest/Neck/Head", "lookAtBody": "Hips/Spine/Chest"}],
+            "children": [hips]}
+    return {"template": name, "comment": k["comment"] + ". Joints Hips > Spine > Chest > Neck > Head (EyePoint), Chest > ShoulderL/R > UpperArm > Forearm > Hand, Hips > ThighL/R > Shin > Foot; animator Enemy.", "object": root}
+
+# ---------------------------------------------------------------- clips
+P = {
+    "hips": "Hips", "spine": "Hips/Spine", "chest": "Hips/Spine/Chest", "neck": "Hips/Spine/Chest/Neck",
+    "head": "Hips/Spine/Chest/Neck/Head",
+}
+for s in "LR":
+    P["sh" + s] = "Hips/Spine/Chest/Shoulder" + s
+    P["ua" + s] = P["sh" + s] + "/UpperArm" + s
+    P["fa" + s] = P["ua" + s] + "/Forearm" + s
+    P["hand" + s] = P["fa" + s] + "/Hand" + s
+    P["th" + s] = "Hips/Thigh" + s
+    P["sn" + s] = P["th" + s] + "/Shin" + s
+    P["ft" + s] = P["sn" + s] + "/Foot" + s
+
+def curve(part, keys, prop="localEulerAngles", ease="smooth"):
+    return {"path": P[part], "property": prop, "relative": True, "ease": ease,
+            "keys": [[round(t, 4), r3(v)] for t, v in keys]}
+
+def rot_x(part, times, xs, ease="smooth"): return curve(part, [(t, (x, 0, 0)) for t, x in zip(times, xs)], ease=ease)
+
+def clip(name, length, curves, loop=False, events=None, comment=""):
+    d = {"clip": name, "comment": comment, "length": length, "loop": loop, "curves": curves}
+    if events: d["events"] = events
+    return d
+
+def cycle(length, amp_thigh, amp_knee, amp_arm, bob, lean, armbend):
+    T = [0, length * 0.25, length * 0.5, length * 0.75, length]
+    cs = [
+        rot_x("thL", T, [-amp_thigh, 0, amp_thigh, 0, -amp_thigh]),
+        rot_x("thR", T, [amp_thigh, 0, -amp_thigh, 0, amp_thigh]),
+        rot_x("snL", T, [amp_knee * 0.3, amp_knee, amp_knee * 0.3, amp_knee * 0.15, amp_knee * 0.3]),
+        rot_x("snR", T, [amp_knee * 0.3, amp_knee * 0.15, amp_knee * 0.3, amp_knee, amp_knee * 0.3]),
+        rot_x("uaL", T, [amp_arm, 0, -amp_arm, 0, amp_arm]),
+        rot_x("uaR", T, [-amp_arm, 0, amp_arm, 0, -amp_arm]),
+        rot_x("faL", T, [-armbend] * 5), rot_x("faR", T, [-armbend] * 5),
+        rot_x("spine", T, [lean] * 5),
+        curve("hips", [(T[0], (0, 0, 0)), (T[1], (0, bob, 0)), (T[2], (0, 0, 0)), (T[3], (0, bob, 0)), (T[4], (0, 0, 0))], prop="localPosition"),
+        curve("hips", [(T[0], (0, -4, 0)), (T[2], (0, 4, 0)), (T[4], (0, -4, 0))]),
+    ]
+    return cs
+
+LYING = dict(hips=(-90, 0, 0), hipsPos=(0, -0.78, -0.35))
+
+def clips():
+    out = []
+    T = [0, 1.5, 3]
+    out.append(clip("EnemyIdle", 3, [
+        rot_x("chest", T, [0, -3, 0]), rot_x("neck", T, [0, 2, 0]),
+        curve("shL", [(0, (0, 0, 0)), (1.5, (0, 0, -3)), (3, (0, 0, 0))]),
+        curve("shR", [(0, (0, 0, 0)), (1.5, (0, 0, 3)), (3, (0, 0, 0))]),
+        rot_x("faL", T, [-10, -14, -10]), rot_x("faR", T, [-10, -14, -10]),
+        curve("head", [(0, (0, 0, 0)), (1, (0, 6, 0)), (2, (0, -6, 0)), (3, (0, 0, 0))]),
+    ], loop=True, comment="Breathing: the chest rises and falls, shoulders lift, the head drifts."))
+    out.append(clip("EnemyWalk", 1.1, cycle(1.1, 25, 35, 20, 0.03, 4, 15), loop=True,
+                    comment="Walk cycle, one stride of each leg per loop."))
+    out.append(clip("EnemyRun", 0.64, cycle(0.64, 45, 80, 45, 0.07, 16, 70) + [rot_x("head", [0, 0.64], [-12, -12])], loop=True,
+                    comment="Run cycle: long strides, arms pumping, leaning forward."))
+    out.append(clip("EnemyAttack", 1.2, [
+        rot_x("spine", [0, 0.3, 0.55, 1.2], [0, -15, 30, 22]),
+        rot_x("chest", [0, 0.3, 0.55, 1.2], [0, -10, 15, 10]),
+        rot_x("head", [0, 0.3, 0.55, 1.2], [0, -10, -30, -25]),
+        rot_x("uaL", [0, 0.3, 0.55, 1.2], [0, -130, -95, -85]), rot_x("uaR", [0, 0.3, 0.55, 1.2], [0, -130, -95, -85]),
+        rot_x("faL", [0, 0.3, 0.55, 1.2], [0, -40, -5, -30]), rot_x("faR", [0, 0.3, 0.55, 1.2], [0, -40, -5, -30]),
+        rot_x("thL", [0, 0.3, 0.55, 1.2], [0, 0, -40, -35]), rot_x("snL", [0, 0.3, 0.55, 1.2], [0, 10, 45, 40]),
+        rot_x("thR", [0, 0.3, 0.55, 1.2], [0, 10, 20, 15]), rot_x("snR", [0, 0.3, 0.55, 1.2], [0, 10, 20, 20]),
+        curve("hips", [(0, (0, 0, 0)), (0.3, (0, -0.02, -0.1)), (0.55, (0, -0.12, 0.45)), (1.2, (0, -0.1, 0.4))], prop="localPosition"),
+    ], events=[{"time": 0.35, "call": "SueltaCam"}, {"time": 0.6, "call": "Kick"}],
+        comment="Lunge and grab: rears back, throws both arms forward and holds the grab. Events: SueltaCam at the lunge, Kick on the grab."))
+    out.append(clip("EnemyOpen", 0.8, [
+        rot_x("uaR", [0, 0.35, 0.8], [0, -80, 0]), rot_x("faR", [0, 0.35, 0.8], [0, -20, 0]),
+        rot_x("spine", [0, 0.35, 0.8], [0, 10, 0]),
+    ], comment="Pushes a door with the right hand."))
+    out.append(clip("EnemyThrow", 1.4, [
+        rot_x("uaR", [0, 0.5, 0.8, 1.4], [0, -170, -60, 0]), rot_x("faR", [0, 0.5, 0.8, 1.4], [0, -60, 0, 0]),
+        rot_x("spine", [0, 0.5, 0.8, 1.4], [0, -12, 20, 0]),
+        rot_x("thL", [0, 0.5, 0.8, 1.4], [0, -20, -25, 0]), rot_x("snL", [0, 0.5, 0.8, 1.4], [0, 20, 25, 0]),
+    ], events=[{"time": 0.8, "call": "LanzaDinamita"}], comment="Overarm throw; LanzaDinamita at the release."))
+    lh, lp = LYING["hips"], LYING["hipsPos"]
+    out.append(clip("EnemySlip", 1.0, [
+        curve("hips", [(0, (0, 0, 0)), (0.25, (-25, 0, 0)), (0.7, lh), (0.85, (lh[0] + 6, 0, 0)), (1.0, lh)]),
+        curve("hips", [(0, (0, 0, 0)), (0.25, (0, 0.08, 0.1)), (0.7, lp), (0.85, (0, lp[1] + 0.04, lp[2])), (1.0, lp)], prop="localPosition"),
+        rot_x("thL", [0, 0.25, 0.7, 1.0], [0, -75, -20, 0]), rot_x("thR", [0, 0.25, 0.7, 1.0], [0, -40, -10, 0]),
+        rot_x("snL", [0, 0.25, 0.7, 1.0], [0, 10, 5, 0]), rot_x("snR", [0, 0.25, 0.7, 1.0], [0, 40, 10, 0]),
+        curve("uaL", [(0, (0, 0, 0)), (0.25, (-110, 0, -40)), (0.7, (-40, 0, -70)), (1.0, (0, 0, -75))]),
+        curve("uaR", [(0, (0, 0, 0)), (0.25, (-110, 0, 40)), (0.7, (-40, 0, 70)), (1.0, (0, 0, 75))]),
+        rot_x("head", [0, 0.25, 0.7, 1.0], [0, 25, -10, -5]),
+    ], events=[{"time": 1.0, "call": "CaidaPorPlatano"}],
+        comment="Feet fly forward off a banana peel and the figure lands on its back; CaidaPorPlatano at the end."))
+    out.append(clip("EnemyKnockedOut", 4, [
+        curve("hips", [(0, lh), (4, lh)]), curve("hips", [(0, lp), (4, lp)], prop="localPosition"),
+        curve("uaL", [(0, (0, 0, -75)), (4, (0, 0, -75))]), curve("uaR", [(0, (0, 0, 75)), (4, (0, 0, 75))]),
+        curve("head", [(0, (-5, 0, 0)), (2, (-5, 20, 10)), (4, (-5, 0, 0))]),
+        rot_x("chest", [0, 2, 4], [0, -2, 0]),
+    ], loop=True, comment="Lying on the back, out cold, barely breathing; the head lolls."))
+    out.append(clip("EnemyGetUp", 1.8, [
+        curve("hips", [(0, lh), (0.5, (-45, 0, 0)), (1.1, (0, 0, 0)), (1.8, (0, 0, 0))]),
+        curve("hips", [(0, lp), (0.5, (0, -0.62, -0.3)), (1.1, (0, -0.42, 0)), (1.8, (0, 0, 0))], prop="localPosition"),
+        rot_x("spine", [0, 0.5, 1.1, 1.8], [0, 40, 35, 0]),
+        rot_x("thL", [0, 0.5, 1.1, 1.8], [0, -40, -95, 0]), rot_x("thR", [0, 0.5, 1.1, 1.8], [0, -10, -60, 0]),
+        rot_x("snL", [0, 0.5, 1.1, 1.8], [0, 90, 100, 0]), rot_x("snR", [0, 0.5, 1.1, 1.8], [0, 20, 110, 0]),
+        curve("uaL", [(0, (0, 0, -75)), (0.5, (20, 0, -20)), (1.1, (-30, 0, 0)), (1.8, (0, 0, 0))]),
+        curve("uaR", [(0, (0, 0, 75)), (0.5, (20, 0, 20)), (1.1, (-30, 0, 0)), (1.8, (0, 0, 0))]),
+    ], comment="From lying on the back: sits up, kneels, stands."))
+    out.append(clip("EnemyLookAround", 4, [
+        curve("head", [(0, (0, 0, 0)), (0.8, (0, -60, 0)), (1.6, (0, -60, 0)), (2.6, (0, 60, 0)), (3.4, (0, 60, 0)), (4, (0, 0, 0))]),
+        curve("chest", [(0, (0, 0, 0)), (0.8, (0, -20, 0)), (1.6, (0, -20, 0)), (2.6, (0, 20, 0)), (3.4, (0, 20, 0)), (4, (0, 0, 0))]),
+        rot_x("neck", [0, 2, 4], [0, -8, 0]),
+    ], comment="Turns head and shoulders left, then right, then back."))
+    out.append(clip("EnemyScare", 0.4, [
+        rot_x("spine", [0, 0.15, 0.4], [0, 20, 15]), rot_x("head", [0, 0.15, 0.4], [0, -25, -20]),
+        curve("uaL", [(0, (0, 0, 0)), (0.15, (-125, 0, -30)), (0.4, (-110, 0, -28))]),
+        curve("uaR", [(0, (0, 0, 0)), (0.15, (-125, 0, 30)), (0.4, (-110, 0, 28))]),
+        rot_x("faL", [0, 0.15, 0.4], [0, -25, -35]), rot_x("faR", [0, 0.15, 0.4], [0, -25, -35]),
+        curve("handL", [(0, (0, 0, 0)), (0.4, (-40, 0, 0))]), curve("handR", [(0, (0, 0, 0)), (0.4, (-40, 0, 0))]),
+        curve("hips", [(0, (0, 0, 0)), (0.15, (0, 0.05, 0.3)), (0.4, (0, 0, 0.25))], prop="localPosition"),
+    ], comment="Jump scare: leaps at the viewer, arms raised wide, face thrust forward; held."))
+    out.append(clip("EnemyCrouch", 0.5, [
+        rot_x("thL", [0, 0.5], [0, -80]), rot_x("thR", [0, 0.5], [0, -80]),
+        rot_x("snL", [0, 0.5], [0, 100]), rot_x("snR", [0, 0.5], [0, 100]),
+        rot_x("spine", [0, 0.5], [0, 30]),
+        curve("hips", [(0, (0, 0, 0)), (0.5, (0, -0.32, 0))], prop="localPosition"),
+    ], comment="Crouches down; held."))
+    return out
+
+CONTROLLER = {
+    "controller": "Enemy",
+    "comment": "Enemy figures. Characters set one trigger and reset the others. enPose idle, andando walk, correr run, atacar lunge and grab, abrir push a door (then walk), dinamita throw (then idle), resbalar slip onto the back (then lie knocked out), ko lie knocked out, levantar get up (then idle), mirar look around (then idle), susto jump-scare pose, especialFinal special death pose, quemada burn. Bool Crouched crouches. Int idleAnimID 1 turns Idle into LookAround once the idle breath ends. States TurnFront, TurnBack, Escaleras and Quemada are played by name.",
+    "parameters": [{"name": n, "type": "trigger"} for n in
+                   ["enPose", "andando", "correr", "atacar", "abrir", "dinamita", "resbalar", "especialFinal", "quemada",
+                    "ko", "levantar", "mirar", "susto"]] +
+                  [{"name": "Crouched", "type": "bool", "default": False}, {"name": "idleAnimID", "type": "int", "default": 0}],
+    "states": [
+        {"name": "Idle", "clip": "EnemyIdle", "loop": True},
+        {"name": "Walk", "clip": "EnemyWalk", "loop": True},
+        {"name": "Run", "clip": "EnemyRun", "loop": True},
+        {"name": "Attack", "clip": "EnemyAttack"},
+        {"name": "Open", "clip": "EnemyOpen"},
+        {"name": "Throw", "clip": "EnemyThrow"},
+        {"name": "Slip", "clip": "EnemySlip"},
+        {"name": "KnockedOut", "clip": "EnemyKnockedOut", "loop": True},
+        {"name": "GetUp", "clip": "EnemyGetUp"},
+        {"name": "LookAround", "clip": "EnemyLookAround"},
+        {"name": "JumpScare", "clip": "EnemyScare"},
+        {"name": "SpecialDead", "clip": "EnemyScare"},
+        {"name": "Quemada", "clip": "EnemyLookAround", "speed": 3, "loop": True},
+        {"name": "Crouch", "clip": "EnemyCrouch"},
+        {"name": "TurnFront", "clip": "EnemyWalk", "loop": True},
+        {"name": "TurnBack", "clip": "EnemyWalk", "loop": True},
+        {"name": "Escaleras", "clip": "EnemyWalk", "speed": 0.7, "loop": True},
+    ],
+    "defaultState": "Idle",
+    "transitions": [
+        {"from": "Any", "to": "Idle", "conditions": ["enPose"]},
+        {"from": "Any", "to": "Walk", "conditions": ["andando"]},
+        {"from": "Any", "to": "Run", "conditions": ["correr"]},
+        {"from": "Any", "to": "Attack", "conditions": ["atacar"]},
+        {"from": "Any", "to": "Open", "conditions": ["abrir"]},
+        {"from": "Any", "to": "Throw", "conditions": ["dinamita"]},
+        {"from": "Any", "to": "Slip", "conditions": ["resbalar"]},
+        {"from": "Any", "to": "KnockedOut", "conditions": ["ko"]},
+        {"from": "Any", "to": "JumpScare", "conditions": ["susto"]},
+        {"from": "Any", "to": "SpecialDead", "conditions": ["especialFinal"]},
+        {"from": "Any", "to": "Quemada", "conditions": ["quemada"]},
+        {"from": "Any", "to": "LookAround", "conditions": ["mirar"]},
+        {"from": "KnockedOut", "to": "GetUp", "conditions": ["levantar"]},
+        {"from": "Idle", "to": "Crouch", "conditions": ["Crouched"]},
+        {"from": "Walk", "to": "Crouch", "conditions": ["Crouched"]},
+        {"from": "Crouch", "to": "Idle", "conditions": ["!Crouched"]},
+        {"from": "Idle", "to": "LookAround", "conditions": ["idleAnimID == 1"], "exitTime": 1},
+        {"from": "Slip", "to": "KnockedOut", "exitTime": 1},
+        {"from": "GetUp", "to": "Idle", "exitTime": 1},
+        {"from": "Open", "to": "Walk", "exitTime": 1},
+        {"from": "Throw", "to": "Idle", "exitTime": 1},
+        {"from": "LookAround", "to": "Idle", "exitTime": 1},
+    ],
+}
+
+def write(path, obj):
+    with open(path, "w") as f:
+        json.dump(obj, f, indent=1)
+        f.write("\n")
+
+for name, spec in SKINS:
+    write(os.path.join(ROOT, "templates", name + ".json"), figure(name, spec))
+for c in clips():
+    write(os.path.join(ROOT, "animations", c["clip"] + ".json"), c)
+write(os.path.join(ROOT, "animators", "Enemy.json"), CONTROLLER)
+print("ok")
