@@ -377,6 +377,28 @@ add(I, {"name": "ArmchairSeat", "position": [6.0, 0.62, 1.8], "components": [
     {"type": "InteractableDockScript", "interactionString": "DOCK_SIT", "myDockTransform": "@SeatPoint", "myFocusTransform": "@SeatFocus",
      "smoothDock": True, "dockHintText": "DOCK_SIT", "unDockHintText": "DOCK_UP"}]})
 
+# ------------------------------------------------------------------ waypoints and hideouts
+# the enemy's patrol places: 0..6 in the cellar, 7 unused, 8..14 on the ground floor
+F = -BD
+cellar_pts = [(19.0, 5.25), (22.0, 2.0), (26.0, 1.0), (27.5, 6.5), (22.0, 9.5), (20.0, -1.5), (25.0, -2.0)]
+house_pts = [(0, -2), (-8, 0), (8, -2), (-9, 5.25), (9, 5.25), (7, 8.5), (-7, 10)]
+W = "Waypoints"
+add(W, {"name": "sitioPatrol", "children":
+    [{"name": f"P{i}", "position": [x, F, z]} for i, (x, z) in enumerate(cellar_pts)] +
+    [{"name": "P7", "position": [0, 0, -3]}] +
+    [{"name": f"P{8 + i}", "position": [x, 0, z]} for i, (x, z) in enumerate(house_pts)]})
+add(W, {"name": "WpCasa", "children": [{"name": f"C{i}", "position": [x, 0, z]} for i, (x, z) in enumerate(house_pts)]})
+add(W, {"name": "wpSotano", "children": [{"name": f"S{i}", "position": [x, F, z]} for i, (x, z) in enumerate(cellar_pts)]})
+dining = [(4, 8), (10, 8), (10, 12.5), (4, 12.5), (7, 8), (7, 12.5), (3, 10.25), (7, 11.6)]
+add(W, {"name": "wpComedor", "children": [dict({"name": f"D{i}", "position": [x, 0, z]}, **({"rotation": [0, 180, 0]} if i == 7 else {}))
+                                          for i, (x, z) in enumerate(dining)]})
+# hideouts: the player hides inside; the enemy's spot by each is where he would throw from
+def hideout(name, pos, size, enemy_spot):
+    add(W, {"name": name, "tag": "Escondite", "position": pos, "components": [{"type": "BoxCollider", "size": size, "isTrigger": True}]})
+    add(W, {"name": name + "Oskar", "tag": "EsconditeOskar", "position": enemy_spot, "components": [{"type": "BoxCollider", "size": [1.2, 2.0, 1.2], "isTrigger": True}]})
+hideout("EsconditePantry", [-10.8, 0.9, 13.0], [1.6, 1.8, 1.6], [-8.8, 1.0, 12.6])
+hideout("EsconditeCellar", [19.4, F + 0.9, 10.4], [1.2, 1.8, 1.0], [21.0, F + 1.0, 10.0])
+
 # ------------------------------------------------------------------ lights
 light("Lights", "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.78, 0.5], 2.2, 11)
 light("Lights", "HallLampLight", [-3.3, 1.2, 2.1], [1.0, 0.7, 0.4], 1.0, 4.5)
