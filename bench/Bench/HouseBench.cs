@@ -23,6 +23,9 @@ public class HouseBench
         PlatformInput.Current = _input;
         _rt = new Runtime().MakeCurrent();
         _rt.SceneSource = new ContentLoader(root) { TermExists = Localization.Current.HasTerm };
+        // the hosts lay out and hit-test the UI every frame too
+        UiEvents.Reset();
+        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
         _rt.LoadSceneNow("NewHouse");
         for (int i = 0; i < 300; i++) Step();
     }

@@ -22,6 +22,9 @@ public sealed class RunStats
 
     public double MeanMs => _frameMs.Count == 0 ? 0 : _frameMs.Average();
 
+    /// <summary>Mean of the frames after the warm-up: what a frame costs once the scene has settled.</summary>
+    public double SteadyMeanMs => _frameMs.Count <= warmupFrames ? MeanMs : _frameMs.Skip(warmupFrames).Average();
+
     public double P99Ms
     {
         get
@@ -47,6 +50,7 @@ public sealed class RunStats
             w.WriteStartObject("wallMsPerFrame");
             w.WriteNumber("mean", Math.Round(MeanMs, 4));
             w.WriteNumber("p99", Math.Round(P99Ms, 4));
+            w.WriteNumber("steadyMean", Math.Round(SteadyMeanMs, 4));
             w.WriteEndObject();
             w.WriteNumber("managedBytesPerFrame", Math.Round(BytesPerFrame, 1));
             if (player == null) w.WriteNull("player");

@@ -1,0 +1,713 @@
+using System.Numerics;
+using Engine;
+
+namespace corvane;
+
+/// <summary>
+/// One hunting enemy: inert until started, then patrols random waypoints of the player's floor, waits at each,
+/// investigates noises, opens doors in its way, looks for the player, chases and starts the kill at attack range.
+/// Difficulty 0 never sees nor kills; it only stops when it bumps into the player.
+/// </summary>
+public class EnemyAI : Component
+{
+    public enum State { enPose = 0, enPersecucion = 1, enPatrol = 2, enAtacar = 3, enAbriendo = 4, enReset = 5, enKO = 6, enInvestigar = 7, enEscondite = 8 }
+
+    public State estado = State.enReset;
+    public State lasEstado = State.enPose;
+    public int dificultad;
+    public float sightDistance = 8f;
+    public float walkSpeed = 2.4f;
+    public float currentSpeed = 2.4f;
+    public float runSpeed = 3.4f;
+    public float superSpeed = 4.2f;
+    public float maxPatrolWaitTime = 4f;
+    public int tiempoKO = 19;
+    public float distanceToAttackFrom = 1.2f;
+    public float switchOffRadarDistance = 8f;
+    public float retreatDistance = 5f;
+    public float tiempoEntreGritos = 3f;
+    /// <summary>15 waypoints: 0..6 basement, 8..14 upper floors; 7 is never chosen.</summary>
+    public Transform[] sitioPatrol = Array.Empty<Transform>();
+    public int destPoint;
+    public Vector3 targetPosition;
+    public Transform misOjos;
+    public int layer_mask;
+    public SceneObject player;
+    public ControlPlayer controlador;
+    public Salud misalud;
+    public Transform piesPlayer;
+    public NavMeshAgent agent;
+    public Animator animator;
+    public AudioSource mSource;
+    public string[] listaRandom = Array.Empty<string>();
+    public string teVepoPlayer;
+    public string teGolpeo;
+    public Transform mirame;
+    public string[] misTrigger = { "andando", "correr", "atacar", "enPose", "abrir", "dinamita", "resbalar", "especialFinal", "siesta", "conduciendo" };
+    public NoxInteraccionActivar miActivador;
+    public bool SoyGoaulII;
+    public Collider colider1, colider2;
+    public bool estoyEnSotano = true;
+
+    public string andarTrigger = "andando", correTrigger = "correr", atacaTrigger = "atacar", poseTrigger = "enPose",
+        abreTrigger = "abrir", dinaTrigger = "dinamita", resbalaTrigger = "resbalar", deadTrigger = "especialFinal",
+        adormir = "siesta", camionTrigger = "conduciendo";
+
+    public bool esperando, isAttacking, hasFiredOne, playerDetected, isSeeking, meChoco, isOpening,
+        hasPlayedDetectSound, isInFov, resbalando, alcanzadoDestino, patrolReset, playerIsDead;
+
+    // A door sequence is running (isOpening is set only once the swing is asked for).
+    bool _doorBusy;
+    readonly NavMeshPath _path = new();
+
+    protected override void OnCreate()
+    {
+        mSource = GetComponent<AudioSource>();
+        if (mSource == null) { mSource = new AudioSource { playOnAwake = false, loop = false }; gameObject.AddComponent(mSource); }
+        agent = GetComponent<NavMeshAgent>();
+        if (agent == null) { agent = new NavMeshAgent(); gameObject.AddComponent(agent); }
+        animator ??= GetComponentInChildren<Animator>();
+        layer_mask = Layers.GetMask("Player", "Puertas", "Guarida", "Default");
+        AjustesNivel();
+    }
+
+    public void AjustesNivel()
+    {
+        dificultad = Prefs.GetInt(PrefKeys.Dificil);
+        (sightDistance, walkSpeed, runSpeed, maxPatrolWaitTime, tiempoKO) = dificultad switch
+        {
+            0 => (0f, 2.4f, 3.0f, 4f, 53),
+            1 => (6f, 2.4f, 3.0f, 3f, 47),
+            2 => (8f, 2.5f, 3.2f, 3f, 43),
+            3 => (10f, 2.7f, 3.5f, 2f, 41),
+            4 => (12f, 2.8f, 3.8f, 1f, 37),
+            _ => (8f, 2.4f, 3.4f, 4f, 19),
+        };
+        currentSpeed = walkSpeed;
+        if (agent != null) agent.updateRotation = false;
+    }
+
+    protected override void OnEnable()
+    {
+        TakePlayer();
+        if (misalud != null) misalud.muriendo = false;
+        hasPlayedDetectSound = false;
+        if (agent != null)
+        {
+            agent.Warp(transform.position);
+            agent.ResetPath();
+            agent.isStopped = true;
+            agent.speed = walkSpeed;
+            agent.autoBraking = false;
+        }
+        esperando = false;
+        PlayIdleAnim();
+        estado = State.enReset;
+        CancelScheduled(nameof(SacaSonidoRandom));
+        ScheduleRepeating(nameof(SacaSonidoRandom), 2f, 9f);
+    }
+
+    /// <summary>Takes the player from the bootstrap (or the scene) and its parts.</summary>
+    public void TakePlayer()
+    {
+        if (!player.Alive()) player = NoxCore.Instance?.player;
+        if (!player.Alive()) player = FindFirst<Salud>()?.gameObject;
+        if (!player.Alive()) return;
+        misalud = player.GetComponent<Salud>();
+        controlador = player.GetComponent<ControlPlayer>();
+        // The feet marker is the fifth child; a player built with fewer children aims at its origin.
+        piesPlayer = player.transform.childCount > 4 ? player.transform.GetChild(4) : player.transform;
+    }
+
+    // ---------------------------------------------------------------- operations from outside
+
+    public void EmpiezaMoverte()
+    {
+        estado = State.enPose;
+        if (misalud != null) estoyEnSotano = misalud.estoyEnSotano;
+        if (agent != null) agent.isStopped = false;
+        GotoNextPoint();
+        CancelScheduled(nameof(SegunEstado));
+        ScheduleRepeating(nameof(SegunEstado), 1f, 0.15f);
+    }
+
+    public void MeVoyPosicion(Transform t) { if (t != null && agent != null) agent.Warp(t.position); }
+
+    public void DetenteAgent()
+    {
+        estado = State.enReset;
+        // A frozen enemy must not pick its investigation up again next frame.
+        isSeeking = false;
+        meChoco = false;
+        if (agent != null && gameObject.activeInHierarchy)
+        {
+            agent.ResetPath();
+            agent.speed = 0;
+            agent.isStopped = true;
+            agent.velocity = Vector3.Zero;
+        }
+    }
+
+    public void QuitarAgent() { if (agent != null) agent.enabled = false; }
+    public void CorrerVisible() => walkSpeed = currentSpeed;
+    public void CorrerNoVisible()
+    {
+        if (player.Alive() && !playerDetected && GetDistancePlayer(transform.position, player.transform.position) > 6f) walkSpeed = superSpeed;
+    }
+
+    /// <summary>Player contact at difficulty 0: stand in pose for a while, then walk on.</summary>
+    public void FantasmaStop()
+    {
+        if (estado is State.enReset or State.enAtacar) return;
+        if (agent != null) { agent.isStopped = true; agent.velocity = Vector3.Zero; }
+        PlayIdleAnim();
+        estado = State.enReset;
+        StopSequence("Fantasma");
+        StartSequence(Fantasma(), "Fantasma");
+    }
+
+    IEnumerator<Wait> Fantasma()
+    {
+        yield return Wait.Seconds(5f);
+        if (estado == State.enReset && !hasFiredOne && !resbalando) ResetPatrol();
+    }
+
+    // ---------------------------------------------------------------- perception
+
+    Vector3 Eyes => misOjos != null ? misOjos.position : transform.position + new Vector3(0, 1.6f, 0);
+
+    Vector3 AimPoint()
+    {
+        if (controlador != null && controlador.isCrouching) return player.transform.position - new Vector3(0, 0.2f, 0);
+        return piesPlayer != null ? piesPlayer.position : player.transform.position;
+    }
+
+    public bool IsInFOV()
+    {
+        Vector3 fwd = misOjos != null ? misOjos.forward : transform.forward;
+        Vector3 d = AimPoint() - Eyes;
+        if (d.LengthSquared() < 1e-12f) return true;
+        float cos = Vector3.Dot(Vector3.Normalize(fwd), Vector3.Normalize(d));
+        return cos >= -1e-6f;
+    }
+
+    bool RayHitsPlayer(Vector3 target, float length)
+    {
+        if (length <= 0) return false;
+        Vector3 d = target - Eyes;
+        if (d.LengthSquared() < 1e-12f) return false;
+        return Physics.Raycast(Eyes, d, out var hit, length, layer_mask) && hit.collider != null && hit.collider.CompareTag("Player");
+    }
+
+    public bool RaycastToTarget() => RayHitsPlayer(AimPoint(), sightDistance);
+    public bool RaycastPlayer() => RayHitsPlayer(AimPoint(), 1f);
+
+    public void NuevaVista()
+    {
+        isInFov = IsInFOV();
+        playerDetected = isInFov && RaycastToTarget();
+        if (playerDetected) { targetPosition = player.transform.position; agent.SetDestination(targetPosition); }
+    }
+
+    public float GetDistancePlayer(Vector3 a, Vector3 b)
+    {
+        if (!player.Alive()) return 0f;
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    bool Inert => resbalando || hasFiredOne || estado is State.enReset or State.enAtacar or State.enAbriendo or State.enEscondite;
+
+    // ---------------------------------------------------------------- per frame
+
+    protected override void OnFrame()
+    {
+        if (agent == null || !player.Alive()) return;
+        // The investigation resumes only for an enemy that is not frozen or down.
+        if (isSeeking && !Inert) PlayInvestigar();
+        if (Inert) return;
+
+        Vector3 me = transform.position, pp = player.transform.position;
+        if (estado == State.enInvestigar || (dificultad == 0 && estado == State.enPatrol)) meChoco = RaycastPlayer();
+        else meChoco = false; // a bump seen while investigating does not hold the enemy in later states
+        if (meChoco) { agent.speed = 0; agent.isStopped = true; }
+        else { agent.speed = walkSpeed; agent.isStopped = false; }
+
+        if (GetDistancePlayer(me, pp) < switchOffRadarDistance)
+        {
+            if (dificultad != 0) NuevaVista();
+            if (isAttacking && estado == State.enPersecucion && dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
+        }
+
+        Vector3 feet = piesPlayer.position;
+        if (!playerDetected && dificultad != 0 && GetDistancePlayer(me, pp) <= 3.1f && RayHitsPlayer(feet, sightDistance))
+        {
+            playerDetected = true;
+            esperando = false;
+            targetPosition = feet;
+            agent.SetDestination(feet);
+            estado = State.enPersecucion;
+            StartSequence(GritamosAlverte(true));
+        }
+
+        if (playerIsDead || patrolReset) { playerDetected = false; ResetPatrol(); }
+
+        if (playerDetected)
+        {
+            if (!hasPlayedDetectSound) StartSequence(GritamosAlverte(true));
+            hasPlayedDetectSound = true;
+            isSeeking = false; esperando = false; isAttacking = true;
+            agent.stoppingDistance = distanceToAttackFrom;
+            SoundManager.Instance?.CambioAudio(true);
+            float dFeet = GetDistancePlayer(me, feet);
+            if (dFeet >= distanceToAttackFrom && estado is not (State.enPersecucion or State.enAtacar or State.enEscondite))
+            {
+                if (dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
+                estado = State.enPersecucion;
+            }
+            if (dFeet <= distanceToAttackFrom && !resbalando)
+            {
+                estado = lasEstado = State.enAtacar;
+                if (dificultad != 0) EmpiezaKill();
+                Log.Info("Jumpscare 1");
+                return;
+            }
+            if (GetDistancePlayer(me, pp) >= retreatDistance && estado == State.enPersecucion)
+            {
+                if (dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
+                Log.Info("Player a la vista pero lejos" + retreatDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                SoundManager.Instance?.CambioAudio(false);
+            }
+        }
+
+        if (GetDistancePlayer(me, pp) >= retreatDistance && !playerDetected)
+        {
+            if (lasEstado == State.enPersecucion)
+            {
+                isAttacking = false;
+                if (DestinoCompleto() && !agent.pathPending) ResetPatrol();
+            }
+            SoundManager.Instance?.CambioAudio(false);
+        }
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (agent == null || !player.Alive() || Inert) return;
+        Vector3 d = agent.steeringTarget - transform.position;
+        d.Y = 0;
+        if (d.LengthSquared() < 1e-10f) return;
+        var look = Euler.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+        transform.rotation = Quaternion.Slerp(transform.rotation, look, MathF.Min(1f, Time.deltaTime * 8f));
+
+        if (!agent.pathPending) alcanzadoDestino = DestinoCompleto();
+        if (alcanzadoDestino && !playerDetected && estado != State.enPose && !agent.pathPending)
+        {
+            if (estado is State.enInvestigar or State.enPatrol)
+            {
+                isSeeking = esperando = isAttacking = false;
+                StartSequence(Esperando(), "Esperando");
+            }
+        }
+        if (GetDistancePlayer(transform.position, piesPlayer.position) <= distanceToAttackFrom && !resbalando && playerDetected)
+        {
+            estado = lasEstado = State.enAtacar;
+            if (dificultad != 0) EmpiezaKill();
+        }
+        if (isSeeking && alcanzadoDestino)
+        {
+            agent.speed = 0; agent.isStopped = true;
+            if (estado == State.enInvestigar)
+            {
+                isSeeking = esperando = false;
+                Log.Info("llegamos al destino, nos desde investigar.");
+                GotoNextPoint();
+            }
+        }
+    }
+
+    public bool DestinoCompleto()
+    {
+        if (agent == null || agent.pathPending) return false;
+        return GetFlat(agent.transform.position, targetPosition) <= agent.stoppingDistance;
+    }
+
+    static float GetFlat(Vector3 a, Vector3 b) { float dx = a.X - b.X, dz = a.Z - b.Z; return MathF.Sqrt(dx * dx + dz * dz); }
+
+    // ---------------------------------------------------------------- state switch
+
+    public void SegunEstado()
+    {
+        if (agent == null) return;
+        switch (estado)
+        {
+            case State.enPose:
+                agent.speed = 0; agent.isStopped = true; isAttacking = false;
+                GotoNextPoint();
+                break;
+            case State.enPersecucion:
+                if (dificultad >= 2) agent.speed = runSpeed;
+                else agent.speed = walkSpeed;
+                if (GetFlat(agent.transform.position, targetPosition) > agent.stoppingDistance)
+                {
+                    if (agent.velocity.LengthSquared() < 1e-10f)
+                    {
+                        isSeeking = false;
+                        Log.Info("soy incompleto" + agent.pathPending);
+                        estado = State.enPose;
+                        if (lasEstado != State.enPose) GotoNextPoint();
+                    }
+                    if (player.Alive() && GetDistancePlayer(agent.transform.position, player.transform.position) <= distanceToAttackFrom && !resbalando)
+                    {
+                        estado = lasEstado = State.enAtacar;
+                        if (dificultad != 0) EmpiezaKill();
+                    }
+                }
+                if (!playerDetected && DestinoCompleto() && !agent.pathPending) ResetPatrol();
+                break;
+            case State.enPatrol:
+                agent.speed = walkSpeed;
+                PlayWalkAnim();
+                isAttacking = false;
+                if (DestinoCompleto() || (agent.hasPath && agent.remainingDistance < agent.stoppingDistance))
+                {
+                    Log.Info("DestinoCompleto desde Patrol");
+                    esperando = isAttacking = false;
+                    StartSequence(Esperando(), "Esperando");
+                }
+                if (estado == State.enPatrol && (!agent.hasPath || agent.velocity.LengthSquared() < 1e-10f))
+                {
+                    if (agent.CalculatePath(targetPosition, _path) && _path.status == NavMeshPathStatus.Partial) ResetPatrol();
+                }
+                break;
+            case State.enReset:
+                agent.speed = 0; agent.isStopped = true;
+                break;
+            case State.enInvestigar:
+                agent.speed = walkSpeed;
+                if (agent.pathPending) break;
+                if (DestinoCompleto())
+                {
+                    isSeeking = esperando = false;
+                    if (!playerDetected) { estado = State.enPatrol; StartSequence(Esperando(), "Esperando"); }
+                }
+                break;
+        }
+    }
+
+    // ---------------------------------------------------------------- patrol
+
+    /// <summary>A waypoint of the player's floor; short lists fall back to any entry but the current one.</summary>
+    public int GetRandomPos()
+    {
+        if (misalud != null) estoyEnSotano = misalud.estoyEnSotano;
+        int n = sitioPatrol?.Length ?? 0;
+        if (n <= 1) return 0;
+        int lo, hi;
+        if (n >= 15) { lo = estoyEnSotano ? 0 : 8; hi = estoyEnSotano ? 6 : 14; }
+        else if (estoyEnSotano || n <= 8) { lo = 0; hi = Math.Min(6, n - 1); }
+        else { lo = 8; hi = n - 1; }
+        return GameRandom.Shared.Next(lo, hi + 1);
+    }
+
+    int NextPoint()
+    {
+        int lo = 0;
+        for (int tries = 0; tries < 32; tries++)
+        {
+            int p = GetRandomPos();
+            if (p != destPoint) return p;
+            lo = p;
+        }
+        return lo; // a floor with a single waypoint keeps it
+    }
+
+    public void GotoNextPoint()
+    {
+        if (sitioPatrol != null && sitioPatrol.Length > 0 && !esperando) StartSequence(Esperando(), "Esperando");
+    }
+
+    void HeadToWaypoint()
+    {
+        if (sitioPatrol == null || sitioPatrol.Length == 0) return;
+        if (destPoint < 0 || destPoint >= sitioPatrol.Length) destPoint = 0;
+        var wp = sitioPatrol[destPoint];
+        if (wp != null) agent.SetDestination(wp.position);
+        destPoint = NextPoint();
+        targetPosition = wp != null ? wp.position : agent.destination;
+    }
+
+    public void goToNextPointDirect()
+    {
+        HeadToWaypoint();
+        Log.Info("vayamos por aqui " + estado + " buscando " + isSeeking);
+        estado = State.enPatrol;
+        PlayWalkAnim();
+    }
+
+    public void ResetPatrol()
+    {
+        estado = State.enPose;
+        if (agent != null) agent.isStopped = false;
+        patrolReset = playerIsDead = isAttacking = playerDetected = isSeeking = false;
+        Log.Info("reset TODO");
+        if (agent != null) agent.stoppingDistance = 1f;
+        esperando = false;
+        goToNextPointDirect();
+    }
+
+    public void Patrulla()
+    {
+        if (estado == State.enInvestigar) return;
+        agent.stoppingDistance = 1f;
+        if (!playerDetected) { estado = State.enPatrol; agent.isStopped = false; agent.speed = walkSpeed; }
+    }
+
+    IEnumerator<Wait> Esperando()
+    {
+        Log.Info("se pide rutina " + estado + " buscando " + isSeeking);
+        if (agent.pathPending || esperando || estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) yield break;
+        esperando = true;
+        estado = lasEstado = State.enPose;
+        PlayIdleAnim();
+        float w = maxPatrolWaitTime - 3f + (float)GameRandom.Shared.NextDouble() * 3f;
+        yield return Wait.Seconds(w <= 0 ? 1f : w);
+        if (estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) { esperando = false; yield break; }
+        Log.Info("rompemos patrol " + isSeeking + " en estado " + estado);
+        HeadToWaypoint();
+        esperando = false;
+        PlayWalkAnim();
+        Patrulla();
+    }
+
+    // ---------------------------------------------------------------- investigate
+
+    public void PuntoInvestigo(Transform place)
+    {
+        if (place == null || agent == null || estado is State.enAtacar or State.enReset) return;
+        PlayIdleAnim();
+        agent.ResetPath();
+        targetPosition = place.position;
+        agent.SetDestination(targetPosition);
+        isSeeking = true;
+        esperando = false;
+        StopSequence("Esperando");
+        agent.speed = 0; agent.velocity = Vector3.Zero; agent.isStopped = true;
+    }
+
+    public void PlayInvestigar()
+    {
+        if (lasEstado == State.enInvestigar && estado == State.enInvestigar) return;
+        if (animator != null) animator.speed = 1f;
+        agent.isStopped = false;
+        agent.speed = walkSpeed;
+        estado = lasEstado = State.enInvestigar;
+        SetTrigger(andarTrigger);
+        Colliders(false, true);
+    }
+
+    // ---------------------------------------------------------------- doors
+
+    /// <summary>A door trigger on the way: open it unless one is already being opened.</summary>
+    internal void PidePuerta(NoxInteraccionActivar door)
+    {
+        if (isOpening || _doorBusy) return;
+        Log.Info("pedimos puerta");
+        miActivador = door;
+        IntetandoAbrir();
+    }
+
+    public void IntetandoAbrir()
+    {
+        // Repeated requests while a door sequence runs would save enAbriendo as the state to go back to, and a
+        // request without a door would leave the enemy in enAbriendo: both froze it.
+        if (estado == State.enReset || isOpening || _doorBusy || estado == State.enAbriendo) return;
+        if (miActivador == null) return;
+        lasEstado = estado;
+        estado = State.enAbriendo;
+        agent.velocity = Vector3.Zero;
+        agent.isStopped = true;
+        _doorBusy = true;
+        StartSequence(AbrirPuerta(), "AbrirPuerta");
+    }
+
+    IEnumerator<Wait> AbrirPuerta()
+    {
+        Log.Info("Pues inicio en " + estado);
+        yield return Wait.Seconds(0.2f);
+        if (miActivador != null && !miActivador.estaAbierto) { PlayOpenAnim(); isOpening = true; }
+        yield return Wait.Seconds(0.4f);
+        if (miActivador != null && !miActivador.estaAbierto)
+        {
+            miActivador.activate();
+            yield return Wait.Seconds(0.7f);
+        }
+        PlayWalkAnim();
+        if (estado == State.enAbriendo) estado = lasEstado;
+        Log.Info("Pues sigo en " + estado + " buscando " + isSeeking);
+        if (!Inert) { agent.speed = walkSpeed; agent.isStopped = false; }
+        esperando = false;
+        _doorBusy = false;
+        yield return Wait.Seconds(4.2f);
+        isOpening = false;
+    }
+
+    // ---------------------------------------------------------------- kill
+
+    public void EmpiezaKill()
+    {
+        estado = lasEstado = State.enAtacar;
+        if (player.Alive())
+        {
+            var p = player.transform.position;
+            var d = new Vector3(p.X - transform.position.X, 0, p.Z - transform.position.Z);
+            if (d.LengthSquared() > 1e-8f) transform.rotation = Euler.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
+        }
+        if (playerIsDead || hasFiredOne) return;
+        hasFiredOne = true;
+        DetenteAgent();
+        misalud?.TakeDamage(mirame ?? transform);
+        InteractionManagerScript.Instance?.DropHeldObject();
+        PlayShootAnim();
+        StartSequence(SecuenciaAtaque(), "SecuenciaAtaque");
+    }
+
+    IEnumerator<Wait> SecuenciaAtaque()
+    {
+        yield return Wait.Seconds(0.6f);
+        if (!string.IsNullOrEmpty(teGolpeo) && mSource.Alive()) mSource.PlayOneShot(teGolpeo);
+        var gg = GameGestor.Instance;
+        if (gg != null) gg.enemigoSucces = true;
+        MuestraSangre();
+    }
+
+    public void MuestraSangre()
+    {
+        misalud?.MuestraSangre();
+        StartSequence(GoToRandomPoint(), "GoToRandomPoint");
+    }
+
+    IEnumerator<Wait> GoToRandomPoint()
+    {
+        if (resbalando) yield break;
+        yield return Wait.Seconds(2.2f);
+        playerDetected = false;
+        estado = State.enPose;
+        PlayIdleAnim();
+        if (sitioPatrol != null && sitioPatrol.Length > 0)
+        {
+            int i = GetRandomPos();
+            if (i < sitioPatrol.Length && sitioPatrol[i] != null) { transform.position = sitioPatrol[i].position; agent.Warp(sitioPatrol[i].position); }
+        }
+        yield return Wait.Seconds(2.2f);
+        isAttacking = false;
+        hasFiredOne = false;
+        ResetPatrol();
+    }
+
+    // ---------------------------------------------------------------- contacts
+
+    protected override void OnTriggerEnter(Collider other) => Contact(other);
+    protected override void OnTriggerStay(Collider other) => Contact(other);
+
+    void Contact(Collider other)
+    {
+        if (estado == State.enReset || other == null) return;
+        if (other.CompareTag("Player") && dificultad == 0 && agent != null) { agent.speed = 0; agent.isStopped = true; }
+        if (other.CompareTag("Puerta") && !isOpening)
+        {
+            var door = other.GetComponent<NoxInteraccionActivar>();
+            if (door != null) PidePuerta(door);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other != null && other.CompareTag("Player") && dificultad == 0 && agent != null) { agent.speed = walkSpeed; agent.isStopped = false; }
+    }
+
+    // ---------------------------------------------------------------- sounds
+
+    public void SacaSonidoRandom()
+    {
+        if (listaRandom == null || listaRandom.Length == 0 || !gameObject.activeInHierarchy) return;
+        var clip = listaRandom[GameRandom.Shared.Next(listaRandom.Length)];
+        StartSequence(SonidoRandom(clip));
+    }
+
+    IEnumerator<Wait> SonidoRandom(string clip)
+    {
+        yield return Wait.Seconds(9f);
+        if (!string.IsNullOrEmpty(clip) && mSource.Alive()) mSource.PlayOneShot(clip);
+    }
+
+    public IEnumerator<Wait> GritamosAlverte(bool mePersigue)
+    {
+        if (hasPlayedDetectSound) yield break;
+        if (mePersigue && !string.IsNullOrEmpty(teVepoPlayer) && mSource.Alive()) mSource.PlayOneShot(teVepoPlayer);
+        yield return Wait.Seconds(MathF.Max(0f, tiempoEntreGritos));
+        yield return Wait.Seconds(4f);
+        hasPlayedDetectSound = false;
+    }
+
+    // ---------------------------------------------------------------- animation
+
+    public void ResetAllTriggersExcept(string keep)
+    {
+        if (animator == null || misTrigger == null) return;
+        foreach (var t in misTrigger) if (t != keep && !string.IsNullOrEmpty(t)) animator.ResetTrigger(t);
+    }
+
+    void SetTrigger(string t, float speed = -1f)
+    {
+        if (animator == null) return;
+        if (speed >= 0) animator.speed = speed;
+        animator.SetTrigger(t);
+        ResetAllTriggersExcept(t);
+    }
+
+    void Colliders(bool one, bool two)
+    {
+        if (!SoyGoaulII) return;
+        if (colider1 != null) colider1.enabled = one;
+        if (colider2 != null) colider2.enabled = two;
+    }
+
+    public void PlayIdleAnim() { SetTrigger(poseTrigger, 1f); Colliders(true, false); }
+
+    public void PlayWalkAnim()
+    {
+        SetTrigger(andarTrigger, 1f);
+        if (lasEstado == State.enPatrol) return;
+        if (agent != null) agent.speed = walkSpeed;
+        Colliders(false, true);
+    }
+
+    public void PlayRunAnim()
+    {
+        if (lasEstado == State.enPersecucion) return;
+        SetTrigger(correTrigger, 1.1f);
+        Colliders(false, true);
+    }
+
+    public void PlayShootAnim() => SetTrigger(atacaTrigger, 1.2f);
+    public void PlayOpenAnim() { SetTrigger(abreTrigger, 2f); estado = State.enAbriendo; Colliders(true, true); }
+    public void PlayResbalaAnim() => SetTrigger(resbalaTrigger, 1.5f);
+    public void PlayDinamita() => SetTrigger(dinaTrigger, 1.2f);
+    public void AdormirAnim() => SetTrigger(adormir, 1.2f);
+
+    /// <summary>Special death: park at the pose point and play the final animation.</summary>
+    public Transform posBeforeDead;
+    public void EspecialDead()
+    {
+        if (posBeforeDead != null && agent != null)
+        {
+            agent.Warp(posBeforeDead.position); agent.ResetPath(); agent.isStopped = true; agent.speed = 0;
+            transform.SetPositionAndRotation(posBeforeDead.position, posBeforeDead.rotation);
+            agent.Warp(posBeforeDead.position);
+        }
+        resbalando = true;
+        estado = State.enReset;
+        SetTrigger(deadTrigger, 1f);
+    }
+}
