@@ -311,10 +311,10 @@ def clips():
 
 CONTROLLER = {
     "controller": "Enemy",
-    "comment": "Enemy figures. Characters set one trigger and reset the others. enPose idle, andando walk, correr run, atacar lunge and grab, abrir push a door (then walk), dinamita throw (then idle), resbalar slip onto the back (then lie knocked out), ko lie knocked out, levantar get up (then idle), mirar look around (then idle), susto jump-scare pose, especialFinal special death pose, quemada burn. Bool Crouched crouches. Int idleAnimID 1 turns Idle into LookAround once the idle breath ends. States TurnFront, TurnBack, Escaleras and Quemada are played by name.",
+    "comment": "Enemy figures. Characters set one trigger and reset the others. enPose idle, andando walk, correr run, atacar lunge and grab, abrir push a door (then walk), dinamita throw (then idle), resbalar slip onto the back (then lie knocked out), ko lie knocked out, siesta lie asleep, conduciendo (the truck scene) changes nothing here, levantar get up (then idle), mirar look around (then idle), susto jump-scare pose, especialFinal special death pose, quemada burn. Bool Crouched crouches. Int idleAnimID 1 turns Idle into LookAround once the idle breath ends. States TurnFront, TurnBack, Escaleras and Quemada are played by name.",
     "parameters": [{"name": n, "type": "trigger"} for n in
                    ["enPose", "andando", "correr", "atacar", "abrir", "dinamita", "resbalar", "especialFinal", "quemada",
-                    "ko", "levantar", "mirar", "susto"]] +
+                    "ko", "levantar", "mirar", "susto", "siesta", "conduciendo"]] +
                   [{"name": "Crouched", "type": "bool", "default": False}, {"name": "idleAnimID", "type": "int", "default": 0}],
     "states": [
         {"name": "Idle", "clip": "EnemyIdle", "loop": True},
@@ -345,6 +345,7 @@ CONTROLLER = {
         {"from": "Any", "to": "Throw", "conditions": ["dinamita"]},
         {"from": "Any", "to": "Slip", "conditions": ["resbalar"]},
         {"from": "Any", "to": "KnockedOut", "conditions": ["ko"]},
+        {"from": "Any", "to": "KnockedOut", "conditions": ["siesta"]},
         {"from": "Any", "to": "JumpScare", "conditions": ["susto"]},
         {"from": "Any", "to": "SpecialDead", "conditions": ["especialFinal"]},
         {"from": "Any", "to": "Quemada", "conditions": ["quemada"]},

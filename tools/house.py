@@ -399,6 +399,22 @@ def hideout(name, pos, size, enemy_spot):
 hideout("EsconditePantry", [-10.8, 0.9, 13.0], [1.6, 1.8, 1.6], [-8.8, 1.0, 12.6])
 hideout("EsconditeCellar", [19.4, F + 0.9, 10.4], [1.2, 1.8, 1.0], [21.0, F + 1.0, 10.0])
 
+# ------------------------------------------------------------------ the enemy
+# Oskar waits in the cellar; the AI director sets him going when a day starts there (mission 2).
+_here = os.path.dirname(os.path.abspath(__file__))
+with open(os.path.join(_here, "..", "content", "templates", "EnemyOskar.json")) as f:
+    oskar = json.load(f)["object"]
+oskar["name"] = "Oskar"
+oskar["position"] = [27.0, -BD, 9.0]
+oskar["rotation"] = [0, 200, 0]
+oskar["components"] = oskar.get("components", []) + [
+    {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
+    {"type": "NavMeshAgent", "speed": 2.4, "stoppingDistance": 0.6, "angularSpeed": 240},
+    {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 18},
+    {"type": "EnemyAI", "sitioPatrol": [f"@sitioPatrol/P{i}" for i in range(15)]}]
+add("Enemies", oskar)
+add("Enemies", {"name": "GestorIA", "components": [{"type": "GestorIA"}]})
+
 # ------------------------------------------------------------------ lights
 light("Lights", "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.78, 0.5], 2.2, 11)
 light("Lights", "HallLampLight", [-3.3, 1.2, 2.1], [1.0, 0.7, 0.4], 1.0, 4.5)

@@ -216,6 +216,17 @@ public class EnemyAI : Component
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    string _lejosLine; float _lejosFor = float.NaN;
+    string LejosLine()
+    {
+        if (_lejosFor != retreatDistance)
+        {
+            _lejosFor = retreatDistance;
+            _lejosLine = "Player a la vista pero lejos" + retreatDistance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return _lejosLine;
+    }
+
     bool Inert => resbalando || hasFiredOne || estado is State.enReset or State.enAtacar or State.enAbriendo or State.enEscondite;
 
     // ---------------------------------------------------------------- per frame
@@ -275,7 +286,7 @@ public class EnemyAI : Component
             if (GetDistancePlayer(me, pp) >= retreatDistance && estado == State.enPersecucion)
             {
                 if (dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
-                Log.Info("Player a la vista pero lejos" + retreatDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Log.Info(LejosLine());
                 SoundManager.Instance?.CambioAudio(false);
             }
         }

@@ -45,6 +45,8 @@ public class Puerta : Component
         pivot.transform.position = transform.position;
         pivot.transform.rotation = transform.rotation;
         Runtime.Current?.Register(pivot);
+        // the hinge stays where the leaf was in the hierarchy, so switching a room off still hides its door
+        if (transform.parent != null) pivot.transform.SetParent(transform.parent, keepWorld: true);
         pivotPosition = transform.position;
         transform.SetParent(pivot.transform, keepWorld: true);
         doorPivot = pivot.transform;
@@ -127,7 +129,7 @@ public class Puerta : Component
         defaultAngles = doorPivot.eulerAngles;
         targetRotation = cine ? new Vector3(0, -60, 0) : away ? new Vector3(0, -90, 0) : new Vector3(0, 90, 0);
         openRotation = defaultAngles + targetRotation;
-        float dur = cine ? MathF.Max(duration, 0.0001f) : MathF.Max(duration, 0.0001f);
+        float dur = MathF.Max(duration, 0.0001f);
         while (counter < dur)
         {
             counter += Time.deltaTime;
@@ -137,7 +139,8 @@ public class Puerta : Component
         }
         if (obs != null) { obs.carving = true; obs.enabled = true; }
         isClosed = false;
-        msgDoor?.setInteractionString("Close");
+        // the enemy reads the activator's flag to know the way is free
+        if (msgDoor != null) { msgDoor.estaAbierto = true; msgDoor.setInteractionString("Close"); }
         if (MiBox != null) MiBox.enabled = true;
         if (cine || !closeAgain) yield break;
         yield return Wait.Seconds(waitInterval);
@@ -155,7 +158,7 @@ public class Puerta : Component
             SetPivot(counter / dur);
             yield return Wait.NextFrame;
         }
-        msgDoor?.setInteractionString("Open");
+        if (msgDoor != null) { msgDoor.estaAbierto = false; msgDoor.setInteractionString("Open"); }
         if (obs != null) { obs.carving = false; obs.enabled = false; }
         isClosed = true;
         isActive = false;

@@ -104,7 +104,10 @@ public class EnemyAITests
         var e = w.Enemy(new Vector3(0, 0, -3), 0f, new Vector3(0, 0, 8), new Vector3(0, 0, 9));
         w.Step();
         e.EmpiezaMoverte();
-        w.StepSeconds(12f);
+        bool bumped = false;
+        for (int i = 0; i < 60 * 12; i++) { w.Step(); bumped |= e.meChoco && e.agent.isStopped; }
+        Assert.True(bumped, "stopped in front of the player");
+        Assert.False(e.playerDetected);
         Assert.False(e.hasFiredOne);
         Assert.False(salud.muriendo);
     }
