@@ -411,7 +411,8 @@ oskar["components"] = oskar.get("components", []) + [
     {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
     {"type": "NavMeshAgent", "speed": 2.4, "stoppingDistance": 0.6, "angularSpeed": 240},
     {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 18},
-    {"type": "EnemyAI", "sitioPatrol": [f"@sitioPatrol/P{i}" for i in range(15)]}]
+    {"type": "EnemyAI", "sitioPatrol": [f"@sitioPatrol/P{i}" for i in range(15)], "teGolpeo": "impact_heavy_2"},
+    {"type": "AnimController"}]
 add("Enemies", oskar)
 add("Enemies", {"name": "GestorIA", "components": [{"type": "GestorIA"}]})
 

@@ -583,6 +583,12 @@ public class EnemyAI : Component
         StartSequence(SecuenciaAtaque(), "SecuenciaAtaque");
     }
 
+    /// <summary>Animation event of the attack clip: the blow's sound, once.</summary>
+    public void Kick()
+    {
+        if (!string.IsNullOrEmpty(teGolpeo) && mSource.Alive()) mSource.PlayOneShot(teGolpeo);
+    }
+
     IEnumerator<Wait> SecuenciaAtaque()
     {
         yield return Wait.Seconds(0.6f);
