@@ -55,15 +55,7 @@ public class LoadBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        Prefs.Store = PreferenceStore.InMemory();
-        var root = ContentLoader.FindContentRoot(AppContext.BaseDirectory);
-        Localization.Current = Localization.LoadFolder(Path.Combine(root, "terms"));
-        corvane.GameSetup.Install();
-        _loader = new ContentLoader(root) { TermExists = Localization.Current.HasTerm };
-        _rt = new Runtime().MakeCurrent();
-        _rt.SceneSource = _loader;
-        PlatformInput.Current = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
+        _rt = BenchWorld.Start(out _loader, out _);
     }
 
     /// <summary>A fresh loader each time, so nothing read before is reused.</summary>

@@ -14,15 +14,7 @@ public class HouseBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        Prefs.Store = PreferenceStore.InMemory();
-        var root = ContentLoader.FindContentRoot(AppContext.BaseDirectory);
-        Localization.Current = Localization.LoadFolder(Path.Combine(root, "terms"));
-        corvane.GameSetup.Install();
-        _input = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
-        PlatformInput.Current = _input;
-        _rt = new Runtime().MakeCurrent();
-        _rt.SceneSource = new ContentLoader(root) { TermExists = Localization.Current.HasTerm };
+        _rt = BenchWorld.Start(out _, out _input);
         // the hosts lay out and hit-test the UI every frame too
         UiEvents.Reset();
         _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));

@@ -15,14 +15,7 @@ public class NavBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        Prefs.Store = PreferenceStore.InMemory();
-        var root = ContentLoader.FindContentRoot(AppContext.BaseDirectory);
-        Localization.Current = Localization.LoadFolder(Path.Combine(root, "terms"));
-        corvane.GameSetup.Install();
-        PlatformInput.Current = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
-        _rt = new Runtime().MakeCurrent();
-        _rt.SceneSource = new ContentLoader(root) { TermExists = Localization.Current.HasTerm };
+        _rt = BenchWorld.Start(out _, out _);
         _rt.LoadSceneNow("NewHouse");
         _rt.Frame();
         _grid = NavMesh.Rebuild();
