@@ -21,6 +21,8 @@ public sealed class TestWorld
     {
         Log.EchoToConsole = false;
         Log.Reset();
+        // every world draws the same random numbers, whatever ran before it
+        GameRandom.Reseed(1234);
         Prefs.Store = PreferenceStore.InMemory();
         GameSetup.Install();
         ComponentRegistry.Register(typeof(TestWorld).Assembly);

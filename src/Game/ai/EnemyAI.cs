@@ -43,7 +43,7 @@ public class EnemyAI : Component
     public string teVepoPlayer;
     public string teGolpeo;
     public Transform mirame;
-    public string[] misTrigger = { "andando", "correr", "atacar", "enPose", "abrir", "dinamita", "resbalar", "especialFinal", "siesta", "conduciendo" };
+    public string[] misTrigger = { "andando", "correr", "atacar", "enPose", "abrir", "dinamita", "resbalar", "especialFinal", "siesta", "conduciendo", "ko", "levantar" };
     public NoxInteraccionActivar miActivador;
     public bool SoyGoaulII;
     public Collider colider1, colider2;
@@ -51,7 +51,15 @@ public class EnemyAI : Component
 
     public string andarTrigger = "andando", correTrigger = "correr", atacaTrigger = "atacar", poseTrigger = "enPose",
         abreTrigger = "abrir", dinaTrigger = "dinamita", resbalaTrigger = "resbalar", deadTrigger = "especialFinal",
-        adormir = "siesta", camionTrigger = "conduciendo";
+        adormir = "siesta", camionTrigger = "conduciendo", koTrigger = "ko", levantaTrigger = "levantar";
+
+    /// <summary>The rabbit character: only it can drop the golden egg.</summary>
+    public bool SoyBunny;
+    /// <summary>Rewards carried as children until a knock-out drops them.</summary>
+    public SceneObject huevOro, mandoRemoto;
+    public bool mandoDropped;
+    /// <summary>Rag-doll bodies; none: the animator plays the knocked-out pose instead.</summary>
+    public List<RagDollElement> ragdollJoints = new();
 
     public bool esperando, isAttacking, hasFiredOne, playerDetected, isSeeking, meChoco, isOpening,
         hasPlayedDetectSound, isInFov, resbalando, alcanzadoDestino, patrolReset, playerIsDead;
@@ -624,23 +632,217 @@ public class EnemyAI : Component
 
     // ---------------------------------------------------------------- contacts
 
-    protected override void OnTriggerEnter(Collider other) => Contact(other);
-    protected override void OnTriggerStay(Collider other) => Contact(other);
+    protected override void OnTriggerEnter(Collider other) => Contact(other, true);
+    protected override void OnTriggerStay(Collider other) => Contact(other, false);
 
-    void Contact(Collider other)
+    void Contact(Collider other, bool entering)
     {
         if (estado == State.enReset || other == null) return;
+        if (!entering && Tagged(other, "Dinamita")) { estado = State.enReset; KODinamita(); return; }
+        if (entering && !hasFiredOne && Tagged(other, "Balistica"))
+        {
+            PlayGolpe();
+            QuitaObjeto(other);
+            EmpiezaCaida();
+            return;
+        }
         if (other.CompareTag("Player") && dificultad == 0 && agent != null) { agent.speed = 0; agent.isStopped = true; }
         if (other.CompareTag("Puerta") && !isOpening)
         {
             var door = other.GetComponent<NoxInteraccionActivar>();
             if (door != null) PidePuerta(door);
         }
+        if (entering && Tagged(other, "PielPlatano")) { Resbala(other); return; }
+        if (entering && !hasFiredOne && Tagged(other, "Dinamita")) KODinamita();
+    }
+
+    // An enemy with a solid body meets the thrown brick as a collision rather than a trigger; a brick that
+    // merely lies against him (pushed while he walks) is no hit.
+    protected override void OnCollision(in Collision contact)
+    {
+        if (contact.collider != null && contact.impactSpeed >= 1.5f && Tagged(contact.collider, "Balistica")) Contact(contact.collider, true);
+    }
+
+    // A thrown object's tag sits on its root; its trigger may be a child collider.
+    static bool Tagged(Collider c, string tag)
+    {
+        if (c.CompareTag(tag)) return true;
+        var rb = c.attachedRigidbody;
+        return rb != null && rb.gameObject != c.gameObject && rb.gameObject.CompareTag(tag);
+    }
+
+    /// <summary>Takes the thrown brick or peel out of play through its own <c>QuitoLadrillo</c>, when it has one.</summary>
+    static void QuitaObjeto(Collider c)
+    {
+        var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
+        foreach (var comp in o.GetComponents<Component>())
+            Operations.FindNoArg(comp.GetType(), "QuitoLadrillo")?.Invoke(comp);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (other != null && other.CompareTag("Player") && dificultad == 0 && agent != null) { agent.speed = walkSpeed; agent.isStopped = false; }
+    }
+
+    // ---------------------------------------------------------------- knock-outs
+
+    void PlayGolpe()
+    {
+        if (!string.IsNullOrEmpty(teGolpeo) && mSource.Alive()) mSource.PlayOneShot(teGolpeo);
+    }
+
+    /// <summary>A banana peel underfoot: the slip clip plays and its end calls <see cref="CaidaPorPlatano"/>.</summary>
+    public void Resbala() => Resbala(null);
+
+    void Resbala(Collider peel)
+    {
+        if (hasFiredOne || resbalando) return;
+        estado = State.enReset;
+        if (agent != null) { agent.velocity = Vector3.Zero; agent.isStopped = true; }
+        PlayResbalaAnim();
+        resbalando = true;
+        if (peel != null) QuitaObjeto(peel);
+    }
+
+    /// <summary>Every knock-out: stop the route and (re)start the revival countdown from the full time.</summary>
+    public void AnulaRuta()
+    {
+        Log.Info("Anulame");
+        SoundManager.Instance?.CambioAudio(false);
+        resbalando = true;
+        estado = State.enReset;
+        StopSequence(nameof(RevivePersonaje));
+        StopSequence("Esperando");
+        StopSequence("GoToRandomPoint");
+        if (agent != null && agent.enabled)
+        {
+            agent.velocity = Vector3.Zero;
+            agent.ResetPath();
+            agent.isStopped = true;
+        }
+        // the rag doll takes over from the animator when there is one
+        if (animator != null && HasRagdoll) animator.enabled = false;
+        playerDetected = false;
+        StartSequence(RevivePersonaje(), nameof(RevivePersonaje));
+    }
+
+    bool HasRagdoll
+    {
+        get { foreach (var j in ragdollJoints) if (j?.rb != null) return true; return false; }
+    }
+
+    // Without a rag doll the animator shows the enemy lying knocked out.
+    void PoseKO()
+    {
+        if (animator != null && !HasRagdoll) SetTrigger(koTrigger, 1f);
+    }
+
+    /// <summary>A brick or a shot: down, with the knock-out message and the drops.</summary>
+    public void EmpiezaCaida()
+    {
+        AnulaRuta();
+        DetenteAgent();
+        ResetAllTriggersExcept(poseTrigger);
+        KOLadrillo();
+    }
+
+    public void KOLadrillo()
+    {
+        SoundManager.Instance?.CambioAudio(false);
+        Drophuevo();
+        SetKinematic(false);
+        estado = State.enReset;
+        PoseKO();
+    }
+
+    /// <summary>Shotgun hit.</summary>
+    public void Disparado()
+    {
+        if (hasFiredOne) return;
+        PlayGolpe();
+        EmpiezaCaida();
+    }
+
+    public void KODinamita()
+    {
+        if (resbalando) return;
+        AnulaRuta();
+        DetenteAgent();
+        PlayGolpe();
+        if (mSource.Alive()) mSource.Stop();
+        resbalando = true;
+        PoseKO();
+    }
+
+    /// <summary>Animation event at the end of the slip clip.</summary>
+    public void CaidaPorPlatano()
+    {
+        AnulaRuta();
+        DetenteAgent();
+        PlayGolpe();
+        if (mSource.Alive()) mSource.Stop();
+        PoseKO();
+    }
+
+    public void SetKinematic(bool kinematic)
+    {
+        foreach (var j in ragdollJoints) if (j?.rb != null) j.rb.isKinematic = kinematic;
+    }
+
+    public void ExplotaCuerpo(Vector3 position, float radio, float power)
+    {
+        foreach (var j in ragdollJoints)
+        {
+            if (j?.rb == null) continue;
+            j.rb.isKinematic = false;
+            j.rb.AddExplosionForce(power, position, 3f, 3f);
+        }
+    }
+
+    /// <summary>Random rewards of a brick or shot knock-out: the rabbit's golden egg, the remote control once.</summary>
+    public void Drophuevo()
+    {
+        int n = dificultad == 0 ? 50 : dificultad == 1 ? 20 : 10;
+        if (GameRandom.Shared.Next(n) == 2 && SoyBunny) Suelta(huevOro);
+        if (GameRandom.Shared.Next(8) == 2 && !mandoDropped)
+        {
+            mandoDropped = true;
+            Suelta(mandoRemoto);
+        }
+    }
+
+    static void Suelta(SceneObject o)
+    {
+        if (!o.Alive()) return;
+        o.SetActive(true);
+        o.transform.SetParent(null, keepWorld: true);
+    }
+
+    IEnumerator<Wait> RevivePersonaje()
+    {
+        playerDetected = false;
+        SetKinematic(false);
+        CancelScheduled(nameof(SegunEstado));
+        CancelScheduled(nameof(SacaSonidoRandom));
+        yield return Wait.Seconds(tiempoKO);
+        if (animator != null) animator.enabled = true;
+        SetKinematic(true);
+        resbalando = false;
+        estado = State.enPose;
+        SetTrigger(levantaTrigger, 1f);
+        yield return Wait.Seconds(2f);
+        esperando = false;
+        ResetPatrol();
+        if (agent != null) agent.isStopped = false;
+        CancelScheduled(nameof(SacaSonidoRandom));
+        CancelScheduled(nameof(SegunEstado));
+        ScheduleRepeating(nameof(SacaSonidoRandom), 2f, 9f);
+        ScheduleRepeating(nameof(SegunEstado), 1f, 0.15f);
+        yield return Wait.Seconds(12f);
+        resbalando = false;
+        hasFiredOne = false;
+        SetKinematic(true);
+        estado = State.enPose;
     }
 
     // ---------------------------------------------------------------- sounds

@@ -72,6 +72,18 @@ public class GestorIA : Component, INoiseListener
             if (e.Alive() && e.estado is EnemyAI.State.enPose or EnemyAI.State.enPatrol) e.PuntoInvestigo(place);
     }
 
+    /// <summary>Shotgun hit on an enemy: it is knocked out.</summary>
+    public void StunDoll()
+    {
+        foreach (var e in Enemies()) if (e.Alive() && e.isActiveAndEnabled) e.Disparado();
+    }
+
+    /// <summary>A banana peel reached the enemy: it slips.</summary>
+    public void Platano()
+    {
+        foreach (var e in Enemies()) if (e.Alive() && e.isActiveAndEnabled) e.Resbala();
+    }
+
     /// <summary>Game over in the rabbit events: the final pose of death.</summary>
     public void EspecialDead()
     {

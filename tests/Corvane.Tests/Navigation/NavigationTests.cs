@@ -230,6 +230,9 @@ public class NavigationTests
         a.SetDestination(new Vector3(-6, 0, 6));
         w.Step(5);
         for (int i = 0; i < 100; i++) a.OnFrame();
+        // both plans once before measuring, so the planner's buffers have grown to what these paths need
+        a.SetDestination(new Vector3(-5, 0, 6));
+        for (int i = 0; i < 10; i++) a.OnFrame();
         a.SetDestination(new Vector3(-6, 0, 6));
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) a.OnFrame();
