@@ -398,19 +398,7 @@ public partial class InteractionManagerScript : Component
                 attemptActivation(obj);
                 break;
             case eInteractionType.INVENTORY:
-                if (focused is InteractableInventoryItemScript item && item.pickupPermitted)
-                {
-                    if (item.directoInventario)
-                    {
-                        putObjectIntoInventory(item, true);
-                        item.doPickupPutdown(false);
-                    }
-                    else
-                    {
-                        item.doPickupPutdown(false);
-                        moveObjectToPlayersHand(obj);
-                    }
-                }
+                TakeInventoryItem(focused, obj, emptyHandFirst: false);
                 break;
             case eInteractionType.DOCK:
                 if (focused is InteractableDockScript dock && !dock.occupied) DockPlayer(dock);
@@ -467,28 +455,32 @@ public partial class InteractionManagerScript : Component
                 }
                 break;
             case eInteractionType.INVENTORY:
-                if (focused is InteractableInventoryItemScript item && item.pickupPermitted)
-                {
-                    if (item.directoInventario)
-                    {
-                        putObjectIntoInventory(item, true);
-                        item.doPickupPutdown(false);
-                    }
-                    else
-                    {
-                        DropHeldObject();
-                        if (!currentHeldObject.Alive())
-                        {
-                            item.doPickupPutdown(false);
-                            moveObjectToPlayersHand(obj);
-                        }
-                    }
-                }
+                TakeInventoryItem(focused, obj, emptyHandFirst: true);
                 break;
             default:
                 Log.Warning("GloamInteractionManagerScript:: Unhandled eInteractionType '" + focused.interactionType + "' for object that DOES NOT allow interaction when object being held. No case exists to manage this.");
                 break;
         }
+    }
+
+    /// <summary>A focused inventory item: straight into the bag when it says so, else into the hand
+    /// (after the held object goes, when the hand is full).</summary>
+    void TakeInventoryItem(BaseInteraccion focused, SceneObject obj, bool emptyHandFirst)
+    {
+        if (focused is not InteractableInventoryItemScript item || !item.pickupPermitted) return;
+        if (item.directoInventario)
+        {
+            putObjectIntoInventory(item, true);
+            item.doPickupPutdown(false);
+            return;
+        }
+        if (emptyHandFirst)
+        {
+            DropHeldObject();
+            if (currentHeldObject.Alive()) return;
+        }
+        item.doPickupPutdown(false);
+        moveObjectToPlayersHand(obj);
     }
 
     void PickUp(InteractablePickupScript pickup, SceneObject obj)
