@@ -21,6 +21,24 @@ def joint(name, pos, children, rot=None):
     o["children"] = children
     return o
 
+# ---------------------------------------------------------------- rag doll
+# Main limbs carry a kinematic body (it follows the clips) and a collider; loosened, each hangs from its parent
+# limb by a character joint. Limbs sit on the enemy layer like the figure's own collider, so sight and focus
+# rays treat them alike. Colliders are kept clear of each other's neighbours so a loose body does not burst.
+def limb(o, collider, mass, parent=None, swing=60):
+    comps = [{"type": "Rigidbody", "isKinematic": True, "mass": mass}, collider]
+    if parent: comps.append({"type": "CharacterJoint", "connectedBody": "@" + parent, "anchor": [0, 0, 0], "swingLimit": swing})
+    o["layer"] = "Enemy"
+    o["components"] = comps
+    return o
+
+def box(center, size): return {"type": "BoxCollider", "center": r3(center), "size": r3(size)}
+def ball(center, radius): return {"type": "SphereCollider", "center": r3(center), "radius": round(radius, 4)}
+def capsule(center, radius, height): return {"type": "CapsuleCollider", "center": r3(center), "radius": round(radius, 4), "height": round(height, 4)}
+
+# the rag doll's bodies by their keys in P (the joint paths, below)
+LIMBS = ["hips", "chest", "head", "uaL", "uaR", "faL", "faR", "thL", "thR", "snL", "snR"]
+
 # ---------------------------------------------------------------- skins
 # c: colours of the parts; w: width factor; arm: arm length factor; hunch: rest lean (spine, chest, neck, head)
 BASE = dict(w=1.0, arm=1.0, hunch=(0, 0, 0, 0), scale=1.0, eye=[1, 0.95, 0.6, 1], eyeSize=0.035,
@@ -125,11 +143,12 @@ def arm(side, k, c):
                     k["stripes"][1] if "stripes" in k else sleeve),
                joint("Hand" + side, (0, -fore, 0), hand)]
     upper = [mesh("UpperArmMesh" + side, "capsule", (0, -up / 2, 0), (0.085, up / 2, 0.085), sleeve),
-             joint("Forearm" + side, (0, -up, 0), forearm)]
+             limb(joint("Forearm" + side, (0, -up, 0), forearm), capsule((0, -fore / 2, 0), 0.045, fore), 0.6, "UpperArm" + side, 80)]
     spread = k.get("spread", 0)
     return joint("Shoulder" + side, (sx * 0.16 * k["w"], 0.27, 0),
                  [mesh("ShoulderMesh" + side, "sphere", (0, 0, 0), (0.12, 0.12, 0.12), sleeve),
-                  joint("UpperArm" + side, (sx * 0.04, 0, 0), upper)], rot=(0, 0, sx * spread) if spread else None)
+                  limb(joint("UpperArm" + side, (sx * 0.04, 0, 0), upper), capsule((0, -up / 2, 0), 0.05, up), 0.9, "Chest", 80)],
+                 rot=(0, 0, sx * spread) if spread else None)
 
 def leg(side, k, c):
     sx = -1 if side == "L" else 1
@@ -141,17 +160,17 @@ def leg(side, k, c):
     shin = [mesh("ShinMesh" + side, "capsule", (0, -0.215, 0), (0.1, 0.215, 0.1), shinC),
             joint("Foot" + side, (0, -0.43, 0), foot)]
     thigh = [mesh("ThighMesh" + side, "capsule", (0, -0.225, 0), (0.125, 0.225, 0.125), thighC),
-             joint("Shin" + side, (0, -0.45, 0), shin)]
+             limb(joint("Shin" + side, (0, -0.45, 0), shin), capsule((0, -0.25, 0), 0.05, 0.5), 1.2, "Thigh" + side, 70)]
     if k.get("coat"):
         thigh.append(mesh("CoatFlap" + side, "box", (sx * 0.02, -0.28, 0), (0.2 * k["w"], 0.56, 0.2), c["coat"]))
-    return joint("Thigh" + side, (sx * 0.1 * k["w"], -0.02, 0), thigh)
+    return limb(joint("Thigh" + side, (sx * 0.1 * k["w"], -0.02, 0), thigh), capsule((0, -0.25, 0), 0.055, 0.45), 2.0, "Hips", 60)
 
 def figure(name, spec):
     k = dict(BASE); k.update(spec)
     c = k["c"]
     w = k["w"]
     hs, hc, hn, hh = k["hunch"]
-    head = joint("Head", (0, 0.1, 0), head_parts(k, c), rot=(hh, 0, 0) if hh else None)
+    head = limb(joint("Head", (0, 0.1, 0), head_parts(k, c), rot=(hh, 0, 0) if hh else None), ball((0, 0.12, 0), 0.12), 1.2, "Chest", 40)
     neck = joint("Neck", (0, 0.3, 0), [mesh("NeckMesh", "cylinder", (0, 0.05, 0), (0.09, 0.05, 0.09), c["skin"]), head],
                  rot=(hn, 0, 0) if hn else None)
     chest_kids = [mesh("ChestMesh", "box", (0, 0.15, 0), (0.38 * w, 0.32, 0.22), c["coat"]), neck, arm("L", k, c), arm("R", k, c)]
@@ -169,11 +188,12 @@ def figure(name, spec):
         chest_kids.append(mesh("CapeCollar", "box", (0, 0.33, -0.09), (0.5 * w, 0.16, 0.02), k["capeInner"], rot=(-20, 0, 0)))
     if "collar" in k:
         chest_kids.append(mesh("Shirt", "box", (0, 0.2, 0.105), (0.1, 0.2, 0.02), k["collar"]))
-    chest = joint("Chest", (0, 0.2, 0), chest_kids, rot=(hc, 0, 0) if hc else None)
+    chest = limb(joint("Chest", (0, 0.2, 0), chest_kids, rot=(hc, 0, 0) if hc else None),
+                 box((0, 0.06, 0), (0.26 * w, 0.44, 0.2)), 4.0, "Hips", 30)
     spine = joint("Spine", (0, 0.08, 0), [mesh("SpineMesh", "box", (0, 0.1, 0), (0.32 * w, 0.22, 0.19), c["coat"]), chest],
                   rot=(hs, 0, 0) if hs else None)
-    hips = joint("Hips", (0, 0.92, 0), [mesh("HipsMesh", "box", (0, 0, 0), (0.34 * w, 0.18, 0.2), c["pants"]), spine,
-                                         leg("L", k, c), leg("R", k, c)])
+    hips = limb(joint("Hips", (0, 0.92, 0), [mesh("HipsMesh", "box", (0, 0, 0), (0.34 * w, 0.18, 0.2), c["pants"]), spine,
+                                              leg("L", k, c), leg("R", k, c)]), box((0, 0.01, 0), (0.2 * w, 0.16, 0.2)), 5.0)
     if k.get("coat"):
         hips["children"].append(mesh("CoatSkirt", "box", (0, -0.12, -0.02), (0.4 * w, 0.3, 0.24), c["coat"]))
     s = k["scale"]
@@ -181,9 +201,17 @@ def figure(name, spec):
     root = {"name": name, "tag": "antagonista", "layer": "Enemy", "scale": [s, s, s],
             "components": [
                 {"type": "CapsuleCollider", "radius": radius, "height": 1.8, "center": [0, 0.9, 0]},
-                {"type": "Animator", "controller": "Enemy", "lookAtHead": "Hips/Spine/Chest/Neck/Head", "lookAtBody": "Hips/Spine/Chest"}],
+                {"type": "Animator", "controller": "Enemy", "lookAtHead": "Hips/Spine/Chest/Neck/Head", "lookAtBody": "Hips/Spine/Chest"},
+                {"type": "AnimController", "acciones": TRIGGERS, "soundRandom": ["enemy_growl_1", "enemy_growl_2", "enemy_breath"],
+                 "ImGoul": name in ("EnemyGoul", "EnemyGoul2")},
+                {"type": "JumpScare", "eyes": "@self/" + P["head"] + "/EyePoint", "cuello": "@self/" + P["neck"], "cintura": "@self/" + P["hips"],
+                 "hitJump": "Golpe", "jumpScare": "jumpscare", "alerta": "enemy_alert",
+                 "ragdollJoints": [{"rb": "@self/" + P[n]} for n in LIMBS],
+                 "SoyBunny": name in ("EnemyBunny", "EnemyBunnyVamp"), "ImBoss": name == "EnemyBoss"},
+                {"type": "LookAt", "head": "@self/" + P["head"]},
+                {"type": "RandomPose", "machine": "Idle"}],
             "children": [hips]}
-    return {"template": name, "comment": k["comment"] + ". Joints Hips > Spine > Chest > Neck > Head (EyePoint), Chest > ShoulderL/R > UpperArm > Forearm > Hand, Hips > ThighL/R > Shin > Foot; animator Enemy.", "object": root}
+    return {"template": name, "comment": k["comment"] + ". Joints Hips > Spine > Chest > Neck > Head (EyePoint), Chest > ShoulderL/R > UpperArm > Forearm > Hand, Hips > ThighL/R > Shin > Foot; animator Enemy. Rag doll on Hips, Chest, Head, upper arms, forearms, thighs and shins.", "object": root}
 
 # ---------------------------------------------------------------- clips
 P = {
@@ -239,9 +267,11 @@ def clips():
         curve("head", [(0, (0, 0, 0)), (1, (0, 6, 0)), (2, (0, -6, 0)), (3, (0, 0, 0))]),
     ], loop=True, comment="Breathing: the chest rises and falls, shoulders lift, the head drifts."))
     out.append(clip("EnemyWalk", 1.1, cycle(1.1, 25, 35, 20, 0.03, 4, 15), loop=True,
-                    comment="Walk cycle, one stride of each leg per loop."))
+                    events=[{"time": 0.54, "call": "GoulSound"}, {"time": 1.09, "call": "GoulSound"}],
+                    comment="Walk cycle, one stride of each leg per loop. GoulSound on each footfall (only the Goul figures answer it)."))
     out.append(clip("EnemyRun", 0.64, cycle(0.64, 45, 80, 45, 0.07, 16, 70) + [rot_x("head", [0, 0.64], [-12, -12])], loop=True,
-                    comment="Run cycle: long strides, arms pumping, leaning forward."))
+                    events=[{"time": 0.31, "call": "GoulSound"}, {"time": 0.63, "call": "GoulSound"}],
+                    comment="Run cycle: long strides, arms pumping, leaning forward. GoulSound on each footfall (only the Goul figures answer it)."))
     out.append(clip("EnemyAttack", 1.2, [
         rot_x("spine", [0, 0.3, 0.55, 1.2], [0, -15, 30, 22]),
         rot_x("chest", [0, 0.3, 0.55, 1.2], [0, -10, 15, 10]),
@@ -251,8 +281,9 @@ def clips():
         rot_x("thL", [0, 0.3, 0.55, 1.2], [0, 0, -40, -35]), rot_x("snL", [0, 0.3, 0.55, 1.2], [0, 10, 45, 40]),
         rot_x("thR", [0, 0.3, 0.55, 1.2], [0, 10, 20, 15]), rot_x("snR", [0, 0.3, 0.55, 1.2], [0, 10, 20, 20]),
         curve("hips", [(0, (0, 0, 0)), (0.3, (0, -0.02, -0.1)), (0.55, (0, -0.12, 0.45)), (1.2, (0, -0.1, 0.4))], prop="localPosition"),
-    ], events=[{"time": 0.35, "call": "SueltaCam"}, {"time": 0.6, "call": "Kick"}],
-        comment="Lunge and grab: rears back, throws both arms forward and holds the grab. Events: SueltaCam at the lunge, Kick on the grab."))
+    ], events=[{"time": 0.35, "call": "SueltaCam"}, {"time": 0.55, "call": "Aterriza"}, {"time": 0.6, "call": "Kick"},
+               {"time": 0.9, "call": "SuenaGolpe"}],
+        comment="Lunge and grab: rears back, throws both arms forward and holds the grab. Events: SueltaCam at the lunge, Aterriza as it lands, Kick on the grab, SuenaGolpe on the blow that follows."))
     out.append(clip("EnemyOpen", 0.8, [
         rot_x("uaR", [0, 0.35, 0.8], [0, -80, 0]), rot_x("faR", [0, 0.35, 0.8], [0, -20, 0]),
         rot_x("spine", [0, 0.35, 0.8], [0, 10, 0]),
@@ -309,15 +340,16 @@ def clips():
     ], comment="Crouches down; held."))
     return out
 
+TRIGGERS = ["enPose", "andando", "correr", "atacar", "abrir", "dinamita", "resbalar", "especialFinal", "quemada",
+            "ko", "levantar", "mirar", "susto", "siesta", "conduciendo"]
+
 CONTROLLER = {
     "controller": "Enemy",
-    "comment": "Enemy figures. Characters set one trigger and reset the others. enPose idle, andando walk, correr run, atacar lunge and grab, abrir push a door (then walk), dinamita throw (then idle), resbalar slip onto the back (then lie knocked out), ko lie knocked out, siesta lie asleep, conduciendo (the truck scene) changes nothing here, levantar get up (then idle), mirar look around (then idle), susto jump-scare pose, especialFinal special death pose, quemada burn. Bool Crouched crouches. Int idleAnimID 1 turns Idle into LookAround once the idle breath ends. States TurnFront, TurnBack, Escaleras and Quemada are played by name.",
-    "parameters": [{"name": n, "type": "trigger"} for n in
-                   ["enPose", "andando", "correr", "atacar", "abrir", "dinamita", "resbalar", "especialFinal", "quemada",
-                    "ko", "levantar", "mirar", "susto", "siesta", "conduciendo"]] +
+    "comment": "Enemy figures. Characters set one trigger and reset the others. enPose idle, andando walk, correr run, atacar lunge and grab, abrir push a door (then walk), dinamita throw (then idle), resbalar slip onto the back (then lie knocked out), ko lie knocked out, siesta lie asleep, conduciendo (the truck scene) changes nothing here, levantar get up (then idle), mirar look around (then idle), susto jump-scare pose, especialFinal special death pose, quemada burn. Bool Crouched crouches. Int idleAnimID 1 turns Idle into LookAround once the idle breath ends; Idle and LookAround form the sub-state machine Idle, where RandomPose draws idleAnimID on entry. States TurnFront, TurnBack, Escaleras and Quemada are played by name.",
+    "parameters": [{"name": n, "type": "trigger"} for n in TRIGGERS] +
                   [{"name": "Crouched", "type": "bool", "default": False}, {"name": "idleAnimID", "type": "int", "default": 0}],
     "states": [
-        {"name": "Idle", "clip": "EnemyIdle", "loop": True},
+        {"name": "Idle", "clip": "EnemyIdle", "loop": True, "machine": "Idle"},
         {"name": "Walk", "clip": "EnemyWalk", "loop": True},
         {"name": "Run", "clip": "EnemyRun", "loop": True},
         {"name": "Attack", "clip": "EnemyAttack"},
@@ -326,7 +358,7 @@ CONTROLLER = {
         {"name": "Slip", "clip": "EnemySlip"},
         {"name": "KnockedOut", "clip": "EnemyKnockedOut", "loop": True},
         {"name": "GetUp", "clip": "EnemyGetUp"},
-        {"name": "LookAround", "clip": "EnemyLookAround"},
+        {"name": "LookAround", "clip": "EnemyLookAround", "machine": "Idle"},
         {"name": "JumpScare", "clip": "EnemyScare"},
         {"name": "SpecialDead", "clip": "EnemyScare"},
         {"name": "Quemada", "clip": "EnemyLookAround", "speed": 3, "loop": True},

@@ -251,10 +251,12 @@ def door(name, hinge, yaw, locked=False, color="#4a2c1a"):
         {"type": "Animator", "controller": "SimpleDoor"},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
         {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1, "closeSpeed": 1,
-         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"}],
+         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"},
+        # the open leaf stands across the floor beside the hinge: paths go round it while it is open
+        {"type": "NavMeshObstacle", "enabled": False, "center": [0, 1.0, 0.5], "size": [0.12, 2.0, 1.0]}],
         "children": [
             dict(shape("Leaf", [0.5, 1.075, 0], [1.0, 2.15, 0.05], color, texture="wood", tiling=1.0, static=False),
-                 components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),
+                 tag="Puerta", layer="Puertas", components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),
             handle]})
 
 door("KitchenDoor", [-4, 0, -1.55], -90)
@@ -338,7 +340,8 @@ pickup("BookGreen", [8.6, 0.026, -3.9], [0.16, 0.05, 0.22], "#1a4a2a", 1.0, "OBJ
 pickup("Candle", [-9.75, 0.881, 6.25], [0.05, 0.08, 0.05], "#efe8d0", 0.2, "OBJ_CANDLE", kind="cylinder")
 pickup("Bottle", [-9.2, 1.071, 3.6], [0.08, 0.13, 0.08], "#1e3a24", 0.7, "OBJ_BOTTLE", kind="cylinder")
 pickup("Vase", [10.9, 1.0, -1.5], [0.2, 0.18, 0.2], "#2a3a5a", 2.0, "OBJ_VASE", kind="cylinder", heavy=True, extra={"position": [11.5, 1.781, -1.8]})
-pickup("Brick", [11.2, 0.036, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True)
+# tossed, the brick becomes a missile that knocks the enemy out
+pickup("Brick", [11.2, 0.036, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True, extra={"tag": "Doll"})
 pickup("CookingPot", [-11.4, 1.041, 0.5], [0.28, 0.1, 0.28], "#3a3a3a", 1.5, "OBJ_POT", kind="cylinder", heavy=True)
 pickup("Skull", [-11.5, 2.101, 10.5], [0.18, 0.2, 0.2], "#d8d0b8", 1.2, "OBJ_SKULL", kind="sphere", heavy=True)
 
@@ -387,34 +390,63 @@ add(W, {"name": "sitioPatrol", "children":
     [{"name": f"P{i}", "position": [x, F, z]} for i, (x, z) in enumerate(cellar_pts)] +
     [{"name": "P7", "position": [0, 0, -3]}] +
     [{"name": f"P{8 + i}", "position": [x, 0, z]} for i, (x, z) in enumerate(house_pts)]})
-add(W, {"name": "WpCasa", "children": [{"name": f"C{i}", "position": [x, 0, z]} for i, (x, z) in enumerate(house_pts)]})
-add(W, {"name": "wpSotano", "children": [{"name": f"S{i}", "position": [x, F, z]} for i, (x, z) in enumerate(cellar_pts)]})
+# at some stops of his routes he stands and looks around for a while
+LOOK = lambda i: {"components": [{"type": "WayPoint", "customAnima": True, "waitTime": 3.5, "animaPose": "LookAround"}]} if i % 3 == 1 else \
+                 {"components": [{"type": "WayPoint", "customAnima": True, "waitTime": 1.5}]}
+add(W, {"name": "WpCasa", "children": [dict({"name": f"C{i}", "position": [x, 0, z]}, **LOOK(i)) for i, (x, z) in enumerate(house_pts)]})
+# the day starts with him at the first two stops: keep them in the boiler room, out of sight of the stairs
+sotano_pts = [(25.0, -2.0), (20.0, -1.5), (22.0, 2.0), (26.0, 1.0), (27.5, 6.5), (22.0, 9.5), (19.0, 5.25)]
+add(W, {"name": "wpSotano", "children": [dict({"name": f"S{i}", "position": [x, F, z]}, **LOOK(i)) for i, (x, z) in enumerate(sotano_pts)]})
 dining = [(4, 8), (10, 8), (10, 12.5), (4, 12.5), (7, 8), (7, 12.5), (3, 10.25), (7, 11.6)]
 add(W, {"name": "wpComedor", "children": [dict({"name": f"D{i}", "position": [x, 0, z]}, **({"rotation": [0, 180, 0]} if i == 7 else {}))
                                           for i, (x, z) in enumerate(dining)]})
 # hideouts: the player hides inside; the enemy's spot by each is where he would throw from
 def hideout(name, pos, size, enemy_spot):
     add(W, {"name": name, "tag": "Escondite", "position": pos, "components": [{"type": "BoxCollider", "size": size, "isTrigger": True}]})
-    add(W, {"name": name + "Oskar", "tag": "EsconditeOskar", "position": enemy_spot, "components": [{"type": "BoxCollider", "size": [1.2, 2.0, 1.2], "isTrigger": True}]})
+    add(W, {"name": name + "Oskar", "tag": "EsconditeOskar", "layer": "Ignore Raycast", "position": enemy_spot, "components": [{"type": "BoxCollider", "size": [1.2, 2.0, 1.2], "isTrigger": True}]})
 hideout("EsconditePantry", [-10.8, 0.9, 13.0], [1.6, 1.8, 1.6], [-8.8, 1.0, 12.6])
 hideout("EsconditeCellar", [19.4, F + 0.9, 10.4], [1.2, 1.8, 1.0], [21.0, F + 1.0, 10.0])
 
 # ------------------------------------------------------------------ the enemy
-# Oskar waits in the cellar; the AI director sets him going when a day starts there (mission 2).
+# Oskar waits in the cellar; the AI director sets him going when a day starts there (mission 2). His body
+# (the figure) hangs under the enemy object, which walks, sees and decides.
 _here = os.path.dirname(os.path.abspath(__file__))
 with open(os.path.join(_here, "..", "content", "templates", "EnemyOskar.json")) as f:
-    oskar = json.load(f)["object"]
-oskar["name"] = "Oskar"
-oskar["position"] = [27.0, -BD, 9.0]
-oskar["rotation"] = [0, 200, 0]
-oskar["components"] = oskar.get("components", []) + [
-    {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
-    {"type": "NavMeshAgent", "speed": 2.4, "stoppingDistance": 0.6, "angularSpeed": 240},
-    {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 18},
-    {"type": "EnemyAI", "sitioPatrol": [f"@sitioPatrol/P{i}" for i in range(15)], "teGolpeo": "impact_heavy_2"},
-    {"type": "AnimController"}]
+    figure = json.load(f)["object"]
+figure["name"] = "Model"
+STATES = {k: "%" + v for k, v in {"remainState": "Remain", "StAttack": "Attack", "StInvest": "Investigate", "StChase": "Chase",
+          "StPatrol": "Patrol", "StCinema": "Cinema", "StPose": "Pose", "StSaltos": "Jumps"}.items()}
+def find(o, name):
+    if o["name"] == name: return o
+    for k in o.get("children", []):
+        r = find(k, name)
+        if r: return r
+def path_to(o, name, prefix):
+    if o["name"] == name: return prefix
+    for k in o.get("children", []):
+        r = path_to(k, name, prefix + "/" + k["name"])
+        if r: return r
+EYES = path_to(figure, "EyePoint", "Oskar/Model")
+oskar = {"name": "Oskar", "tag": "antagonista", "layer": "Enemy", "position": [27.0, -BD, 9.0], "rotation": [0, 200, 0],
+    "components": [
+        {"type": "CapsuleCollider", "center": [0, 0.9, 0], "radius": 0.35, "height": 1.8},
+        {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
+        {"type": "NavMeshAgent", "speed": 2.0, "stoppingDistance": 0.6, "angularSpeed": 240},
+        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 18},
+        dict({"type": "StateController", "enemyStats": "%StatsExtreme", "eyes": "@" + EYES,
+              "cuello": "@" + path_to(figure, "Neck", "Oskar/Model"), "cintura": "@" + path_to(figure, "Hips", "Oskar/Model"),
+              "WpCasa": [f"@WpCasa/C{i}" for i in range(7)], "puntoCinema": "@wpComedor/D6",
+              "posdinamita": "@Oskar/DynamitePoint", "posafterdead": "@wpComedor/D7",
+              "animCtrl": "@Oskar/Model", "mAnim": "@Oskar/Model", "mJump": "@Oskar/Model"}, **STATES),
+        {"type": "StateSetup", "easyStats": "%StatsEasy", "normalStats": "%StatsNormal", "extremStats": "%StatsExtreme"},
+        {"type": "EnemyContacts"}],
+    "children": [figure, {"name": "DynamitePoint", "position": [0.3, 1.5, 0.5]}]}
+figure.setdefault("components", [])
+figure["components"] = [c for c in figure["components"] if c["type"] != "CapsuleCollider"] + [{"type": "AnimController"}, {"type": "JumpScare"}]
+figure.pop("tag", None)
 add("Enemies", oskar)
-add("Enemies", {"name": "GestorIA", "components": [{"type": "GestorIA"}]})
+add("Enemies", {"name": "GestorIA", "components": [{"type": "GestorIA", "controller": "@Oskar", "posBeforeDead": "@wpComedor/D7",
+    "wpSotano": [f"@wpSotano/S{i}" for i in range(7)], "wpComedor": [f"@wpComedor/D{i}" for i in range(8)]}]})
 
 # ------------------------------------------------------------------ lights
 light("Lights", "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.78, 0.5], 2.2, 11)

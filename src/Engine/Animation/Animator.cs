@@ -133,6 +133,7 @@ public sealed partial class Animator : Component, IAnimationStep
     /// the playing direction; samples its first pose and tells the listeners.</summary>
     void Enter(int state, float normalizedTime)
     {
+        string fromMachine = _state >= 0 ? _ctrl.states[_state].machine : null;
         _state = state;
         _playId++;
         var st = _ctrl.states[state];
@@ -142,6 +143,17 @@ public sealed partial class Animator : Component, IAnimationStep
         if (st.clip != null) ClipPlayback.Apply(st.clip, _bound[state], _time);
         int id = _playId;
         var comps = gameObject.components;
+        // coming into a sub-state machine from outside it: its listeners first, so they can set parameters the
+        // machine's states read
+        if (st.machine != null && !string.Equals(st.machine, fromMachine, StringComparison.Ordinal))
+        {
+            for (int i = 0; i < comps.Count && id == _playId; i++)
+            {
+                if (comps[i] is not IAnimatorMachineListener m || !comps[i].isActiveAndEnabled) continue;
+                try { m.OnStateMachineEnter(this, st.machine); }
+                catch (Exception e) { gameObject.runtime?.Fault(comps[i], "animator state machine enter", e); }
+            }
+        }
         for (int i = 0; i < comps.Count && id == _playId; i++)
         {
             if (comps[i] is not IAnimatorStateListener l || !comps[i].isActiveAndEnabled) continue;
@@ -210,4 +222,11 @@ public sealed partial class Animator : Component, IAnimationStep
 public interface IAnimatorStateListener
 {
     void OnStateEnter(Animator animator, string stateName);
+}
+
+/// <summary>Told when an animator on the same object enters a state of a sub-state machine (the states' "machine"
+/// name) from a state outside it; moves between states of the same machine do not count.</summary>
+public interface IAnimatorMachineListener
+{
+    void OnStateMachineEnter(Animator animator, string machine);
 }

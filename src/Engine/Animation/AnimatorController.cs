@@ -32,10 +32,12 @@ public readonly struct AnimatorCondition
     };
 }
 
-/// <summary>One state: a clip (or none), its playback speed and whether it loops.</summary>
+/// <summary>One state: a clip (or none), its playback speed, whether it loops, and the sub-state machine it
+/// belongs to (null: the top level).</summary>
 public sealed class AnimatorState
 {
     public string name;
+    public string machine;
     public AnimationClip clip;
     public float speed = 1f;
     public bool loop;

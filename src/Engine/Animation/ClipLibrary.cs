@@ -21,7 +21,7 @@ public sealed class ControllerNameAttribute : Attribute { }
 /// localEulerAngles | localScale | active, "ease": linear | smooth, "relative": bool, "keys": [[t, [x, y, z]] or
 /// [t, true]...] } ], "events": [ { "time": s, "call": operation, "arg": "text" } ] }.
 /// Controller: { "controller": name, "parameters": [ { "name", "type": trigger | bool | int | float, "default" } ],
-/// "states": [ { "name", "clip", "speed", "loop" } ], "defaultState": name (else the first), "transitions":
+/// "states": [ { "name", "clip", "speed", "loop", "machine" } ], "defaultState": name (else the first), "transitions":
 /// [ { "from": state | "Any", "to": state, "conditions": ["Go", "!Crouched", "Mode == 2", "Speed &gt; 0.5"], "exitTime": 1 } ] }.
 /// </summary>
 public static class ClipLibrary
@@ -407,6 +407,7 @@ public static class ClipLibrary
                     break;
                 case "speed": s.speed = r.Number(p.Value, at + ".speed"); break;
                 case "loop": loop = r.Bool(p.Value, at + ".loop"); break;
+                case "machine": s.machine = r.String(p.Value, at + ".machine"); if (s.machine.Length == 0) s.machine = null; break;
                 case "comment": break;
                 default: throw r.Fail(at, $"unknown key \"{p.Name}\"");
             }

@@ -20,7 +20,12 @@ public sealed class ContentLoader : ISceneSource
     readonly Dictionary<string, Template> _templates = new();
     readonly object _gate = new();
 
+    AssetLibrary _assets;
+
     public ContentLoader(string contentRoot) => root = contentRoot;
+
+    /// <summary>The shared data assets of this content root (content/assets), read on first use.</summary>
+    public AssetLibrary Assets { get { lock (_gate) return _assets ??= new AssetLibrary(root); } }
 
     /// <summary>Finds the content folder: beside the app, or in a parent folder (running from the source tree).</summary>
     public static string FindContentRoot(string start = null)
@@ -303,7 +308,11 @@ public sealed class ContentLoader : ISceneSource
                 if (!string.IsNullOrEmpty(s) && _loader.TermExists != null && !_loader.TermExists(s))
                     throw Fail(obj, comp, field, $"unknown term \"{s}\"");
             }
-            if (NeedsRefs(t)) _refs.Add((obj, comp, field, t, v));
+            if (AssetLibrary.Mentions(t))
+            {
+                if (_loader.Assets.Problem(t, v) is string why) throw Fail(obj, comp, field, why);
+            }
+            else if (NeedsRefs(t)) _refs.Add((obj, comp, field, t, v));
             else Convert(t, v, obj, comp, field);
         }
 
@@ -393,7 +402,7 @@ public sealed class ContentLoader : ISceneSource
         {
             try
             {
-                var r = ValueReader.Read(t, v);
+                var r = ValueReader.Read(t, v, _loader.Assets);
                 if (r.ok) return r.value;
                 throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}, got {Show(v)}");
             }
@@ -435,7 +444,7 @@ public sealed class ContentLoader : ISceneSource
     /// <summary>A plain class or struct of public fields filled from a JSON object (e.g. a range record).</summary>
     internal static bool IsRecord(Type t) =>
         !t.IsPrimitive && !t.IsEnum && t != typeof(string) && t != typeof(Vector3) && t != typeof(Vector2) && t != typeof(Color) &&
-        !IsRefType(t) && !typeof(SceneEvent).IsAssignableFrom(t) && ListElement(t) == null &&
+        !IsRefType(t) && !typeof(SceneEvent).IsAssignableFrom(t) && !typeof(DataAsset).IsAssignableFrom(t) && ListElement(t) == null &&
         (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null) && t.Namespace != "System";
 
     // ------------------------------------------------------------------ references and events
@@ -604,7 +613,7 @@ public sealed class ContentLoader : ISceneSource
                     var (f, v, desc) = (field, value, d);
                     ctx.late.Add(() => f.SetValue(c, ReadLate(f.FieldType, v, desc, c, ctx)));
                 }
-                else field.SetValue(c, ValueReader.Read(field.FieldType, value).value);
+                else field.SetValue(c, ValueReader.Read(field.FieldType, value, Assets).value);
             }
         }
         foreach (var k in d.children) BuildObject(k, o.transform, ctx);
@@ -649,7 +658,7 @@ public sealed class ContentLoader : ISceneSource
             foreach (var p in v.EnumerateObject())
             {
                 var f = t.GetField(p.Name)!;
-                f.SetValue(rec, Ctx_NeedsLate(f.FieldType) ? ReadLate(f.FieldType, p.Value, from, owner, ctx) : ValueReader.Read(f.FieldType, p.Value).value);
+                f.SetValue(rec, Ctx_NeedsLate(f.FieldType) ? ReadLate(f.FieldType, p.Value, from, owner, ctx) : ValueReader.Read(f.FieldType, p.Value, Assets).value);
             }
             return rec;
         }

@@ -16,8 +16,15 @@ public static class ValueReader
 
     static readonly Result Bad = new(false, null);
 
-    public static Result Read(Type t, JsonElement v)
+    public static Result Read(Type t, JsonElement v, AssetLibrary assets = null)
     {
+        if (typeof(DataAsset).IsAssignableFrom(t))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return new(true, null);
+            if (assets == null || v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: > 1 } s || s[0] != '%') return Bad;
+            var a = assets.Find(s.Substring(1));
+            return a != null && t.IsInstanceOfType(a) ? new(true, a) : Bad;
+        }
         if (t == typeof(string))
             return v.ValueKind switch { JsonValueKind.String => new(true, v.GetString()), JsonValueKind.Null => new(true, null), _ => Bad };
         if (t == typeof(int))
@@ -43,7 +50,7 @@ public static class ValueReader
             var items = new List<object>();
             foreach (var item in v.EnumerateArray())
             {
-                var r = Read(el, item);
+                var r = Read(el, item, assets);
                 if (!r.ok) return Bad;
                 items.Add(r.value);
             }
@@ -65,7 +72,7 @@ public static class ValueReader
             {
                 var f = t.GetField(p.Name);
                 if (f == null) return Bad;
-                var r = Read(f.FieldType, p.Value);
+                var r = Read(f.FieldType, p.Value, assets);
                 if (!r.ok) return Bad;
                 f.SetValue(rec, r.value);
             }

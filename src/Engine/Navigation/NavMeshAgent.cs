@@ -78,8 +78,18 @@ public sealed class NavMeshAgent : Component
     /// the map (the path is then invalid and the agent stays).</summary>
     public bool SetDestination(Vector3 target)
     {
-        _destination = target;
         var g = NavMesh.grid;
+        // brains that name the same target every frame keep the path they have (same map, same goal)
+        if (g != null && _pathGrid == g && _pathVersion == g.version && _path.count > 0 &&
+            _path.status != NavMeshPathStatus.Invalid && Vector3.DistanceSquared(target, _destination) < 1e-4f)
+            return true;
+        return Plan(target);
+    }
+
+    bool Plan(Vector3 target)
+    {
+        var g = NavMesh.grid;
+        _destination = target;
         _arrived = false;
         _corner = 1;
         _pathGrid = g;
@@ -175,12 +185,12 @@ public sealed class NavMeshAgent : Component
     {
         if (_pathGrid == null || _path.count == 0) return;
         var g = NavMesh.grid;
-        if (g != _pathGrid) { if (hasPath) SetDestination(_destination); else _pathGrid = g; return; }
+        if (g != _pathGrid) { if (hasPath) Plan(_destination); else _pathGrid = g; return; }
         if (g.version == _pathVersion) return;
         _pathVersion = g.version;
         if (!hasPath) return;
         if (_path.status != NavMeshPathStatus.Complete || !g.PathStillClear(Feet, _path, _corner))
-            SetDestination(_destination);
+            Plan(_destination);
     }
 
     void Turn(Vector3 d, float dt)

@@ -22,6 +22,8 @@ internal sealed class BodyEntry
     public bool moving;
     public bool inMovers;
     public int index = -1;
+    /// <summary>Rigid bodies on the objects above this one's (written back after them).</summary>
+    public int bodiesAbove;
     /// <summary>A kinematic body driven by velocity towards its transform this step.</summary>
     public bool following;
     // last pose taken from the frame (statics, kinematic) or written to it (dynamic)

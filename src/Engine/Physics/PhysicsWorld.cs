@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld
     readonly List<BodyEntry> _movers = new(64);
     readonly Dictionary<ulong, ShapeEntry> _byShapeId = new(256);
     readonly List<Collider> _scratchColliders = new(32);
-    int _nextShapeId = 1, _staticCursor;
+    int _nextShapeId = 1, _staticCursor, _deepestBody;
     float _stepLength = 1f / 60f;
 
     public PhysicsWorld(Runtime runtime)
@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld
             var eb = sb.Entry;
             if (ea.body.kind != BodyKind.Dynamic && eb.body.kind != BodyKind.Dynamic) return false;
             if (IsTrigger(ea) || IsTrigger(eb)) return false;
+            if (_w.Linked(ea.body, eb.body)) return false;
             return _w.LayersCollide(ea.collider.gameObject.layer, eb.collider.gameObject.layer);
         }
     }
@@ -234,6 +235,8 @@ public sealed partial class PhysicsWorld
         rb.pendingForce = Vector3.Zero;
         e.body.BeginCollide += a => OnBeginCollide(e, a);
         rb.physicsBody = e;
+        e.bodiesAbove = BodiesAbove(t);
+        _deepestBody = Math.Max(_deepestBody, e.bodiesAbove);
         AddToList(e);
     }
 
@@ -407,6 +410,7 @@ public sealed partial class PhysicsWorld
         _stepLength = dt;
         _world.Gravity = Gravity;
         for (int i = 0; i < _movers.Count; i++) SyncMover(_movers[i], dt);
+        if (_joints.Count > 0) SyncJoints();
         CheckStatics();
         _collisions.Clear();
         _world.Step(dt, false);
@@ -597,10 +601,12 @@ public sealed partial class PhysicsWorld
 
     void WriteBack()
     {
+        // a body below another body is written after it, or its parent's move would carry it off
+        for (int depth = 0; depth <= _deepestBody; depth++)
         for (int i = 0; i < _movers.Count; i++)
         {
             var e = _movers[i];
-            if (e.kind != BodyKind.Dynamic || !e.body.IsActive) continue;
+            if (e.kind != BodyKind.Dynamic || !e.body.IsActive || e.bodiesAbove != depth) continue;
             var t = e.frame;
             t.position = e.body.Position;
             t.rotation = e.body.Orientation;

@@ -36,3 +36,6 @@ public interface IPointerClickHandler : IPointerHandler { void OnPointerClick(in
 public interface IBeginDragHandler : IPointerHandler { void OnBeginDrag(in PointerEventData e); }
 public interface IDragHandler : IPointerHandler { void OnDrag(in PointerEventData e); }
 public interface IEndDragHandler : IPointerHandler { void OnEndDrag(in PointerEventData e); }
+
+/// <summary>The cancel input (Escape, pad East) while the selection is on this object or below it.</summary>
+public interface ICancelHandler { void OnCancel(); }

@@ -2,6 +2,9 @@ namespace Engine;
 
 public enum SelectionState : byte { Normal, Highlighted, Pressed, Disabled }
 
+/// <summary>How a selectable shows its state: the engine tints its target graphic, or the widget colours itself.</summary>
+public enum SelectableTransition : byte { ColorTint, None }
+
 /// <summary>
 /// A widget the player can point at, move to with keys or a pad, and activate. It tints its target
 /// graphic by state. Only one selectable is highlighted at a time (the event system's selection).
@@ -14,6 +17,7 @@ public abstract class Selectable : Component
     public Color highlightedColor = new(0.55f, 0.12f, 0.1f, 0.95f);
     public Color pressedColor = new(0.8f, 0.2f, 0.15f, 1f);
     public Color disabledColor = new(0.2f, 0.2f, 0.2f, 0.5f);
+    public SelectableTransition transition = SelectableTransition.ColorTint;
 
     internal bool pointerInside, pointerDown;
 
@@ -60,6 +64,10 @@ public abstract class Selectable : Component
     public virtual void OnClick() => OnSubmit();
     public virtual void OnPointerEnter() { }
     public virtual void OnPointerExit() { }
+    /// <summary>It became the event system's selection (pointer, keys or pad).</summary>
+    public virtual void OnSelect() => OnPointerEnter();
+    /// <summary>The selection moved away from it.</summary>
+    public virtual void OnDeselect() => OnPointerExit();
     /// <summary>Left/right while selected (sliders, toggles); true when used.</summary>
     public virtual bool OnMoveSideways(int dir) => false;
 }

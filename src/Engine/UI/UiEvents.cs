@@ -52,8 +52,8 @@ public static class UiEvents
         if (Selected == s) return;
         var old = Selected;
         Selected = s;
-        old?.OnPointerExit();
-        s?.OnPointerEnter();
+        old?.OnDeselect();
+        s?.OnSelect();
     }
 
     public static void Reset()
@@ -228,8 +228,10 @@ public static class UiEvents
         {
             var old = p.hover;
             p.hover = hit;
-            if (old.Alive()) Left(old, Data(p, delta));
-            if (hit != null) Send(Kind.Enter, hit.transform, Data(p, delta), true);
+            if (old.Alive()) Left(old, hit, Data(p, delta));
+            // moving between a widget and its own children is not entering it again
+            var enter = hit != null ? FindUp(Kind.Enter, hit.transform) : null;
+            if (enter != null && !(old.Alive() && old.transform.IsChildOf(enter))) Send(Kind.Enter, enter, Data(p, delta), false);
         }
         if (primary && (fresh || delta.LengthSquared() > 0.25f) && hit != null)
         {
@@ -310,14 +312,16 @@ public static class UiEvents
     static void Lost(Pointer p)
     {
         if (p.down) Release(p, p.id == PointerEventData.MouseId ? null : HitTest(p.position), p.id != PointerEventData.MouseId);
-        if (p.hover.Alive()) Left(p.hover, Data(p, Vector2.Zero));
+        if (p.hover.Alive()) Left(p.hover, null, Data(p, Vector2.Zero));
         Clear(p);
     }
 
     /// <summary>Exit events; a widget outside keyboard navigation (a HUD button) loses the highlight with the pointer.</summary>
-    static void Left(UIRect old, in PointerEventData e)
+    static void Left(UIRect old, UIRect now, in PointerEventData e)
     {
-        Send(Kind.Exit, old.transform, e, true);
+        // a handler is left only when the pointer is no longer over it or one of its children
+        var exit = FindUp(Kind.Exit, old.transform);
+        if (exit != null && !(now.Alive() && now.transform.IsChildOf(exit))) Send(Kind.Exit, exit, e, false);
         var sel = SelectableOf(old);
         if (sel != null && sel == Selected && !Navigable.Contains(sel)) Select(null);
     }
@@ -421,6 +425,8 @@ public static class UiEvents
         if (input.HasButton("UI Left") && input.GetButtonDown("UI Left")) dx = -1;
         if (input.HasButton("UI Right") && input.GetButtonDown("UI Right")) dx = 1;
         bool submit = input.HasButton("Submit") && input.GetButtonDown("Submit");
+        // cancel goes to the selection's panel; it never picks a first selection
+        if (input.HasButton("Cancel") && input.GetButtonDown("Cancel") && Selected != null && Selected.IsInteractable()) SendCancel(Selected);
         if (dx == 0 && dy == 0 && !submit) return;
         if (Selected == null || !Selected.IsInteractable() || !Navigable.Contains(Selected))
         {
@@ -432,6 +438,23 @@ public static class UiEvents
         if (dx != 0 && Selected.OnMoveSideways(dx)) return;
         var next = Neighbour(Selected, dx, dy);
         if (next != null) Select(next);
+    }
+
+    /// <summary>The nearest cancel handler from the selection up to its canvas (the widget or its panel).</summary>
+    static void SendCancel(Selectable from)
+    {
+        for (var t = from.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ICancelHandler h && comps[i].isActiveAndEnabled)
+                {
+                    try { h.OnCancel(); }
+                    catch (Exception ex) { Log.Error($"{comps[i].GetType().Name} on '{comps[i].name}': cancel failed: {ex.Message}"); }
+                    return;
+                }
+            if (t.gameObject.GetComponent<Canvas>() != null) return;
+        }
     }
 
     static Selectable FirstSelectable()
@@ -520,7 +543,7 @@ public static class UiEvents
     {
         var col = img.color;
         var sel = o.GetComponent<Selectable>();
-        if (sel != null && sel.targetGraphic == img && sel.enabled) col = Tint(sel.CurrentColor, img.color);
+        if (sel != null && sel.targetGraphic == img && sel.enabled && sel.transition == SelectableTransition.ColorTint) col = Tint(sel.CurrentColor, img.color);
         string texture = img.texture;
         float roundness = img.roundness, outline = img.outline;
         var sp = img.sprite;

@@ -19,7 +19,7 @@ public class SoundManager : Component
     static SoundManager _instance;
     public static SoundManager Instance => _instance.Alive() ? _instance : null;
 
-    public bool puedoCambiarAudio { get; private set; }
+    public bool puedoCambiarAudio { get; set; }
     /// <summary>The calm clip is the current one.</summary>
     public bool suenaGamePlay { get; private set; }
     public float Volume { get; private set; }

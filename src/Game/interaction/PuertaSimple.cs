@@ -22,7 +22,7 @@ public class PuertaSimple : Component
     public string doorOpen, doorClose, doorLocked;
     public AudioSource myAudio;
     public Animator animator;
-    public INavigationObstacle obs;
+    public NavMeshObstacle obs;
     public Vector3 openedPosition;
     public Vector3 closedPosition;
     public float openSnapDistance = 0.01f;
@@ -32,7 +32,7 @@ public class PuertaSimple : Component
 
     protected override void OnCreate()
     {
-        obs = GetComponent<INavigationObstacle>();
+        obs = GetComponent<NavMeshObstacle>();
         animator ??= GetComponent<Animator>();
         _clips = GetComponent<Animation>();
         myAudio = GetComponent<AudioSource>();

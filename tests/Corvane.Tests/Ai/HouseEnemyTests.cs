@@ -5,40 +5,104 @@ using Xunit;
 
 namespace CorvaneTests;
 
-/// <summary>Oskar in the shipped house.</summary>
+/// <summary>Oskar in the shipped house, on a basement day at the normal level.</summary>
 public class HouseEnemyTests
 {
-    [Fact]
-    public void A_brick_landing_in_the_cellar_draws_Oskar_to_where_it_fell()
+    static (TestWorld w, StateController oskar, SceneObject player) BasementDay()
     {
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
+        w.input.DevicesEnabled = false;
         Prefs.SetInt(PrefKeys.CargaMision, 2);   // the basement mission: the day starts in the cellar
         Prefs.SetInt(PrefKeys.Dificil, 2);
+        Prefs.SetInt(PrefKeys.MostrarSangre, 1);
         w.runtime.LoadSceneNow("NewHouse");
-        var oskar = SceneObject.Find("Oskar");
-        var ai = oskar.GetComponent<EnemyAI>();
-        var player = NoxCore.Instance.player;
-        // the player slips upstairs, out of his sight, while the day screen is up
-        w.Step(10);
-        player.transform.position = new Vector3(0, 0.95f, -4.2f);
-        w.StepSeconds(7f);
-        Assert.Contains(ai.estado, new[] { EnemyAI.State.enPose, EnemyAI.State.enPatrol });
-        player.transform.position = new Vector3(0, 0.95f, -4.2f);
+        return (w, SceneObject.Find("Oskar").GetComponent<StateController>(), NoxCore.Instance.player);
+    }
+
+    /// <summary>Keeps the player in the hall, out of his sight, until the day is under way.</summary>
+    static void Upstairs(TestWorld w, SceneObject player, float seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            player.transform.position = new Vector3(0, 0.95f, -4.2f);
+            w.Step();
+        }
+    }
+
+    [Fact]
+    public void A_brick_landing_in_the_cellar_draws_Oskar_to_where_it_fell()
+    {
+        var (w, oskar, player) = BasementDay();
+        Upstairs(w, player, 7f);
+        Assert.True(oskar.aiActive);
+        Assert.True(w.StepUntil(10f, () => oskar.currentState == oskar.StPose || oskar.currentState == oskar.StPatrol));
         var start = oskar.transform.position;
 
-        // the brick is dropped onto the cellar floor, well away from him, as if thrown down the stairs
+        // the brick is dropped onto the cellar floor, as if thrown down the stairs
         var brick = SceneObject.Find("Brick");
-        brick.transform.position = new Vector3(20.5f, -2.2f, 5.5f);
-        var rb = brick.GetComponent<Rigidbody>();
-        rb.isKinematic = false;
-        w.StepSeconds(1f);
-        Assert.Equal(EnemyAI.State.enInvestigar, ai.estado);
-
-        w.StepSeconds(4f);
-        float before = Vector3.Distance(start, brick.transform.position);
-        float now = Vector3.Distance(oskar.transform.position, brick.transform.position);
-        Assert.True(now < before - 2f, $"Oskar should walk towards the brick: {before:0.0} m at first, {now:0.0} m after 4 s");
+        brick.transform.position = new Vector3(21.5f, -2.2f, 6.5f);
+        brick.GetComponent<Rigidbody>().isKinematic = false;
+        Assert.True(w.StepUntil(2f, () => oskar.currentState == oskar.StInvest), "the landing is heard");
+        Assert.Same(brick.transform, oskar.pointInvest);
+        float before = NavFixture.Flat(start, brick.transform.position);
+        Assert.True(w.StepUntil(15f, () => NavFixture.Flat(oskar.transform.position, brick.transform.position) < 1.5f),
+            $"Oskar should walk to the brick: {before:0.0} m at first, {NavFixture.Flat(oskar.transform.position, brick.transform.position):0.0} m at the end");
         Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void Standing_in_his_sight_ends_in_the_kill_the_death_road_and_the_next_day()
+    {
+        var (w, oskar, player) = BasementDay();
+        var gg = GameGestor.Instance;
+        Upstairs(w, player, 7f);
+        int day = gg.jugadas;
+
+        // the player walks down into the boiler room, where he is, and stands there
+        bool killed = w.StepUntil(30f, () =>
+        {
+            if (!oskar.golpeando) { player.transform.position = new Vector3(22.5f, -2.25f, 0.5f); }
+            return oskar.golpeando;
+        });
+        Assert.True(killed, $"he should find and kill the player; he is in {oskar.currentState?.name}");
+        double t0 = w.runtime.Time.gameTime;
+        Assert.True(player.GetComponent<Salud>().Dying);
+        Assert.True(Log.Contains("Muerto Cortuina"));
+
+        Step(w, t0, 0.6);
+        Assert.True(gg.BloodSplash.canvasGroup.alpha > 0f, "blood after half a second");
+        Step(w, t0, 5.8);
+        var spawn = SceneObject.Find("SpawnBasement").transform.position;
+        Assert.True(NavFixture.Flat(player.transform.position, spawn) < 0.5f, "back at the start of the cellar");
+        Assert.Equal(day + 1, gg.jugadas);
+        Assert.True(gg.StartLive.canvasGroup.alpha > 0.5f, "the next day's screen");
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_brick_thrown_at_him_knocks_him_out_and_he_gets_up_after_his_time()
+    {
+        var (w, oskar, player) = BasementDay();
+        Upstairs(w, player, 7f);
+        var brick = SceneObject.Find("Brick");
+        brick.tag = "Balistica";   // as a toss leaves it
+        var rb = brick.GetComponent<Rigidbody>();
+        brick.transform.position = oskar.transform.position + new Vector3(0, 1.2f, 0) - 1.2f * oskar.transform.forward;
+        rb.isKinematic = false;
+        rb.velocity = 6f * oskar.transform.forward;
+        Assert.True(w.StepUntil(1f, () => oskar.hasFiredOne), "the brick knocks him out");
+        Assert.True(Log.Contains("hemos recibido shoot"));
+        Assert.False(oskar.agent.enabled);
+        w.StepSeconds(oskar.enemyStats.timeRevive + 0.5f);
+        Assert.False(oskar.hasFiredOne);
+        Assert.True(oskar.aiActive);
+        Assert.True(oskar.agent.enabled);
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    static void Step(TestWorld w, double from, double seconds)
+    {
+        while (w.runtime.Time.gameTime < from + seconds - 1e-6) w.Step();
     }
 }

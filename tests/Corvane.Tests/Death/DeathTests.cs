@@ -52,6 +52,8 @@ public class DeathTests
         Prefs.SetInt(PrefKeys.MostrarSangre, sangre);
         Prefs.SetInt(PrefKeys.Dificil, 2);
         w.runtime.LoadSceneNow("NewHouse");
+        // these cases time the death road itself: Oskar stays out of the way
+        SceneObject.Find("Oskar").SetActive(false);
         var h = new House
         {
             w = w,

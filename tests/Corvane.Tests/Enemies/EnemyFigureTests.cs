@@ -80,7 +80,7 @@ public class EnemyFigureTests
     public void Slip_ends_lying_down_and_get_up_returns_to_idle_standing()
     {
         var (w, o, a) = Spawn();
-        var probe = o.AddComponent<EnemyEventProbe>();
+        var probe = EnemyEventProbe.AddFirst(o);
         var hips = o.transform.Find("Hips");
         float standing = hips.position.Y;
         a.SetTrigger("resbalar");
@@ -101,7 +101,7 @@ public class EnemyFigureTests
     public void Attack_raises_the_camera_release_then_the_blow()
     {
         var (w, o, a) = Spawn("EnemyBoss");
-        var probe = o.AddComponent<EnemyEventProbe>();
+        var probe = EnemyEventProbe.AddFirst(o);
         a.SetTrigger("atacar");
         w.StepSeconds(0.45f);
         Assert.Equal("SueltaCam", string.Join(",", probe.calls));
@@ -254,6 +254,17 @@ public sealed class LookAimProbe : Component, IAnimatorIKListener
 public sealed class EnemyEventProbe : Component
 {
     public readonly List<string> calls = new();
+
+    /// <summary>The figure's own bridge answers these events too; a clip event goes to the first component that has
+    /// the operation, so the probe is put in front of it.</summary>
+    public static EnemyEventProbe AddFirst(SceneObject o)
+    {
+        var p = o.AddComponent<EnemyEventProbe>();
+        o.components.Remove(p);
+        o.components.Insert(0, p);
+        return p;
+    }
+
     public int slips;
     public void CaidaPorPlatano() { slips++; calls.Add("CaidaPorPlatano"); }
     public void SueltaCam() => calls.Add("SueltaCam");

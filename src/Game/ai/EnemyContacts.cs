@@ -1,0 +1,59 @@
+using Engine;
+
+namespace corvane;
+
+/// <summary>
+/// What the state-machine enemy's body meets: a thrown brick knocks him out, a tossed banana peel makes
+/// him slip, and at the easiest level bumping into the player only makes him stop a while. Everything
+/// goes through the AI director, as the player's other tools do.
+/// </summary>
+public class EnemyContacts : Component
+{
+    /// <summary>Slower than this, a brick lying against him is no hit.</summary>
+    public float minimumImpactSpeed = 1.5f;
+    StateController _ctrl;
+
+    protected override void OnCreate() => _ctrl = GetComponent<StateController>();
+
+    protected override void OnTriggerEnter(Collider other) => Contact(other);
+
+    protected override void OnCollision(in Collision contact)
+    {
+        if (contact.collider != null && contact.impactSpeed >= minimumImpactSpeed && Tagged(contact.collider, "Balistica")) Contact(contact.collider);
+    }
+
+    void Contact(Collider other)
+    {
+        var ia = GestorIA.Instance;
+        if (other == null || ia == null || _ctrl == null || _ctrl.golpeando) return;
+        if (Tagged(other, "Balistica") && !_ctrl.hasFiredOne)
+        {
+            AudioManager.PlaySoundAt("impact_heavy_2", transform.position);
+            TakeOut(other);
+            ia.StunDoll();
+        }
+        else if (Tagged(other, "PielPlatano") && !_ctrl.hasFiredOne)
+        {
+            TakeOut(other);
+            ia.Platano();
+        }
+        else if (other.CompareTag("Player") && (GameGestor.Instance?.dificil ?? Prefs.GetInt(PrefKeys.Dificil)) == 0)
+            ia.FantasmaStop();
+    }
+
+    // A thrown object's tag sits on its root; its trigger may be a child collider.
+    static bool Tagged(Collider c, string tag)
+    {
+        if (c.CompareTag(tag)) return true;
+        var rb = c.attachedRigidbody;
+        return rb != null && rb.gameObject != c.gameObject && rb.gameObject.CompareTag(tag);
+    }
+
+    /// <summary>The thrown thing leaves play through its own <c>QuitoLadrillo</c>, when it has one.</summary>
+    static void TakeOut(Collider c)
+    {
+        var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
+        foreach (var comp in o.GetComponents<Component>())
+            Operations.FindNoArg(comp.GetType(), "QuitoLadrillo")?.Invoke(comp);
+    }
+}
