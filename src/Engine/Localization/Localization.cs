@@ -8,6 +8,8 @@ namespace Engine;
 /// One instance per run; the host sets <see cref="Current"/>, tests make their own.
 /// Term files are <c>content/terms/&lt;code&gt;.json</c>:
 /// <c>{ "language": "English", "code": "en", "rightToLeft": false, "terms": { "MENU_PLAY": "Play" } }</c>.
+/// More terms of a language may sit in sheets <c>&lt;code&gt;.&lt;area&gt;.json</c> holding <c>{ "terms": { … } }</c>,
+/// so each part of the game keeps its captions beside the others without sharing one file.
 /// </summary>
 public sealed class Localization
 {
@@ -61,8 +63,10 @@ public sealed class Localization
         }
         Array.Sort(files, StringComparer.Ordinal);
 
+        var sheets = new List<string>();
         foreach (string file in files)
         {
+            if (Path.GetFileNameWithoutExtension(file).Contains('.')) { sheets.Add(file); continue; }
             string problem = TryReadFile(file, out var lang);
             if (problem == null && loc.Find(lang.Code) != null) problem = "language code \"" + lang.Code + "\" already loaded";
             if (problem == null && loc.Find(lang.Name) != null) problem = "language \"" + lang.Name + "\" already loaded";
@@ -72,6 +76,11 @@ public sealed class Localization
                 continue;
             }
             loc._languages.Add(lang);
+        }
+        foreach (string sheet in sheets)
+        {
+            string problem = loc.TryMergeSheet(sheet);
+            if (problem != null) Log.Error(Prefix + sheet + ": " + problem);
         }
         loc._languages.Sort((a, b) => string.CompareOrdinal(a.Code, b.Code));
         foreach (var l in loc._languages) loc._names.Add(l.Name);
@@ -121,6 +130,37 @@ public sealed class Localization
                 if (!terms.TryAdd(p.Name, p.Value.GetString())) return "term \"" + p.Name + "\" appears twice";
             }
             lang = new Language { Name = name, Code = code, RightToLeft = rtl, Terms = terms };
+            return null;
+        }
+    }
+
+    /// <summary>Adds a sheet's terms to its language, all or none; returns null on success or what is wrong.</summary>
+    string TryMergeSheet(string file)
+    {
+        string stem = Path.GetFileNameWithoutExtension(file);
+        var lang = Find(stem[..stem.IndexOf('.')]);
+        if (lang == null) return "no language \"" + stem[..stem.IndexOf('.')] + "\" for this sheet";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8), JsonOptions);
+        }
+        catch (JsonException e) { return "not valid JSON: " + e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot read: " + e.Message; }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("terms", out var termsEl) || termsEl.ValueKind != JsonValueKind.Object)
+                return "missing object \"terms\"";
+            var adds = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in termsEl.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) return "term \"" + p.Name + "\" is not text";
+                if (lang.Terms.ContainsKey(p.Name) || !adds.TryAdd(p.Name, p.Value.GetString()))
+                    return "term \"" + p.Name + "\" appears twice";
+            }
+            foreach (var (k, v) in adds) lang.Terms.Add(k, v);
             return null;
         }
     }

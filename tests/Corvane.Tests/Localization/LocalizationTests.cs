@@ -143,4 +143,25 @@ public sealed class LocalizationTests : IDisposable
         Assert.DoesNotContain(cps, c => c is >= 0x0621 and <= 0x064A); // raw letters are never drawn
         Assert.DoesNotContain(cps, c => c < 32);
     }
+
+    [Fact]
+    public void Sheets_add_terms_to_their_language_and_a_bad_sheet_adds_none()
+    {
+        WriteLanguage("en", "English", false, ("MENU_PLAY", "Play"));
+        WriteLanguage("es", "Spanish", false, ("MENU_PLAY", "Jugar"));
+        Write("en.menu", "{\"terms\":{\"MENU_SHOP\":\"Shop\"}}");
+        Write("es.menu", "{\"terms\":{\"MENU_SHOP\":\"Tienda\",\"MENU_PLAY\":\"Otra\"}}"); // clashes: all refused
+        Write("fr.menu", "{\"terms\":{\"MENU_SHOP\":\"Boutique\"}}");
+
+        var loc = Engine.Localization.LoadFolder(_folder);
+
+        Assert.Equal(new[] { "English", "Spanish" }, loc.Languages);
+        Assert.Equal("Shop", loc.Translate("MENU_SHOP"));
+        loc.SetLanguage("es");
+        Assert.Equal("Jugar", loc.Translate("MENU_PLAY"));
+        Assert.False(loc.TryTranslate("MENU_SHOP", out _));
+        Assert.Equal(2, Log.Count(LogLevel.Error));
+        Assert.Contains(Log.Recent, l => l.text.EndsWith("es.menu.json: term \"MENU_PLAY\" appears twice"));
+        Assert.Contains(Log.Recent, l => l.text.EndsWith("fr.menu.json: no language \"fr\" for this sheet"));
+    }
 }

@@ -28,7 +28,9 @@ public class TermFilesTests
             Assert.True(loc.HasTerm(key), key);
 
         var missing = new List<string>();
-        var english = ReadKeys(Path.Combine(TermsFolder(), "en.json"));
+        var english = Directory.GetFiles(TermsFolder(), "en*.json")
+            .Where(f => Path.GetFileName(f) == "en.json" || Path.GetFileName(f).StartsWith("en.", StringComparison.Ordinal))
+            .SelectMany(ReadKeys).ToList();
         foreach (string lang in loc.Languages)
         {
             loc.SetLanguage(lang);
