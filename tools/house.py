@@ -409,41 +409,28 @@ hideout("EsconditeCellar", [19.4, F + 0.9, 10.4], [1.2, 1.8, 1.0], [21.0, F + 1.
 
 # ------------------------------------------------------------------ the enemy
 # Oskar waits in the cellar; the AI director sets him going when a day starts there (mission 2). His body
-# (the figure) hangs under the enemy object, which walks, sees and decides.
-_here = os.path.dirname(os.path.abspath(__file__))
-with open(os.path.join(_here, "..", "content", "templates", "EnemyOskar.json")) as f:
-    figure = json.load(f)["object"]
-figure["name"] = "Model"
+# (the figure of the enemy chosen for this play, "Evento") is spawned under "Skins" by the skin holder; the
+# enemy object above it walks, sees and decides.
 STATES = {k: "%" + v for k, v in {"remainState": "Remain", "StAttack": "Attack", "StInvest": "Investigate", "StChase": "Chase",
           "StPatrol": "Patrol", "StCinema": "Cinema", "StPose": "Pose", "StSaltos": "Jumps"}.items()}
-def find(o, name):
-    if o["name"] == name: return o
-    for k in o.get("children", []):
-        r = find(k, name)
-        if r: return r
-def path_to(o, name, prefix):
-    if o["name"] == name: return prefix
-    for k in o.get("children", []):
-        r = path_to(k, name, prefix + "/" + k["name"])
-        if r: return r
-EYES = path_to(figure, "EyePoint", "Oskar/Model")
+SKINS = {"Oskar": "EnemyOskar", "OskarJardin": "EnemyOskarStone", "Bunny": "EnemyBunny", "BunnyVamp": "EnemyBunnyVamp",
+         "Penny": "EnemyPenny", "Boss": "EnemyBoss", "Goul": "EnemyGoul", "Goul2": "EnemyGoul2", "Ripper": "EnemyRipper",
+         "Pumpkin": "EnemyPumpkin"}
 oskar = {"name": "Oskar", "tag": "antagonista", "layer": "Enemy", "position": [27.0, -BD, 9.0], "rotation": [0, 200, 0],
     "components": [
         {"type": "CapsuleCollider", "center": [0, 0.9, 0], "radius": 0.35, "height": 1.8},
         {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
         {"type": "NavMeshAgent", "speed": 2.0, "stoppingDistance": 0.6, "angularSpeed": 240},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 18},
-        dict({"type": "StateController", "enemyStats": "%StatsExtreme", "eyes": "@" + EYES,
-              "cuello": "@" + path_to(figure, "Neck", "Oskar/Model"), "cintura": "@" + path_to(figure, "Hips", "Oskar/Model"),
+        dict({"type": "StateController", "enemyStats": "%StatsExtreme",
               "WpCasa": [f"@WpCasa/C{i}" for i in range(7)], "puntoCinema": "@wpComedor/D6",
-              "posdinamita": "@Oskar/DynamitePoint", "posafterdead": "@wpComedor/D7",
-              "animCtrl": "@Oskar/Model", "mAnim": "@Oskar/Model", "mJump": "@Oskar/Model"}, **STATES),
+              "posdinamita": "@Oskar/DynamitePoint", "posafterdead": "@wpComedor/D7"}, **STATES),
         {"type": "StateSetup", "easyStats": "%StatsEasy", "normalStats": "%StatsNormal", "extremStats": "%StatsExtreme"},
         {"type": "EnemyContacts"}],
-    "children": [figure, {"name": "DynamitePoint", "position": [0.3, 1.5, 0.5]}]}
-figure.setdefault("components", [])
-figure["components"] = [c for c in figure["components"] if c["type"] != "CapsuleCollider"] + [{"type": "AnimController"}, {"type": "JumpScare"}]
-figure.pop("tag", None)
+    "children": [
+        {"name": "Skins", "components": [dict({"type": "GestorSkin", "myStateCtrl": "@Oskar"},
+                                              **{field: "$" + t for field, t in SKINS.items()})]},
+        {"name": "DynamitePoint", "position": [0.3, 1.5, 0.5]}]}
 add("Enemies", oskar)
 add("Enemies", {"name": "GestorIA", "components": [{"type": "GestorIA", "controller": "@Oskar", "posBeforeDead": "@wpComedor/D7",
     "wpSotano": [f"@wpSotano/S{i}" for i in range(7)], "wpComedor": [f"@wpComedor/D{i}" for i in range(8)]}]})

@@ -83,6 +83,8 @@ public class GestorSkin : Component
         if (bridge != null && ctrl != null) bridge.miStCtrl = ctrl;
         jump?.SetKinematic(true);
         if (ctrl == null) return;
+        // the controller's own capsule is the walking body; the figure's would block its eyes and the doors
+        if (EnemyEscena.GetComponent<Collider>() is Collider own) own.enabled = false;
         ctrl.mJump = jump;
         ctrl.animCtrl = bridge;
         ctrl.mAnim = anim;
