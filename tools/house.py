@@ -342,6 +342,12 @@ pickup("Bottle", [-9.2, 1.071, 3.6], [0.08, 0.13, 0.08], "#1e3a24", 0.7, "OBJ_BO
 pickup("Vase", [10.9, 1.0, -1.5], [0.2, 0.18, 0.2], "#2a3a5a", 2.0, "OBJ_VASE", kind="cylinder", heavy=True, extra={"position": [11.5, 1.781, -1.8]})
 # tossed, the brick becomes a missile that knocks the enemy out
 pickup("Brick", [11.2, 0.036, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True, extra={"tag": "Doll"})
+# a banana peel by the foot of the cellar stairs: tossed where he walks, it makes him slip
+peel = pickup("BananaPeel", [18.6, -BD + 0.014, 6.3], [0.17, 0.028, 0.07], "#d8c038", 0.15, "OBJ_BANANA", extra={"tag": "DollPlatano"})
+peel["components"].append({"type": "Reactiva"})
+# the slipping area is wider than the peel; it stays a trigger when the peel is tossed
+peel["children"] = [{"name": "ResbalaEsto", "components": [{"type": "BoxCollider", "isTrigger": True,
+    "size": [round(0.7 / 0.17, 3), round(0.5 / 0.028, 3), round(0.7 / 0.07, 3)], "center": [0, round(0.25 / 0.028, 3), 0]}]}]
 pickup("CookingPot", [-11.4, 1.041, 0.5], [0.28, 0.1, 0.28], "#3a3a3a", 1.5, "OBJ_POT", kind="cylinder", heavy=True)
 pickup("Skull", [-11.5, 2.101, 10.5], [0.18, 0.2, 0.2], "#d8d0b8", 1.2, "OBJ_SKULL", kind="sphere", heavy=True)
 

@@ -101,6 +101,37 @@ public class HouseEnemyTests
         Assert.Equal(0, w.runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void A_banana_peel_tossed_in_his_way_makes_him_slip_and_lie_until_his_time_and_the_peel_comes_back()
+    {
+        var (w, oskar, player) = BasementDay();
+        Upstairs(w, player, 7f);
+        var peel = SceneObject.Find("BananaPeel");
+        var reactiva = peel.GetComponent<Reactiva>();
+        Assert.Equal("DollPlatano", peel.tag);
+        var start = peel.transform.position;
+
+        // as a toss leaves it: live, loose, its slipping area a trigger, lying where he walks
+        peel.tag = "PielPlatano";
+        var rb = peel.GetComponent<Rigidbody>();
+        rb.isKinematic = false;
+        peel.transform.position = oskar.transform.position + new Vector3(0, 0.05f, 0);
+        Assert.True(w.StepUntil(1f, () => oskar.hasFiredOne), "he slips on it");
+        Assert.True(Log.Contains("hemos recibido Banano"));
+        Assert.Same(oskar.StCinema, oskar.currentState);
+        Assert.True(reactiva.Crushed);
+        Assert.Equal("DollPlatano", peel.tag); // one slip per peel
+
+        Assert.True(w.StepUntil(10f, () => oskar.mJump.ragdollJoints.TrueForAll(j => !j.rb.isKinematic)), "he falls loose at the end of the slip");
+        Assert.True(w.StepUntil(oskar.enemyStats.timeRevive + 6f, () => !oskar.hasFiredOne && oskar.aiActive), "he gets up after his time");
+        Assert.True(oskar.agent.enabled);
+
+        Assert.True(w.StepUntil(30f, () => !reactiva.Crushed), "the peel comes back");
+        Assert.True(Vector3.Distance(start, peel.transform.position) < 0.3f);
+        Assert.Equal("PielPlatano", peel.tag);
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
     static void Step(TestWorld w, double from, double seconds)
     {
         while (w.runtime.Time.gameTime < from + seconds - 1e-6) w.Step();
