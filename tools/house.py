@@ -449,10 +449,12 @@ light("Lights", "KitchenMoon", [-12.6, 2.4, -3.0], [0.45, 0.55, 0.9], 1.0, 8, ki
 light("Lights", "FireGlow", [10.6, 0.6, -1.5], [1.0, 0.45, 0.15], 1.6, 6)
 light("Lights", "LivingLamp", [10.2, 1.4, 2.9], [1.0, 0.75, 0.45], 1.0, 5)
 light("Lights", "LivingMoon", [12.6, 2.4, 2.5], [0.45, 0.55, 0.9], 0.9, 8, kind="Spot", rot=[25, -90, 0], angle=55)
-light("Lights", "CorridorWest", [-7, 2.5, 5.25], [0.8, 0.5, 0.35], 0.9, 5)
+# the corridor is the enemy's beat on the ground floor: lit enough to see him coming
+light("Lights", "CorridorWest", [-7, 2.5, 5.25], [0.85, 0.55, 0.38], 1.5, 7)
+light("Lights", "CorridorMid", [0, 2.5, 5.25], [0.8, 0.5, 0.35], 1.1, 5.5)
 light("Lights", "LibraryDoorLamp", [-10.6, 2.2, 6.1], [1.0, 0.62, 0.35], 1.1, 4.5)
 add(C, shape("WallSconce", [-10.6, 2.2, 6.42], [0.12, 0.2, 0.1], "#ffcf8a", unlit=True, collider=False))
-light("Lights", "CorridorEast", [7, 2.5, 5.25], [0.6, 0.3, 0.25], 0.8, 5)
+light("Lights", "CorridorEast", [7, 2.5, 5.25], [0.7, 0.36, 0.28], 1.4, 7)
 light("Lights", "PantryBulb", [-7, 2.5, 10], [0.7, 0.65, 0.5], 0.8, 6)
 light("Lights", "DiningCandles", [7, 1.3, 10.25], [1.0, 0.6, 0.3], 1.0, 6)
 

@@ -6,10 +6,12 @@ namespace Engine;
 /// <summary>
 /// A plain-text input script, one event a line: "&lt;seconds&gt; &lt;press|release|tap|axis&gt; &lt;input name&gt; [value]".
 /// Events at or before a frame's start time apply in that frame. Lines starting with # are comments.
+/// "&lt;seconds&gt; place &lt;x&gt; &lt;y&gt; &lt;z&gt; &lt;yaw&gt; [pitch]" puts the player there, looking that way: it stages
+/// screenshots and regressions without walking there first.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Verb { Press, Release, Tap, Axis }
+    public enum Verb { Press, Release, Tap, Axis, Place }
 
     public readonly struct Event
     {
@@ -17,7 +19,9 @@ public sealed class InputScript
         public readonly Verb verb;
         public readonly string name;
         public readonly float value;
-        public Event(double t, Verb v, string n, float val) { time = t; verb = v; name = n; value = val; }
+        /// <summary>A place line's x, y, z, yaw and pitch (degrees).</summary>
+        public readonly float[] pose;
+        public Event(double t, Verb v, string n, float val, float[] p = null) { time = t; verb = v; name = n; value = val; pose = p; }
     }
 
     readonly List<Event> _events;
@@ -41,9 +45,19 @@ public sealed class InputScript
                 throw new FormatException($"{file}:{lineNo}: expected \"<seconds> <press|release|tap|axis> <input> [value]\"");
             Verb verb = parts[1] switch
             {
-                "press" => Verb.Press, "release" => Verb.Release, "tap" => Verb.Tap, "axis" => Verb.Axis,
-                _ => throw new FormatException($"{file}:{lineNo}: unknown action \"{parts[1]}\" (press, release, tap or axis)"),
+                "press" => Verb.Press, "release" => Verb.Release, "tap" => Verb.Tap, "axis" => Verb.Axis, "place" => Verb.Place,
+                _ => throw new FormatException($"{file}:{lineNo}: unknown action \"{parts[1]}\" (press, release, tap, axis or place)"),
             };
+            if (verb == Verb.Place)
+            {
+                var pose = new float[5];
+                bool ok = parts.Length is 6 or 7;
+                for (int i = 0; ok && i < parts.Length - 2; i++)
+                    ok = float.TryParse(parts[i + 2], NumberStyles.Float, CultureInfo.InvariantCulture, out pose[i]) && float.IsFinite(pose[i]);
+                if (!ok) throw new FormatException($"{file}:{lineNo}: a place line is \"<seconds> place <x> <y> <z> <yaw> [pitch]\"");
+                list.Add(new Event(t, verb, "place", 0, pose));
+                continue;
+            }
             float value = 0;
             int nameEnd = parts.Length;
             if (verb == Verb.Axis)
@@ -62,9 +76,12 @@ public sealed class InputScript
     public string FirstUnknownName(PlatformInput input)
     {
         foreach (var e in _events)
-            if (e.verb == Verb.Axis ? !input.HasAxis(e.name) : !input.HasButton(e.name)) return e.name;
+            if (e.verb != Verb.Place && (e.verb == Verb.Axis ? !input.HasAxis(e.name) : !input.HasButton(e.name))) return e.name;
         return null;
     }
+
+    /// <summary>The game's player rig answers place lines: position, yaw and pitch in degrees.</summary>
+    public static event Action<System.Numerics.Vector3, float, float> PlaceRequested;
 
     internal void Apply(PlatformInput input, double frameStart)
     {
@@ -77,6 +94,11 @@ public sealed class InputScript
                 case Verb.Release: input.ScriptButton(e.name, false, false); break;
                 case Verb.Tap: input.ScriptButton(e.name, true, true); break;
                 case Verb.Axis: input.ScriptAxis(e.name, e.value); break;
+                case Verb.Place:
+                    var p = e.pose;
+                    if (PlaceRequested == null) Log.Warning("input script: nothing in the scene takes a place line");
+                    else PlaceRequested(new System.Numerics.Vector3(p[0], p[1], p[2]), p[3], p[4]);
+                    break;
             }
         }
     }

@@ -4,11 +4,12 @@ using Engine;
 namespace corvane;
 
 /// <summary>What the headless report tells of play: focus, hand, inventory, notes and the interaction state,
-/// so an input script can be checked against what the player did.</summary>
+/// and the hunting enemy, so an input script can be checked against what the player did.</summary>
 public static class GameReport
 {
     public static void Write(Utf8JsonWriter w)
     {
+        WriteEnemy(w);
         var im = InteractionManagerScript.Instance;
         w.WriteStartObject("interaction");
         if (im == null) { w.WriteEndObject(); return; }
@@ -36,6 +37,19 @@ public static class GameReport
         w.WriteStartArray("notes");
         if (inv != null) foreach (var note in inv.notes) w.WriteStringValue(note.noteTitle);
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    static void WriteEnemy(Utf8JsonWriter w)
+    {
+        var c = GestorIA.Instance?.controller;
+        if (!c.Alive()) return;
+        w.WriteStartObject("enemy");
+        var p = c.transform.position;
+        w.WriteString("position", $"{p.X:0.00} {p.Y:0.00} {p.Z:0.00}");
+        w.WriteString("state", c.currentState?.name);
+        w.WriteBoolean("aiActive", c.aiActive);
+        w.WriteBoolean("knockedOut", c.hasFiredOne);
         w.WriteEndObject();
     }
 }

@@ -56,6 +56,19 @@ public sealed class SimpleCamController : Component
     protected override void OnEnable()
     {
         if (cameraEffect != null) transform.rotation = cameraEffect.transform.rotation;
+        InputScript.PlaceRequested += Place;
+    }
+
+    /// <summary>A script's place line: the player's body goes there and the camera looks that way.</summary>
+    public void Place(Vector3 position, float yaw, float pitch)
+    {
+        if (player != null) player.position = position;
+        desiredX = CheckAngle(yaw);
+        desiredY = Math.Clamp(pitch, -pitchLimit, pitchLimit);
+        var look = Euler.ToRotation(desiredY, desiredX, 0);
+        if (camTransform != null) camTransform.rotation = look;
+        if (player != null) player.rotation = Euler.ToRotation(0, desiredX, 0);
+        if (eyesPosition != null) transform.position = eyesPosition.position;
     }
 
     protected override void OnSceneStart()
@@ -65,6 +78,7 @@ public sealed class SimpleCamController : Component
 
     protected override void OnDisable()
     {
+        InputScript.PlaceRequested -= Place;
         if (_capturing) Cursor.captured = false;
         _capturing = false;
     }

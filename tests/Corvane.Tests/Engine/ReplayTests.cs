@@ -45,6 +45,9 @@ public class ReplayTests
     [InlineData("1.0 jump Interact", "unknown action \"jump\"")]
     [InlineData("soon press Interact", "expected \"<seconds>")]
     [InlineData("1.0 axis Horizontal", "needs a value")]
+    [InlineData("1.0 place 1 2 3", "a place line is")]
+    [InlineData("1.0 place 1 2 3 north", "a place line is")]
+    [InlineData("1.0 place 1 2 NaN 90", "a place line is")]
     public void A_bad_script_line_is_named(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse("# header\n" + line, "in.txt"));

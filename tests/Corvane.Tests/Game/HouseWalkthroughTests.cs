@@ -10,6 +10,22 @@ public class HouseWalkthroughTests
     static string ScriptPath => Path.Combine(TestWorld.ContentRoot, "..", "tests", "scripts", "house-walkthrough.txt");
 
     [Fact]
+    public void A_place_line_puts_the_player_there_looking_that_way()
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.input.Script = InputScript.Parse("0.5 place -6 0.95 5.25 -90 20\n", "place.txt");
+        w.input.DevicesEnabled = false;
+        w.runtime.LoadSceneNow("NewHouse");
+        StepTo(w, 1.0);
+        var player = NoxCore.Instance.player.transform;
+        Assert.True(System.Numerics.Vector3.Distance(new(-6f, 0.95f, 5.25f), player.position) < 0.1f, player.position.ToString());
+        var look = Camera.Main.transform.forward;
+        Assert.True(look.X < -0.85f && look.Y < -0.2f, "looking west and down: " + look);
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Fact]
     public void The_walkthrough_meets_a_locked_door_fetches_the_key_opens_it_and_tosses_a_candle()
     {
         var w = new TestWorld(realContent: true);
