@@ -13,6 +13,9 @@ public class NoxMenu : Component
 
     public NoxEventSystem EventSystem => myEventSystem;
 
+    /// <summary>False on a second copy, which removes itself: a child's creation stops there.</summary>
+    protected bool IsTheInstance => ReferenceEquals(_instance, this);
+
     protected override void OnCreate()
     {
         var existing = Instance;
@@ -23,7 +26,9 @@ public class NoxMenu : Component
             return;
         }
         _instance = this;
+        menuActive = false;
         myEventSystem = NoxEventSystem.Instance;
+        if (myEventSystem == null) Log.Error(":: There is no GloamEventSystem in the scene!");
     }
 
     const string NotOverridden = ".activateMenu() - looks like you forgot to override in a child class.";
@@ -31,4 +36,10 @@ public class NoxMenu : Component
     public virtual void SacaNotasAntes() => Log.Warning(NotOverridden);
     public virtual void activateMenu() => Log.Warning(NotOverridden);
     public virtual void deactivateMenu() => Log.Warning(NotOverridden);
+
+    /// <summary>Moves the keys' and pad's highlight to a widget.</summary>
+    protected static void SelectForNavigation(Selectable s)
+    {
+        if (s.Alive()) UiEvents.Select(s);
+    }
 }

@@ -16,8 +16,14 @@ public static class WidgetParts
         return t?.gameObject.GetComponent<T>();
     }
 
-    static Transform FindObject(Transform t, string name)
+    /// <summary>The first component of a type on a descendant of <paramref name="root"/> named <paramref name="name"/>.</summary>
+    public static T Find<T>(SceneObject root, string name) where T : class =>
+        root == null ? null : FindObject(root.transform, name)?.gameObject.GetComponent<T>();
+
+    /// <summary>The first descendant named <paramref name="name"/> (depth first, inactive included), or null.</summary>
+    public static Transform FindObject(Transform t, string name)
     {
+        if (t == null) return null;
         for (int i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
