@@ -500,6 +500,8 @@ scene = {
             {"name": "ObjectExamineLocation", "position": [0, 0, 0.45]}]},
         # the director opens play: at once, or (basement mission) after the day screen
         {"name": "GameManager", "components": [{"type": "GameGestor", "pantallas": "$DirectorScreens", "miInicio": "@PlayerStart"}]},
+        # once the second mission is unlocked the library door no longer wants its key
+        {"name": "MissionControl", "components": [{"type": "ControlMision", "doorGolden": "@LibraryDoor/DoorHandle"}]},
         {"name": "SoundManager", "components": [{"type": "SoundManager", "calmPlaylist": "Playing"}]},
     ] + [{"name": g, "children": objs} for g, objs in objects.items()],
 }

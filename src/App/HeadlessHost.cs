@@ -13,6 +13,9 @@ public static class HeadlessHost
             System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; stop = true; });
         AudioOut.Current = new SilentAudio();
         var boot = Boot.Start(o, devicesDriveInput: false);
+        DisplaySettings.Current = new RecordedDisplaySettings();
+        RememberedDisplay.Apply(DisplaySettings.Current, fullScreenAllowed: true);
+        LinkOpener.Current = new RecordedLinks();
         int limit = o.FrameLimit(boot.runtime.Time.fixedDeltaTime) ?? 600;
         // steady state: after the scene's own start-up (its sequences, first plays) and the runtime's tiering
         var stats = new RunStats { warmupFrames = Math.Min(300, limit / 2) };

@@ -30,6 +30,11 @@ public static class WindowHost
         var renderer = new RaylibRenderer(boot.content.root);
         // titles are drawn large: a big atlas keeps them sharp
         renderer.LoadFonts(boot.content.root, boot.localization.CodepointsInUse(), FontAtlasSize);
+        var display = new RaylibDisplay(window, renderer);
+        DisplaySettings.Current = display;
+        // a screenshot keeps the window's size, whatever the player's full-screen choice
+        RememberedDisplay.Apply(display, fullScreenAllowed: o.screenshot == null);
+        LinkOpener.Current = new SystemLinks();
         var devices = new RaylibDevices();
         var snapshot = new FrameSnapshot();
         var sampled = new DeviceState();
@@ -75,7 +80,7 @@ public static class WindowHost
             bool done = limit != null && frames >= limit;
             if (done && o.screenshot != null) shotPath = o.screenshot;
             snapshot.ui.Clear();
-            SnapshotBuilder.Fill(boot.runtime, snapshot, Prefs.GetInt("Calidad"));
+            SnapshotBuilder.Fill(boot.runtime, snapshot, display.QualityLevel);
             UiEvents.Draw(snapshot.ui);
             devices.SetCursorCaptured(Cursor.captured && focused);
             renderer.Draw(snapshot);

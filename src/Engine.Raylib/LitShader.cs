@@ -63,6 +63,27 @@ sealed class LitShader
         uniform vec2 lightCone[LIGHT_SLOTS];  // cosines of the outer and inner half-angles
         uniform vec3 fogColor;
         uniform vec2 fogRange;               // start, end; end <= start means no fog
+        #ifdef USE_SHADOW
+        uniform sampler2D shadowMap;          // distance to the caster light / its range, packed in rgb
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;            // x texel size, y bias, z soft (1) or hard (0), w slot of the casting light
+        float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
+        float lit(vec3 p, float dist)
+        {
+            vec4 q = lightVP * vec4(p, 1.0);
+            if (q.w <= 0.0) return 1.0;
+            vec2 uv = q.xy / q.w * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0) return 1.0;
+            float d = dist - shadowParams.y;
+            if (shadowParams.z < 0.5) return d > unpackDepth(texture(shadowMap, uv).rgb) ? 0.0 : 1.0;
+            // soft: the share of nine neighbouring samples that see the light
+            float sum = 0.0;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    sum += d > unpackDepth(texture(shadowMap, uv + vec2(float(x), float(y)) * shadowParams.x * 1.5).rgb) ? 0.0 : 1.0;
+            return sum / 9.0;
+        }
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -97,6 +118,9 @@ sealed class LitShader
                         float w = 1.0 - x * x;
                         att = w * w;
                         if (lightDir[i].w > 0.5) att *= smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i].xyz));
+        #ifdef USE_SHADOW
+                        if (float(i) == shadowParams.w && att > 0.0) att *= lit(fragPos, dist / lightPos[i].w);
+        #endif
                     }
                     float ndl = max(dot(n, l), 0.0);
                     light += lightColor[i] * (ndl * att);
@@ -127,6 +151,7 @@ sealed class LitShader
     public readonly int lightCount;
     public readonly bool textured;
     readonly int _tiling, _objScale, _unlit, _ambient, _viewPos, _lightPos, _lightDir, _lightColor, _lightCone, _fogColor, _fogRange;
+    readonly int _lightVP, _shadowParams;
     float _lastTiling = -1, _lastUnlit = -1;
     Vector3 _lastScale = new(-1);
 
@@ -146,6 +171,10 @@ sealed class LitShader
         _lightCone = Raylib.GetShaderLocation(shader, "lightCone");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        _lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+        _shadowParams = Raylib.GetShaderLocation(shader, "shadowParams");
+        // the shadow map rides in the material's second map slot
+        unsafe { shader.Locs[(int)ShaderLocationIndex.MapDiffuse + 1] = Raylib.GetShaderLocation(shader, "shadowMap"); }
         // DrawMesh uploads the model matrix only where the shader says it wants one.
         unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel"); }
     }
@@ -157,14 +186,24 @@ sealed class LitShader
     /// Quality 0: flat colour (no texture fetch), plain linear fog. 1: textures and smoothed fog.
     /// 2: adds a specular highlight.
     /// </summary>
-    public static LitShader Create(int quality, int lightCount)
+    public static LitShader Create(int quality, int lightCount, bool shadow = false)
     {
         string defines = "#version 330\n#define LIGHT_COUNT " + lightCount + "\n#define LIGHT_SLOTS " + Math.Max(1, lightCount) + "\n"
             + (quality >= 1 ? "#define USE_TEXTURE\n#define FOG_SMOOTH\n" : "")
-            + (quality >= 2 ? "#define USE_SPECULAR\n" : "");
+            + (quality >= 2 ? "#define USE_SPECULAR\n" : "")
+            + (shadow ? "#define USE_SHADOW\n" : "");
         var shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
         if (!Raylib.IsShaderValid(shader)) Log.Error("renderer: lighting shader (quality " + quality + ", " + lightCount + " lights) failed to build");
         return new LitShader(shader, lightCount, quality >= 1);
+    }
+
+    /// <summary>Shadow uniforms of a shadow variant: the caster's view-projection, map texel size, bias, softness, slot.</summary>
+    public void SetShadow(in Matrix4x4 lightViewProjection, float texel, float bias, bool soft, int slot)
+    {
+        if (_lightVP < 0) return;
+        Raylib.SetShaderValueMatrix(shader, _lightVP, lightViewProjection);
+        var p = new Vector4(texel, bias, soft ? 1 : 0, slot);
+        Raylib.SetShaderValue(shader, _shadowParams, p, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>Uploads lights (already in raylib space), ambient, fog and eye position for this frame.</summary>

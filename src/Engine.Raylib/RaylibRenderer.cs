@@ -28,6 +28,17 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Called after the frame is drawn and before it is shown (screenshots read the finished image here).</summary>
     public Action beforePresent;
 
+    readonly Supersampler _supersampler = new();
+    readonly ShadowMap _shadow = new();
+    readonly LitShader[][] _shadowShaders = new LitShader[3][];
+    int _shadowSlot = -1;
+
+    /// <summary>Anti-aliasing samples for the 3D scene (1 = off): it is drawn that many times larger and filtered down.</summary>
+    public int AntiAliasing { get => _supersampler.samples; set => _supersampler.samples = DisplaySettings.ClampSamples(value); }
+
+    /// <summary>0 off, 1 hard, 2 soft.</summary>
+    public int Shadows { get; set; }
+
     /// <summary>Draw calls issued for the 3D scene in the last frame.</summary>
     public int SceneDrawCalls { get; private set; }
 
@@ -74,7 +85,17 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Space.ToRl(frame.background));
         SceneDrawCalls = 0;
-        if (frame.hasCamera) DrawScene(frame);
+        if (frame.hasCamera)
+        {
+            // the shadow pass draws into its own target, so it comes before the scene's target is bound
+            PrepareScene(frame);
+            if (_supersampler.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Space.ToRl(frame.background)))
+            {
+                DrawScene(frame);
+                _supersampler.End();
+            }
+            else DrawScene(frame);
+        }
         _ui.Draw(frame.ui, frame.quality, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (beforePresent != null)
         {
@@ -84,10 +105,67 @@ public sealed class RaylibRenderer : IRenderer
         Raylib.EndDrawing();
     }
 
-    void DrawScene(FrameSnapshot frame)
+    /// <summary>Statics, the lights the viewer needs, and the shadow map of the light that casts.</summary>
+    void PrepareScene(FrameSnapshot frame)
     {
         int quality = Math.Clamp(frame.quality, 0, 2);
         if (_statics.NeedsRebuild(frame)) _statics.Rebuild(frame);
+        var eye = Space.ToRaylib(frame.camera.position);
+        PickLights(frame, eye, LitShader.MaxLights(quality));
+        _shadowSlot = -1;
+        if (Shadows <= 0) return;
+        for (int k = 0; k < _lights.count; k++)
+            if (_lights.dirKind[k].W < 1.5f) { _shadowSlot = k; break; }
+        if (_shadowSlot < 0) return;
+        var light = frame.lights[_lightOrder[_shadowSlot]];
+        var pos = new Vector3(_lights.posRange[_shadowSlot].X, _lights.posRange[_shadowSlot].Y, _lights.posRange[_shadowSlot].Z);
+        var dir = new Vector3(_lights.dirKind[_shadowSlot].X, _lights.dirKind[_shadowSlot].Y, _lights.dirKind[_shadowSlot].Z);
+        if (!_shadow.Begin(light, pos, dir, Shadows >= 2 ? 2048 : 1024)) { _shadowSlot = -1; return; }
+        unsafe { _material.Maps[1].Texture = default; } // never sample the map while drawing into it
+        _material.Shader = _shadow.DepthShader;
+        DrawCasters(frame, pos);
+        _shadow.End();
+    }
+
+    /// <summary>Everything solid and lit into the shadow map; glowing parts (bulbs, flames) and what hugs the light do not cast.</summary>
+    void DrawCasters(FrameSnapshot frame, Vector3 lightPos)
+    {
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.translucent || b.unlit) continue;
+            Raylib.DrawMesh(b.mesh, _material, Matrix4x4.Identity);
+            SceneDrawCalls++;
+        }
+        var items = frame.dynamicItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.unlit || item.color.a < 0.999f) continue;
+            var scale = Space.ScaleOf(item.world);
+            float radius = UnitMeshes.BoundingRadius(item.mesh) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            var centre = Space.ToRaylib(item.world.Translation);
+            if (Vector3.Distance(centre, lightPos) < radius + 0.15f) continue;
+            bool mirrored = Space.Determinant3(item.world) < 0;
+            if (mirrored) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(_unitMeshes[(int)item.mesh], _material, Space.ToRaylib(item.world));
+            if (mirrored) Rlgl.EnableBackfaceCulling();
+            SceneDrawCalls++;
+        }
+    }
+
+    LitShader ShaderFor(int quality, int lights)
+    {
+        if (_shadowSlot < 0) return _shaders[quality][lights];
+        var level = _shadowShaders[quality] ??= new LitShader[LitShader.MaxLights(quality) + 1];
+        // built when first wanted: most players never turn shadows on
+        return level[lights] ??= LitShader.Create(quality, lights, shadow: true);
+    }
+
+    void DrawScene(FrameSnapshot frame)
+    {
+        int quality = Math.Clamp(frame.quality, 0, 2);
 
         var cam = frame.camera;
         var eye = Space.ToRaylib(cam.position);
@@ -100,10 +178,16 @@ public sealed class RaylibRenderer : IRenderer
 
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
-        PickLights(frame, eye, LitShader.MaxLights(quality));
-        var lit = _shaders[quality][_lights.count];
+        var lit = ShaderFor(quality, _lights.count);
         lit.SetFrame(_lights, new Vector3(frame.ambient.r, frame.ambient.g, frame.ambient.b), eye, frame.fog);
         _material.Shader = lit.shader;
+        if (_shadowSlot >= 0)
+        {
+            unsafe { _material.Maps[1].Texture = _shadow.Texture; }
+            // a few centimetres of bias, in the map's distance-over-range units
+            lit.SetShadow(_shadow.viewProjection, 1f / _shadow.Size, 0.04f / _shadow.range, Shadows >= 2, _shadowSlot);
+        }
+        else unsafe { _material.Maps[1].Texture = default; }
 
         DrawStatics(lit, translucent: false);
         DrawDynamics(frame, lit, translucent: false);
@@ -215,5 +299,8 @@ public sealed class RaylibRenderer : IRenderer
         _textures.UnloadAll();
         _fonts.Unload();
         _ui.Unload();
+        _supersampler.Unload();
+        _shadow.Unload();
+        foreach (var level in _shadowShaders) if (level != null) foreach (var sh in level) sh?.Unload();
     }
 }

@@ -78,6 +78,8 @@ namespace corvane
         public const string Language = "Language";
         // Our own: 1 = always show the on-screen controls (otherwise they show while touch is used)
         public const string ControlesPantalla = "ControlesPantalla";
+        // Our own: the player's difficulty while a challenge plays at medium; -1 = none kept
+        public const string DificilJugador = "DificilJugador";
 
         /// <summary>Number of collection entries (indexes 0..10; 10 is the detonator power-up).</summary>
         public const int CollectionCount = 11;
@@ -159,6 +161,7 @@ namespace corvane
 
             new(Language, PrefType.String, "\"\" (English)"),
             new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)"),
+            new(DificilJugador, PrefType.Int, "no difficulty kept for after a challenge"),
         };
 
         static readonly Dictionary<string, PrefType> Types = BuildTypes();

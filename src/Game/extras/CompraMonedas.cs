@@ -47,8 +47,11 @@ public sealed class CompraMonedas : Component
         coinCthu = CoinShop.Balance;
         ShowBalance();
         if (ShowCoste != null) ShowCoste.text = costeCompra > 0 ? costeCompra.ToString(CultureInfo.InvariantCulture) : "";
-        if (aviso != null) { aviso.term = null; aviso.text = ""; }
-        if (botonConfirma != null) botonConfirma.interactable = CoinShop.Check(_entrada) == eCompra.BOUGHT;
+        var check = CoinShop.Check(_entrada);
+        // too few coins is told at once, not only after a press that cannot work
+        if (aviso != null) { aviso.text = ""; aviso.term = check == eCompra.TOO_FEW_COINS ? TermNoMonedas : null; }
+        if (botonConfirma is NoxMenuButton nox) nox.setButtonInteractionState(check == eCompra.BOUGHT);
+        else if (botonConfirma != null) botonConfirma.interactable = check == eCompra.BOUGHT;
         compraxCoin?.SetActive(true);
     }
 

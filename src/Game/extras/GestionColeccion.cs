@@ -61,6 +61,11 @@ public sealed class GestionColeccion : Component
     {
         if (personaje == null) return;
         for (int i = 0; i < personaje.Length; i++)
-            if (personaje[i] != null) personaje[i].enabled = i == slot;
+            if (personaje[i] != null)
+            {
+                personaje[i].enabled = i == slot;
+                // a picture drawn from parts hides with its object
+                if (personaje[i].transform.childCount > 0) personaje[i].gameObject.SetActive(i == slot);
+            }
     }
 }

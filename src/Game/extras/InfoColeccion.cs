@@ -21,8 +21,11 @@ public sealed class InfoColeccion : Component
     /// <summary>The tile's own frame image, taken on creation.</summary>
     public UIImage marco;
 
-    /// <summary>The key this tile shows, or null for a number outside 0..7.</summary>
-    public string Key => (uint)CualSoy < (uint)Keys.Length ? Keys[CualSoy] : null;
+    /// <summary>The key of a tile whose entry the eight numbers do not name (the last characters); overrides <see cref="CualSoy"/>.</summary>
+    public string clave;
+
+    /// <summary>The key this tile shows, or null for a number outside 0..7 without <see cref="clave"/>.</summary>
+    public string Key => !string.IsNullOrEmpty(clave) ? clave : (uint)CualSoy < (uint)Keys.Length ? Keys[CualSoy] : null;
 
     protected override void OnCreate() => marco = GetComponent<UIImage>();
 

@@ -26,14 +26,13 @@ public class UiTests
     public void Keyboard_alone_reaches_and_presses_a_language_button()
     {
         var w = MainMenu();
-        Assert.Null(UiEvents.Selected);
-        Tap(w, Keys.Down);                       // first press shows the highlight on the top button
-        Assert.Equal("PlayButton", UiEvents.Selected.name);
-        Tap(w, Keys.Down);
-        Assert.Equal("QuitButton", UiEvents.Selected.name);
+        Assert.Equal("BtnNewGame", UiEvents.Selected.name); // the menu opens with its top button highlighted
+        for (int i = 0; i < 4; i++) Tap(w, Keys.Down);
+        Assert.Equal("BtnQuit", UiEvents.Selected.name);
         Tap(w, Keys.Down);
         Assert.StartsWith("Lang", UiEvents.Selected.name);
-        for (int i = 0; i < 6; i++) Tap(w, Keys.Right);
+        // the row ends with Arabic (the menu has more to its right)
+        for (int i = 0; i < 6 && UiEvents.Selected.name != "LangArabic"; i++) Tap(w, Keys.Right);
         Assert.Equal("LangArabic", UiEvents.Selected.name);
         Tap(w, Keys.Enter);
         Assert.Equal("Arabic", Localization.Current.CurrentLanguage);
@@ -44,26 +43,33 @@ public class UiTests
     public void Exactly_one_button_is_highlighted_and_the_mouse_moves_the_highlight()
     {
         var w = MainMenu();
-        var quit = SceneObject.Find("QuitButton").GetComponent<UIButton>();
+        var quit = SceneObject.Find("BtnQuit").GetComponent<NoxMenuButton>();
         var r = quit.GetComponent<UIRect>().screenRect;
         w.devices.mousePosition = r.Center;
         w.Step(1);
         Assert.Same(quit, UiEvents.Selected);
-        var states = Component.FindAll<UIButton>().Select(b => b.State).ToList();
-        Assert.Equal(1, states.Count(s => s == SelectionState.Highlighted));
+        var highlighted = Component.FindAll<Selectable>().Count(b => b.State == SelectionState.Highlighted || b is NoxMenuButton { highlighted: true });
+        Assert.Equal(1, highlighted);
+    }
+
+    static void Click(TestWorld w, string button)
+    {
+        var b = SceneObject.Find(button).GetComponent<Selectable>();
+        w.devices.mousePosition = b.GetComponent<UIRect>().screenRect.Center;
+        w.Step(1);
+        w.devices.mouseButtons[(int)MouseButton.Left] = true;
+        w.Step(1);
+        w.devices.mouseButtons[(int)MouseButton.Left] = false;
+        w.Step(1);
     }
 
     [Fact]
     public void Clicking_play_hands_mission_1_to_the_game_scene_through_a_moving_progress_bar()
     {
         var w = MainMenu();
-        var play = SceneObject.Find("PlayButton").GetComponent<UIButton>();
-        w.devices.mousePosition = play.GetComponent<UIRect>().screenRect.Center;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = true;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = false;
-        w.Step(1);
+        Click(w, "BtnNewGame");
+        w.Step(10); // the mission panel fades in
+        Click(w, "Mision1Btn");
         Assert.Equal(1, Prefs.GetInt(PrefKeys.CargaMision));
         var slider = SceneObject.Find("Slider").GetComponent<UISlider>();
         var seen = new List<float>();

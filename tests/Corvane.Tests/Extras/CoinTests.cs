@@ -456,10 +456,11 @@ public class CoinTests : IDisposable
     [InlineData(3, "juegaGulFeo")]
     [InlineData(6, "Pennywise")]
     [InlineData(7, "detonador")]
-    public void A_tile_is_white_when_its_entry_is_owned_and_grey_otherwise(int cualSoy, string key)
+    [InlineData(-1, "BosGrin", "BosGrin")] // a tile past the eight numbered ones names its key
+    public void A_tile_is_white_when_its_entry_is_owned_and_grey_otherwise(int cualSoy, string key, string clave = null)
     {
-        var owned = new InfoColeccion { CualSoy = cualSoy };
-        var other = new InfoColeccion { CualSoy = cualSoy };
+        var owned = new InfoColeccion { CualSoy = cualSoy, clave = clave };
+        var other = new InfoColeccion { CualSoy = cualSoy, clave = clave };
         var pjOwned = new UIImage();
         var pjOther = new UIImage();
         owned.imgPJ = pjOwned;
@@ -523,6 +524,7 @@ public class CoinKillTests : IDisposable
     [InlineData("award", 7, 107, null)]
     [InlineData("buy", 2500, 0, "BosGrin")]
     [InlineData("unlock", 7, 7, "GoldenEgg")]
+    [InlineData("menu", 2600, 100, "BosGrin")] // the main menu's buy button and its confirm
     public void A_grant_reaches_the_prefs_file_when_the_game_is_killed_right_after_its_frame(string mode, int before, int after, string key)
     {
         var seed = PreferenceStore.Open(_dir);
@@ -626,7 +628,13 @@ public static class CoinKillScenario
 
         var manager = new SceneObject("GameManager");
         var gm = manager.AddComponent<GestorMonedas>();
+        var compra = new CompraMonedas();
+        var menu = new LoadMenu { compra = compra };
+        var menuObject = new SceneObject("Menu");
+        menuObject.AddComponent(compra);
+        menuObject.AddComponent(menu);
         runtime.Register(manager);
+        runtime.Register(menuObject);
         runtime.Frame();
 
         Action grant = args[1] switch
@@ -635,6 +643,7 @@ public static class CoinKillScenario
             "award" => () => gm.SacoMonedaFinal(100),
             "buy" => () => CoinShop.Buy(8),
             "unlock" => () => Coleccion.Unlock(1),
+            "menu" => () => { Prefs.SetInt(PrefKeys.enemigoElegido, 8); menu.CompraPorVirtual(); menu.QuitaGemasCompra(); },
             _ => null,
         };
         if (grant == null) { Console.Error.WriteLine("unknown mode " + args[1]); return 2; }

@@ -1,0 +1,41 @@
+using Engine;
+using corvane;
+using Xunit;
+
+namespace CorvaneTests;
+
+/// <summary>The window comes up with the display settings the player chose last time.</summary>
+public sealed class RememberedDisplayTests
+{
+    [Theory]
+    // key, stored value, expected change ("" = none)
+    [InlineData("Calidad", 0, "QualityLevel=1")]
+    [InlineData("Calidad", 1, "QualityLevel=1")]
+    [InlineData("Calidad", 2, "QualityLevel=2")]
+    [InlineData("antialiasing", 0, "AntiAliasing=2")]
+    [InlineData("antialiasing", 2, "AntiAliasing=8")]
+    [InlineData("antialiasing", 3, "")]
+    [InlineData("vsync", 2, "VSyncCount=2")]
+    [InlineData("shadows", 1, "Shadows=1")]
+    [InlineData("fullscreen", 1, "FullScreen=1")]
+    public void A_stored_choice_is_applied_at_start(string key, int value, string change)
+    {
+        Prefs.Store = PreferenceStore.InMemory();
+        Prefs.SetInt(key, value);
+        var d = new RecordedDisplaySettings();
+        App.RememberedDisplay.Apply(d, fullScreenAllowed: true);
+        Assert.Equal(change == "" ? Array.Empty<string>() : new[] { change }, d.changes);
+    }
+
+    [Fact]
+    public void Nothing_stored_keeps_the_defaults_and_a_screenshot_keeps_the_window()
+    {
+        Prefs.Store = PreferenceStore.InMemory();
+        var d = new RecordedDisplaySettings();
+        App.RememberedDisplay.Apply(d, fullScreenAllowed: true);
+        Assert.Empty(d.changes);
+        Prefs.SetInt(PrefKeys.fullscreen, 1);
+        App.RememberedDisplay.Apply(d, fullScreenAllowed: false);
+        Assert.Empty(d.changes);
+    }
+}
