@@ -28,14 +28,15 @@ public sealed class RememberedDisplayTests
     }
 
     [Fact]
-    public void Nothing_stored_keeps_the_defaults_and_a_screenshot_keeps_the_window()
+    public void Nothing_stored_starts_at_the_low_choice_and_a_screenshot_keeps_the_window()
     {
         Prefs.Store = PreferenceStore.InMemory();
         var d = new RecordedDisplaySettings();
         App.RememberedDisplay.Apply(d, fullScreenAllowed: true);
-        Assert.Empty(d.changes);
+        Assert.Equal(new[] { "QualityLevel=1" }, d.changes);
+        d.changes.Clear();
         Prefs.SetInt(PrefKeys.fullscreen, 1);
         App.RememberedDisplay.Apply(d, fullScreenAllowed: false);
-        Assert.Empty(d.changes);
+        Assert.Equal(new[] { "QualityLevel=1" }, d.changes);
     }
 }
