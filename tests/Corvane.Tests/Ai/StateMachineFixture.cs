@@ -8,7 +8,11 @@ namespace CorvaneTests;
 /// <summary>The state-machine enemy on the navigation fixture floor, wired with the game's own state assets.</summary>
 public static class StateMachineFixture
 {
-    public static AssetLibrary Assets() => new(TestWorld.ContentRoot);
+    public static AssetLibrary Assets()
+    {
+        GameSetup.Install(); // the asset types live in the game's assembly
+        return new(TestWorld.ContentRoot);
+    }
 
     public static StateController Controller(this TestWorld w, AssetLibrary assets, Vector3 at, float yaw, params Vector3[] route)
     {

@@ -31,6 +31,7 @@ public class StateAssetTests
         Directory.CreateDirectory(Path.Combine(root, "assets"));
         File.WriteAllText(Path.Combine(root, "assets", "Broken.json"),
             "{\"assets\": {\"Odd\": {\"type\": \"WaitDecision\"}, \"Bad\": {\"type\": \"State\", " + field + "}}}");
+        GameSetup.Install();
         var e = Assert.Throws<ContentException>(() => new AssetLibrary(root).Find("Bad"));
         Assert.StartsWith("content/assets/Broken.json:", e.Message);
         Assert.Contains(expected, e.Message);
