@@ -24,7 +24,11 @@ public sealed class RememberedDisplayTests
         Prefs.SetInt(key, value);
         var d = new RecordedDisplaySettings();
         App.RememberedDisplay.Apply(d, fullScreenAllowed: true);
-        Assert.Equal(change == "" ? Array.Empty<string>() : new[] { change }, d.changes);
+        // the quality level is always set: an unwritten key reads as low
+        var expected = new List<string>();
+        if (key != "Calidad") expected.Add("QualityLevel=1");
+        if (change != "") expected.Add(change);
+        Assert.Equal(expected, d.changes);
     }
 
     [Fact]
