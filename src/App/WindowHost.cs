@@ -85,7 +85,10 @@ public static class WindowHost
             devices.SetCursorCaptured(Cursor.captured && focused);
             renderer.Draw(snapshot);
             displayFrames++;
+            bool wasFull = window.IsFullscreen;
             window.Update();
+            // F11 is a full-screen choice like the settings toggle: remembered for the next start
+            if (window.IsFullscreen != wasFull && o.screenshot == null) Prefs.SetInt(corvane.PrefKeys.fullscreen, window.IsFullscreen ? 1 : 0);
             audio.Update();
 
             if (done)
