@@ -33,14 +33,15 @@ public static class Log
             Counts[(int)level]++;
             if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
             _recent.Add((level, text));
-            string line = level switch
+            // prefix and text written apart: a line of fixed text costs no new string
+            string prefix = level switch
             {
-                LogLevel.Warning => "[warning] " + text,
-                LogLevel.Error => "[error] " + text,
-                _ => "[info] " + text,
+                LogLevel.Warning => "[warning] ",
+                LogLevel.Error => "[error] ",
+                _ => "[info] ",
             };
-            if (EchoToConsole) Console.Out.WriteLine(line);
-            _file?.WriteLine(line);
+            if (EchoToConsole) { Console.Out.Write(prefix); Console.Out.WriteLine(text); }
+            if (_file != null) { _file.Write(prefix); _file.WriteLine(text); }
         }
         LineWritten?.Invoke(level, text);
     }

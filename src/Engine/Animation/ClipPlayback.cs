@@ -41,6 +41,10 @@ internal static class ClipPlayback
             }
             bound[i] = b;
         }
+        // receivers of the clip's events are looked up now, not in the frame the first one fires
+        foreach (var e in clip.events)
+            foreach (var c in owner.components)
+                if (!c.destroyed && Operations.Has(c, e.call, e.arg != null)) break;
         return bound;
     }
 

@@ -22,9 +22,10 @@ public interface IAudioOut
 /// <summary>Silent output: keeps track of what would play so headless runs and tests can check it.</summary>
 public sealed class SilentAudio : IAudioOut
 {
-    readonly HashSet<int> _playing = new();
+    // sized up front so that keeping track allocates nothing in play (a long run grows the record rarely)
+    readonly HashSet<int> _playing = new(16);
     int _next;
-    public readonly List<string> played = new();
+    public readonly List<string> played = new(1024);
     public bool IsReady => false;
     public float MasterVolume { get; set; } = 1f;
     public void LoadClip(string name, float[] samples, int sampleRate) { }

@@ -60,17 +60,34 @@ public static class Operations
         return () => m.Invoke(target, args);
     }
 
+    static readonly ConcurrentDictionary<(Type, string, bool), Action<Component, string>> ByCall = new();
+
     /// <summary>Calls an operation by name with an optional string argument (animation events).</summary>
     public static bool Call(Component target, string name, string stringArg = null)
     {
-        foreach (var m in Candidates(target.GetType(), name))
+        var call = Find(target.GetType(), name, stringArg != null);
+        if (call == null) return false;
+        call(target, stringArg);
+        return true;
+    }
+
+    /// <summary>True when <see cref="Call"/> would find the operation; resolves it ahead of the first call.</summary>
+    public static bool Has(Component target, string name, bool withArg) => Find(target.GetType(), name, withArg) != null;
+
+    // resolved once per (type, name, argument or not): animation events fire in play
+    static Action<Component, string> Find(Type type, string name, bool withArg) =>
+        ByCall.GetOrAdd((type, name, withArg), static key => Resolve(key.Item1, key.Item2, key.Item3));
+
+    static Action<Component, string> Resolve(Type type, string name, bool withArg)
+    {
+        foreach (var m in Candidates(type, name))
         {
             var ps = m.GetParameters();
-            if (ps.Length == 0 && stringArg == null) { FindNoArg(target.GetType(), name)(target); return true; }
-            if (ps.Length == 1 && ps[0].ParameterType == typeof(string)) { m.Invoke(target, new object[] { stringArg }); return true; }
+            if (ps.Length == 0 && !withArg) { var call = FindNoArg(type, name); return (c, _) => call(c); }
+            if (ps.Length == 1 && ps[0].ParameterType == typeof(string)) return (c, arg) => m.Invoke(c, new object[] { arg });
         }
-        foreach (var m in Candidates(target.GetType(), name))
-            if (m.GetParameters().Length == 0) { FindNoArg(target.GetType(), name)(target); return true; }
-        return false;
+        foreach (var m in Candidates(type, name))
+            if (m.GetParameters().Length == 0) { var call = FindNoArg(type, name); return (c, _) => call(c); }
+        return null;
     }
 }

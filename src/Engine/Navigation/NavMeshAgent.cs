@@ -132,6 +132,9 @@ public sealed class NavMeshAgent : Component
 
     protected internal override void OnDisable() => _velocity = Vector3.Zero;
 
+    // bake the map with the scene's start, not in the frame of the first path (a hitch and a burst of garbage)
+    protected internal override void OnSceneStart() => _ = NavMesh.grid;
+
     protected internal override void OnFrame()
     {
         float dt = Time.deltaTime;

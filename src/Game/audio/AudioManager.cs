@@ -87,6 +87,14 @@ public sealed class AudioManager : Component
             _music.EnsureSources();
             _ui = gameObject.AddComponent<AudioSource>();
         }
+        // every group the library holds is looked up now, not in the frame its first sound plays
+        foreach (var name in AudioClips.Names)
+        {
+            Group(name);
+            int cut = name.LastIndexOf('_');
+            if (cut > 0 && int.TryParse(name.AsSpan(cut + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+                Group(name[..cut]);
+        }
     }
 
     // ------------------------------------------------------------------ sound groups
@@ -133,23 +141,27 @@ public sealed class AudioManager : Component
     string Pick(string group)
     {
         if (string.IsNullOrEmpty(group)) return null;
-        if (!_groups.TryGetValue(group, out var clips))
-        {
-            if (AudioClips.Has(group)) clips = [group];
-            else
-            {
-                var found = new List<string>();
-                for (int i = 1; AudioClips.Has(group + "_" + i); i++) found.Add(group + "_" + i);
-                clips = found.ToArray();
-            }
-            _groups[group] = clips;
-        }
+        var clips = Group(group);
         if (clips.Length == 0)
         {
             if (_warned.Add(group)) Log.Warning($"AudioManager:: no sound group \"{group}\"");
             return null;
         }
         return clips.Length == 1 ? clips[0] : clips[GameRandom.Shared.Next(clips.Length)];
+    }
+
+    string[] Group(string group)
+    {
+        if (_groups.TryGetValue(group, out var clips)) return clips;
+        if (AudioClips.Has(group)) clips = [group];
+        else
+        {
+            var found = new List<string>();
+            for (int i = 1; AudioClips.Has(group + "_" + i); i++) found.Add(group + "_" + i);
+            clips = found.ToArray();
+        }
+        _groups[group] = clips;
+        return clips;
     }
 
     // ------------------------------------------------------------------ playlist

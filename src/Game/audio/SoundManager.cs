@@ -24,7 +24,11 @@ public class SoundManager : Component
     public bool suenaGamePlay { get; private set; }
     public float Volume { get; private set; }
     /// <summary>A positional sound may play.</summary>
-    public bool puedoRepetir { get; private set; }
+    public bool puedoRepetir => _repeats && Now >= _quietUntil - 1e-9;
+    // a time mark rather than a sequence per sound: nothing is allocated for a sound
+    bool _repeats;
+    double _quietUntil;
+    static double Now => Runtime.Current?.Time.gameTime ?? 0;
     public bool comedy;
 
     protected override void OnCreate()
@@ -47,7 +51,8 @@ public class SoundManager : Component
         AudioManager.PlayPlaylist(calmPlaylist);
         CambioAudio(false);
         suenaGamePlay = true;
-        puedoRepetir = true;
+        _repeats = true;
+        _quietUntil = 0;
         Volume = Prefs.HasKey(KeyVolume) ? Prefs.GetFloat(KeyVolume) : DefaultVolume;
         AudioManager.MasterVolume = Volume;
         AudioManager.FadePlaylistVolume(Prefs.HasKey(KeyMusic) ? Prefs.GetFloat(KeyMusic) : DefaultVolume, 1f);
@@ -74,14 +79,7 @@ public class SoundManager : Component
     {
         if (!puedoRepetir) return;
         AudioManager.PlaySoundAt(esteClip, posicion);
-        StartSequence(PuedoRepetir(), nameof(PuedoRepetir));
-    }
-
-    IEnumerator<Wait> PuedoRepetir()
-    {
-        puedoRepetir = false;
-        yield return Wait.Seconds(RepeatGuard);
-        puedoRepetir = true;
+        _quietUntil = Now + RepeatGuard;
     }
 
     public void FadeIn() => AudioManager.PlayPlaylist(Playing);
