@@ -269,7 +269,9 @@ def character_panel():
     for i in range(10):
         x = -432 + i * 96
         tiles.append(node(f"PjTile{i}", [rect((x, -240), (86, 104)), img([1, 1, 1, 1], 0.15, 3, hit=True),
-                                        {"type": "NoxMenuButton", "OnClickEvent": [f"Menu.EligePersonaje({i})"]}],
+                                        {"type": "NoxMenuButton", "OnClickEvent": [f"Menu.EligePersonaje({i})"],
+                                         # down from any tile: the card's buttons, whichever it shows
+                                         "navDown": ["@BtnPlay", "@BtnBuy", "@BtnReto", "@CharBack"]}],
                           [portrait(f"PjMini{i}", i, (0, 0), 92, back=[0.12, 0.1, 0.14, 1])]))
     kids.append(node("PjTiles", [rect((0, 0), (0, 0), (0, 0), (1, 1))], tiles))
     # the card: a big portrait, the name, what owning it takes, the description, the price and the buttons

@@ -18,6 +18,9 @@ public abstract class Selectable : Component
     public Color pressedColor = new(0.8f, 0.2f, 0.15f, 1f);
     public Color disabledColor = new(0.2f, 0.2f, 0.2f, 0.5f);
     public SelectableTransition transition = SelectableTransition.ColorTint;
+    /// <summary>Where the arrows go from here when the nearest widget is not the one a player means (a row of
+    /// tiles above a card's buttons): tried in order, the first that can take the highlight wins.</summary>
+    public Selectable[] navUp, navDown, navLeft, navRight;
 
     internal bool pointerInside, pointerDown;
 

@@ -436,8 +436,18 @@ public static class UiEvents
         }
         if (submit) { Selected.OnSubmit(); return; }
         if (dx != 0 && Selected.OnMoveSideways(dx)) return;
-        var next = Neighbour(Selected, dx, dy);
+        var next = Declared(Selected, dx, dy) ?? Neighbour(Selected, dx, dy);
         if (next != null) Select(next);
+    }
+
+    /// <summary>The first of the widget's own neighbours for that direction that can take the highlight.</summary>
+    static Selectable Declared(Selectable from, int dx, int dy)
+    {
+        var list = dy < 0 ? from.navUp : dy > 0 ? from.navDown : dx < 0 ? from.navLeft : from.navRight;
+        if (list == null) return null;
+        foreach (var s in list)
+            if (s.Alive() && s.IsInteractable() && Navigable.Contains(s)) return s;
+        return null;
     }
 
     /// <summary>The nearest cancel handler from the selection up to its canvas (the widget or its panel).</summary>

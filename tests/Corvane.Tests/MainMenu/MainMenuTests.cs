@@ -125,6 +125,9 @@ public class MainMenuTests : IDisposable
         Assert.Equal("DescGoaul", Obj("PjDesc").GetComponent<UIText>().term);
         Assert.True(Obj("PjBig2").activeSelf);
         Assert.False(Obj("PjBig0").activeSelf);
+        Keys(Engine.Keys.Left, Engine.Keys.Left, Engine.Keys.Down); // from the first tile too, down is the card
+        Assert.Equal("BtnBuy", SelectedName);
+        Keys(Engine.Keys.Up);
 
         Keys(Engine.Keys.Escape); // back to the main buttons
         Assert.Equal("BtnNewGame", SelectedName);
