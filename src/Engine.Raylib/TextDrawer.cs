@@ -5,48 +5,57 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Lays text out inside a rectangle (alignment, word wrap, explicit line breaks) and draws it glyph by glyph
-/// from the font atlas. Text arrives already shaped and in visual order; this only places glyphs.
+/// Draws text inside a rectangle glyph by glyph from the font atlas, with the lines <see cref="TextLayout"/> breaks
+/// it into (alignment, word wrap, explicit line breaks). Text arrives already shaped and in visual order.
 /// Works on the string in place: no per-frame allocation.
 /// </summary>
 sealed class TextDrawer
 {
-    struct Line
+    /// <summary>Glyph widths of one face at one size, for the line breaker.</summary>
+    struct FaceAdvance : IGlyphAdvance
     {
-        public int start, end;
-        public float width;
+        public FontFace face;
+        public float scale;
+        public float Advance(int codepoint) => face.Advance(face.GlyphIndex(codepoint)) * scale;
     }
 
     const float LineSpacing = 1.2f;
-    Line[] _lines = new Line[32];
-    int _lineCount;
+    readonly TextLayout _layout = new();
 
     public void Draw(FontFace face, in UiCommand cmd)
     {
         string text = cmd.text;
         if (string.IsNullOrEmpty(text) || face == null || cmd.fontSize <= 0) return;
         float scale = cmd.fontSize / face.font.BaseSize;
-        Layout(face, text, scale, cmd.w > 0 ? cmd.w : float.MaxValue);
+        var glyphs = new FaceAdvance { face = face, scale = scale };
+        _layout.Break(text, cmd.w > 0 ? cmd.w : float.MaxValue, ref glyphs);
 
         float lineH = cmd.fontSize * LineSpacing;
-        float total = _lineCount * lineH - (lineH - cmd.fontSize);
+        float total = _layout.lineCount * lineH - (lineH - cmd.fontSize);
         float y = cmd.valign switch
         {
             TextVAlign.Middle => cmd.y + (cmd.h - total) * 0.5f,
             TextVAlign.Bottom => cmd.y + cmd.h - total,
             _ => cmd.y,
         };
+        var align = TextLayout.Align(cmd.align, _layout.rightToLeft, cmd.h, lineH);
+        float space = glyphs.Advance(' ');
         var tint = Space.ToRl(cmd.color);
-        for (int l = 0; l < _lineCount; l++, y += lineH)
+        for (int l = 0; l < _layout.lineCount; l++, y += lineH)
         {
-            ref var line = ref _lines[l];
-            float x = cmd.align switch
+            ref var line = ref _layout.lines[l];
+            float x = align switch
             {
                 TextAlign.Center => cmd.x + (cmd.w - line.width) * 0.5f,
                 TextAlign.Right => cmd.x + cmd.w - line.width,
                 _ => cmd.x,
             };
-            DrawLine(face, text, line.start, line.end, MathF.Round(x), MathF.Round(y), scale, tint);
+            for (int p = 0; p < line.pieceCount; p++)
+            {
+                ref var piece = ref _layout.pieces[line.firstPiece + p];
+                DrawLine(face, text, piece.start, piece.end, MathF.Round(x), MathF.Round(y), scale, tint);
+                x += piece.width + space;
+            }
         }
     }
 
@@ -62,63 +71,6 @@ sealed class TextDrawer
             w += face.Advance(face.GlyphIndex(cp)) * scale;
         }
         return MathF.Max(best, w);
-    }
-
-    void Layout(FontFace face, string text, float scale, float maxWidth)
-    {
-        _lineCount = 0;
-        int lineStart = 0, breakAt = -1;
-        float lineW = 0, widthAtBreak = 0;
-        for (int i = 0; i < text.Length;)
-        {
-            int at = i;
-            int cp = Next(text, ref i);
-            if (cp == '\n')
-            {
-                AddLine(lineStart, at, lineW);
-                lineStart = i; lineW = 0; breakAt = -1;
-                continue;
-            }
-            float adv = face.Advance(face.GlyphIndex(cp)) * scale;
-            if (cp == ' ')
-            {
-                breakAt = at;
-                widthAtBreak = lineW;
-            }
-            else if (lineW + adv > maxWidth && lineW > 0)
-            {
-                if (breakAt >= lineStart)
-                {
-                    // Wrap at the last space: the partial word moves down to the next line.
-                    AddLine(lineStart, breakAt, widthAtBreak);
-                    lineStart = breakAt + 1;
-                    lineW = MeasureRange(face, text, lineStart, at, scale);
-                }
-                else
-                {
-                    // A word longer than the box: break it where it overflows.
-                    AddLine(lineStart, at, lineW);
-                    lineStart = at;
-                    lineW = 0;
-                }
-                breakAt = -1;
-            }
-            lineW += adv;
-        }
-        AddLine(lineStart, text.Length, lineW);
-    }
-
-    static float MeasureRange(FontFace face, string text, int start, int end, float scale)
-    {
-        float w = 0;
-        for (int i = start; i < end;) w += face.Advance(face.GlyphIndex(Next(text, ref i))) * scale;
-        return w;
-    }
-
-    void AddLine(int start, int end, float width)
-    {
-        if (_lineCount == _lines.Length) Array.Resize(ref _lines, _lines.Length * 2);
-        _lines[_lineCount++] = new Line { start = start, end = end, width = width };
     }
 
     unsafe void DrawLine(FontFace face, string text, int start, int end, float x, float y, float scale, RlColor tint)
