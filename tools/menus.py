@@ -388,7 +388,7 @@ def main_menu_scene():
                           "sliderBar": "@LoadingScreen/Slider", "loadingText": "@LoadingScreen/LoadingText", "GameSceneName": "NewHouse",
                           "DescPlayer": "@PjDesc", "botonPlayDirecto": "@BtnPlay", "botonVirtualCompra": "@BtnBuy", "botonReto": "@BtnReto",
                           "compraxCoin": "@PurchasePanel", "juegaRetoVideor": "@ChallengePanel", "ShowCoste": "@BuyCost", "ShowTengo": "@CoinCount",
-                          "compra": "@PurchasePanel", "avisoVideo": "@AvisoText", "nombrePj": "@PjName", "precioPj": "@PjPrice", "estadoPj": "@PjState",
+                          "compra": "@PurchasePanel", "avisoVideo": "@AvisoText", "nombrePj": "@PjName", "precioPj": "@PjPrice", "filaPrecio": "@PjPriceRow", "estadoPj": "@PjState",
                           "retratos": [f"@PjBig{i}" for i in range(10)], "ajustes": "@Settings", "nombreCompra": "@BuyName"}])
     settings = node("Settings", [{"type": "SpawnTemplate", "template": "$SettingsPanel", "parent": "@SettingsHolder",
                                   "onHidden": ["Menu.CierraAjustes()"]}])

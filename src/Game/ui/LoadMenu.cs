@@ -51,6 +51,8 @@ public sealed class LoadMenu : Component
     public UIText avisoVideo;
     /// <summary>Card parts: name, price, owned caption, and one portrait per enemy index.</summary>
     public UIText nombrePj, precioPj, estadoPj;
+    /// <summary>The price with its coin; hidden when the card has nothing to pay.</summary>
+    public SceneObject filaPrecio;
     /// <summary>The purchase panel's line naming what is bought.</summary>
     public UIText nombreCompra;
     public SceneObject[] retratos = Array.Empty<SceneObject>();
@@ -205,6 +207,7 @@ public sealed class LoadMenu : Component
 
         int price = enemigo ? Coleccion.Price(numEnemigo) : 0;
         if (precioPj != null) precioPj.text = !owned && price > 0 ? price.ToString(CultureInfo.InvariantCulture) : "";
+        filaPrecio?.SetActive(!owned && price > 0);
         if (estadoPj != null)
         {
             estadoPj.text = "";
