@@ -323,7 +323,7 @@ def collection_panel():
     kids.append(button("ColBack", "BACK", (380, 318), (200, 58), ["Menu.VuelveMenu()"], 34))
     p = panel("CollectionPanel", (0, 125), (1020, 740), kids, amin=(0.34, 0.5), cancel=["Menu.VuelveMenu()"])
     p["components"].append({"type": "GestionColeccion", "descripcion": "@ColDesc", "personaje": [f"@ColPic{s}" for s in range(11)],
-                            "listaPersonas": "@ColTiles", "panelInfo": "@ColPictures", "botonVirtual": "@ColBuy", "precio": "@ColPrice"})
+                            "listaPersonas": "@ColTiles", "panelInfo": "@ColPictures", "botonVirtual": "@ColBuy", "precio": "@ColPrice", "filaPrecio": "@ColPriceRow"})
     return p
 
 def modal(name, kids, cancel, active=False):

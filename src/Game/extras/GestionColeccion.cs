@@ -16,6 +16,9 @@ public sealed class GestionColeccion : Component
     public SceneObject listaPersonas, panelInfo;
     /// <summary>The buy-with-coins button.</summary>
     public SceneObject botonVirtual;
+    /// <summary>The price with its coin: shown only with an entry that is for sale.</summary>
+    public SceneObject filaPrecio;
+    string _hint;
     /// <summary>Price of the selected entry, digits only (optional).</summary>
     public UIText precio;
 
@@ -28,6 +31,11 @@ public sealed class GestionColeccion : Component
     {
         ShowPicture(-1);
         _actual = -1;
+        // nothing picked yet: the invitation to pick, and nothing to buy
+        _hint ??= descripcion?.term;
+        if (descripcion != null && _hint != null) { descripcion.text = ""; descripcion.term = _hint; }
+        BotonesCompra(false);
+        filaPrecio?.SetActive(false);
     }
 
     /// <summary>Selects entry <paramref name="cual"/> (0..10); other numbers are refused and change nothing.</summary>
@@ -46,6 +54,7 @@ public sealed class GestionColeccion : Component
         bool sold = Coleccion.IsSold(cual);
         if (precio != null) precio.text = sold ? Coleccion.Price(cual).ToString(CultureInfo.InvariantCulture) : "";
         BotonesCompra(sold && !Coleccion.IsOwned(cual));
+        filaPrecio?.SetActive(sold);
     }
 
     /// <summary>Shows the selection again from the store (after a purchase).</summary>

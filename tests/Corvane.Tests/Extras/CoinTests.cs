@@ -438,6 +438,27 @@ public class CoinTests : IDisposable
         for (int i = 0; i < pictures.Length; i++) Assert.Equal(i == slot, pictures[i].enabled);
     }
 
+    [Fact]
+    public void Opening_the_screen_again_shows_the_hint_and_nothing_to_buy()
+    {
+        var gc = MakeCollection(out _, out var buy, out var desc, out _);
+        var row = _w.Add("PriceRow");
+        gc.filaPrecio = row;
+        desc.term = "COLHINT";
+        gc.gameObject.SetActive(false);
+        gc.gameObject.SetActive(true);
+        Assert.False(buy.activeSelf);
+        Assert.False(row.activeSelf);
+
+        gc.Actualiza(5);
+        Assert.True(buy.activeSelf && row.activeSelf);
+        gc.gameObject.SetActive(false);
+        gc.gameObject.SetActive(true);
+        Assert.Equal("COLHINT", desc.term);
+        Assert.False(buy.activeSelf);
+        Assert.False(row.activeSelf);
+    }
+
     [Theory]
     [InlineData(11)]
     [InlineData(-1)]
