@@ -22,6 +22,11 @@ public static class Log
 
     public static event Action<LogLevel, string> LineWritten;
 
+    /// <summary>Game time in seconds for the written lines ("[info 12.350] …"), so a run's log reads as a
+    /// timeline; the current runtime sets it. Lines kept in <see cref="Recent"/> stay plain.</summary>
+    public static Func<double> Clock;
+    static readonly char[] Stamp = new char[32];
+
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
@@ -34,14 +39,21 @@ public static class Log
             if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
             _recent.Add((level, text));
             // prefix and text written apart: a line of fixed text costs no new string
-            string prefix = level switch
+            string name = level switch
             {
-                LogLevel.Warning => "[warning] ",
-                LogLevel.Error => "[error] ",
-                _ => "[info] ",
+                LogLevel.Warning => "[warning",
+                LogLevel.Error => "[error",
+                _ => "[info",
             };
-            if (EchoToConsole) { Console.Out.Write(prefix); Console.Out.WriteLine(text); }
-            if (_file != null) { _file.Write(prefix); _file.WriteLine(text); }
+            int n = 0;
+            Stamp[n++] = Clock != null ? ' ' : ']';
+            if (Clock != null && Clock().TryFormat(Stamp.AsSpan(n, Stamp.Length - n - 2), out int w, "0.000", System.Globalization.CultureInfo.InvariantCulture))
+                n += w;
+            if (Clock != null) Stamp[n++] = ']';
+            Stamp[n++] = ' ';
+            var stamp = new ReadOnlySpan<char>(Stamp, 0, n);
+            if (EchoToConsole) { Console.Out.Write(name); Console.Out.Write(stamp); Console.Out.WriteLine(text); }
+            if (_file != null) { _file.Write(name); _file.Write(stamp); _file.WriteLine(text); }
         }
         LineWritten?.Invoke(level, text);
     }

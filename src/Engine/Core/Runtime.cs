@@ -56,7 +56,12 @@ public sealed class Runtime
     }
 
     /// <summary>Makes this runtime the one game code sees through the static facades.</summary>
-    public Runtime MakeCurrent() { Current = this; return this; }
+    public Runtime MakeCurrent()
+    {
+        Current = this;
+        Log.Clock = () => Time.gameTime;
+        return this;
+    }
 
     // ---------------------------------------------------------------- frame
 

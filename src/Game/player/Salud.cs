@@ -122,6 +122,8 @@ public sealed class Salud : Component, IPlayerHealth, ISaludLink
         if (GameIsOver) yield break;
         yield return Wait.Seconds(0.5f);
 
+        // the steps of the death road, each in the log so a run reads as its timeline
+        Log.Info("Salud:: death road: blood");
         var director = Director;
         if (director != null && director.BloodSplash != null)
         {
@@ -130,10 +132,12 @@ public sealed class Salud : Component, IPlayerHealth, ISaludLink
         }
         yield return Wait.Seconds(2.2f);
 
+        Log.Info("Salud:: death road: black screen");
         director = Director;
         director?.StartLive?.DoFadeIn();
         yield return Wait.Seconds(1f);
 
+        Log.Info("Salud:: death road: back at the start");
         NoxCore.Instance?.Reload();
         if (GameIsOver) yield break;
         director = Director;
@@ -145,6 +149,7 @@ public sealed class Salud : Component, IPlayerHealth, ISaludLink
         yield return Wait.Seconds(2f);
 
         if (GameIsOver) yield break;
+        Log.Info("Salud:: death road: control back");
         aInicio = true;
         if (controlador != null) controlador.movementEnabled = true;
         muriendo = false;

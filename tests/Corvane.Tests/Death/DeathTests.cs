@@ -167,6 +167,9 @@ public class DeathTests
         Assert.False(h.director.gameOver);
         Assert.Equal(0, h.w.runtime.ExceptionCount);
         Assert.DoesNotContain(Log.Recent, l => l.level != LogLevel.Info);
+        // the log tells the road in its order
+        var road = Log.Recent.Select(l => l.text).Where(t => t.StartsWith("Salud:: death road: ")).ToList();
+        Assert.Equal(new[] { "blood", "black screen", "back at the start", "control back" }, road.Select(t => t["Salud:: death road: ".Length..]));
     }
 
     [Fact]
