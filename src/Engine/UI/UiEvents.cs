@@ -59,6 +59,7 @@ public static class UiEvents
     public static void Reset()
     {
         Selected = null;
+        _stickX = _stickY = _stickFrames = 0;
         foreach (var p in Pointers) Clear(p);
         PointerOverUi = false;
         TouchMode = false;
@@ -424,6 +425,7 @@ public static class UiEvents
         if (input.HasButton("UI Down") && input.GetButtonDown("UI Down")) dy = 1;
         if (input.HasButton("UI Left") && input.GetButtonDown("UI Left")) dx = -1;
         if (input.HasButton("UI Right") && input.GetButtonDown("UI Right")) dx = 1;
+        if (dx == 0 && dy == 0) (dx, dy) = StickStep(input);
         bool submit = input.HasButton("Submit") && input.GetButtonDown("Submit");
         // cancel goes to the selection's panel; it never picks a first selection
         if (input.HasButton("Cancel") && input.GetButtonDown("Cancel") && Selected != null && Selected.IsInteractable()) SendCancel(Selected);
@@ -438,6 +440,30 @@ public static class UiEvents
         if (dx != 0 && Selected.OnMoveSideways(dx)) return;
         var next = Declared(Selected, dx, dy) ?? Neighbour(Selected, dx, dy);
         if (next != null) Select(next);
+    }
+
+    // the pad's left stick moves the highlight too: a step when pushed past the dead zone, then repeats
+    // while held, as a key held down would
+    const float StickPush = 0.6f;
+    const int StickFirstRepeat = 24, StickRepeat = 9; // frames: 0.4 s, then 0.15 s at 60 a second
+    static int _stickX, _stickY, _stickFrames;
+
+    static (int dx, int dy) StickStep(PlatformInput input)
+    {
+        if (!input.HasAxis("UI Stick X") || !input.HasAxis("UI Stick Y")) return (0, 0);
+        float x = input.GetAxis("UI Stick X"), y = input.GetAxis("UI Stick Y");
+        int sx = 0, sy = 0;
+        if (MathF.Abs(x) >= StickPush && MathF.Abs(x) >= MathF.Abs(y)) sx = Math.Sign(x);
+        else if (MathF.Abs(y) >= StickPush) sy = -Math.Sign(y); // pushed up is positive; the highlight goes up
+        if (sx != _stickX || sy != _stickY)
+        {
+            _stickX = sx; _stickY = sy; _stickFrames = 0;
+            return (sx, sy);
+        }
+        if (sx == 0 && sy == 0) return (0, 0);
+        _stickFrames++;
+        bool repeat = _stickFrames >= StickFirstRepeat && (_stickFrames - StickFirstRepeat) % StickRepeat == 0;
+        return repeat ? (sx, sy) : (0, 0);
     }
 
     /// <summary>The first of the widget's own neighbours for that direction that can take the highlight.</summary>

@@ -146,6 +146,28 @@ public class MainMenuTests : IDisposable
         Assert.Equal(0, _w.runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void The_pads_left_stick_moves_the_highlight_a_step_then_repeats_while_held()
+    {
+        Open();
+        _w.devices.padConnected = true;
+        _w.devices.padAxes[(int)PadAxis.LeftY] = 1f; // pushed down
+        _w.Step();
+        Assert.Equal("BtnCharacters", SelectedName);
+        _w.Step(20);
+        Assert.Equal("BtnCharacters", SelectedName); // a held stick waits before it repeats
+        _w.Step(5);
+        Assert.Equal("BtnCollection", SelectedName);
+        _w.Step(9);
+        Assert.Equal("BtnSettings", SelectedName);
+        _w.devices.padAxes[(int)PadAxis.LeftY] = 0.3f; // back inside the dead zone
+        _w.Step(40);
+        Assert.Equal("BtnSettings", SelectedName);
+        _w.devices.padAxes[(int)PadAxis.LeftY] = -1f;
+        _w.Step();
+        Assert.Equal("BtnCollection", SelectedName);
+    }
+
     // ---------------------------------------------------------------- the character card
 
     [Theory]
