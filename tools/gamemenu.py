@@ -127,13 +127,16 @@ canvas = obj("MenuCanvas",
             children=[
                 obj("NoteTitle", rect(0, -215, 800, 60), text(size=40, color=[0.9, 0.78, 0.62, 1])),
                 obj("NoteBody", rect(0, 35, 800, 420), text(size=30, align="Left", valign="Top")),
+                # shown while no note is open
+                obj("NoteHint", rect(0, 0, 720, 140), text("PAUSE_NOTE_HINT", size=30, color=DIM)),
             ]),
+        # the caption gets the middle 210 units: "Page 12/12" in every language stays on one line
         obj("PageControlsPanel", rect(-470, 325, 470, 72), children=[
-            hint("RightStickHintLeft", -205),
-            text_button("PreviousPageButton", -125, 0, 90, 64, [f"{MENU}.moveToPreviousPage()"], literal="<", size=40),
-            obj("PageIndicatorText", rect(0, 0, 160, 64), text(literal="Page 1/1", size=32, color=DIM)),
-            text_button("NextPageButton", 125, 0, 90, 64, [f"{MENU}.moveToNextPage()"], literal=">", size=40),
-            hint("RightStickHintRight", 205),
+            hint("RightStickHintLeft", -213),
+            text_button("PreviousPageButton", -148, 0, 72, 64, [f"{MENU}.moveToPreviousPage()"], literal="<", size=40),
+            obj("PageIndicatorText", rect(0, 0, 210, 64), text(literal="Page 1/1", size=28, color=DIM)),
+            text_button("NextPageButton", 148, 0, 72, 64, [f"{MENU}.moveToNextPage()"], literal=">", size=40),
+            hint("RightStickHintRight", 213),
         ]),
         obj("SystemPanel", fill(), {"type": "CanvasGroup"}, children=[
             obj("SensitivityLabel", rect(-170, -175, 480, 76), text("PAUSE_SENSITIVITY", size=34, align="Left")),
@@ -146,8 +149,9 @@ canvas = obj("MenuCanvas",
             text_button("QuitButton", 0, 250, 460, 72, [f"{MENU}.showExitConfirmation()"], term="PAUSE_QUIT"),
         ]),
         obj("KeysHint", rect(0, 400, 1400, 50), text("PAUSE_KEYS", size=26, color=DIM)),
-        obj("ExitConfirmationPanel", fill(), image([0, 0, 0, 0.6]), children=[
-            obj("Box", rect(0, 0, 900, 340), image(FRAME, 0.06), children=[
+        # dark enough that the system panel under it does not read through the question
+        obj("ExitConfirmationPanel", fill(), image([0, 0, 0, 0.85]), children=[
+            obj("Box", rect(0, 0, 900, 340), image(FRAME[:3] + [1], 0.06), children=[
                 obj("Edge", fill(), image(FRAME_EDGE, 0.06, 3, raycast=False))]),
             obj("Question", rect(0, -70, 800, 130), text("PAUSE_QUIT_QUESTION", size=38)),
             text_button("ConfirmQuitButton", -190, 90, 320, 72, [f"{MENU}.exitGameButtonPressed()"], term="PAUSE_QUIT_YES"),

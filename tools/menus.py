@@ -175,7 +175,7 @@ def parts_key():
 def parts_detonator():
     return [("Handle", (0, -70), (180, 26), C(0.55, 0.55, 0.58), 0.5), ("Plunger", (0, -15), (26, 100), C(0.6, 0.6, 0.62), 0.3),
             ("Box", (0, 90), (230, 160), C(0.55, 0.08, 0.06), 0.15), ("Label", (0, 90), (150, 44), C(0.95, 0.8, 0.2), 0.2),
-            ("WireA", (-150, 140), (90, 10), C(0.8, 0.1, 0.1), 0.5), ("WireB", (150, 150), (90, 10), C(0.2, 0.4, 0.9), 0.5)]
+            ("WireA", (-112, 140), (70, 10), C(0.8, 0.1, 0.1), 0.5), ("WireB", (112, 150), (70, 10), C(0.2, 0.4, 0.9), 0.5)]
 
 def portrait_parts(index):
     if index == KEY_LOOK: return parts_key()
@@ -204,7 +204,7 @@ def loading_scene():
         backdrop(),
         label("Title", "MENU_TITLE", (0, -170), (1400, 170), 150, BLOOD),
         label("Subtitle", "MENU_SUBTITLE", (0, -60), (1400, 60), 44, DIM),
-        box("BarPlate", (0, 175), (1040, 170), [0.02, 0.015, 0.02, 0.8], 0.3),
+        box("BarPlate", (0, 175), (1040, 170), [0.02, 0.015, 0.02, 0.96], 0.3),
         box("BarBack", (0, 150), (900, 30), [0.12, 0.1, 0.1, 1], 1, children=[
             node("BarFill", [rect((0, 0), (-8, -8), (0, 0), (1, 1)), {"type": "UIImage", "color": [0.78, 0.12, 0.08, 1], "roundness": 1, "fillAmount": 0, "raycastTarget": False}])]),
         node("Slider", [rect((0, 150), (900, 30)), {"type": "UISlider", "interactable": False, "fillImage": "@BarFill"}]),
@@ -231,7 +231,7 @@ def main_panel():
     kids.append(node("Languages", [rect((0, 110), (1240, 60), (0, 1), pivot=(0, 0.5))], langs))
     kids.append(label("LanguageCaption", "MENU_LANGUAGE", (0, 62), (600, 40), 30, DIM, "Left", amin=(0, 1), pivot=(0, 0.5)))
     # under the coin counter, out of the way of the language row
-    more = button("BtnMoreGames", "MOREGAMES", (1450, -120), (260, 56), ["Menu.LaunchGame()"], 28)
+    more = button("BtnMoreGames", "MOREGAMES", (1450, -108), (260, 56), ["Menu.LaunchGame()"], 28)
     more["components"][0]["anchorMin"] = more["components"][0]["anchorMax"] = [0, 0]
     more["components"][0]["pivot"] = [0, 0.5]
     kids.append(more)
@@ -252,7 +252,7 @@ def mission_panel():
         thumb = node(f"{name}Thumb", [rect((-390, y), (76, 76)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
                      [label(f"{name}Num", None, (0, 0), (80, 80), 46, [0.12, 0.05, 0.04, 1], txt="G" if goul else str(m), literal=True)])
         btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 78), call, 40, interactable=not locked)
-        rv = button(f"{name}Video", "WATCHVIDEO", (335, y), (230, 66), [f"Menu.LoadRvMision({m})"], 28) if locked else None
+        rv = button(f"{name}Video", "WATCHVIDEO", (340, y), (250, 66), [f"Menu.LoadRvMision({m})"], 28) if locked else None
         kids += [thumb, btn] + ([rv] if rv else [])
         info = {"type": "MisionInfo", "mision": need, "Btnmision": f"@{name}Btn", "stFrase": term,
                 "miTitle": f"@{name}Btn/Label", "tipoImg": f"@{name}Thumb"}
@@ -264,7 +264,7 @@ def mission_panel():
     return panel("MissionPanel", (0, 125), (1000, 740), kids, amin=(0.33, 0.5), cancel=["Menu.VuelveMenu()"]), infos
 
 def character_panel():
-    kids = [label("CharTitle", "CHARACTERS", (0, -325), (800, 60), 50, BLOOD)]
+    kids = [label("CharTitle", "CHARACTERS", (0, -334), (800, 56), 46, BLOOD)]
     tiles = []
     for i in range(10):
         x = -432 + i * 96
@@ -278,16 +278,17 @@ def character_panel():
     kids.append(node("CardBack", [rect((-300, 45), (300, 390)), img([0.1, 0.08, 0.11, 1], 0.06)]))
     for i in range(10):
         kids.append(portrait(f"PjBig{i}", i, (-300, 45), 370, active=(i == 0)))
-    kids.append(label("PjName", "PJNAME0", (200, -135), (560, 64), 56, GOLD, "Left"))
-    kids.append(label("PjState", "PJOWNED", (200, -78), (560, 60), 26, DIM, "Left"))
-    kids.append(label("PjDesc", "DesBoxOskar", (200, 25), (560, 130), 30, INK, "Left", valign="Top"))
+    # name and state boxes are two lines high so right-to-left captions line up on the right like the description
+    kids.append(label("PjName", "PJNAME0", (200, -140), (560, 136), 56, GOLD, "Left"))
+    kids.append(label("PjState", "PJOWNED", (200, -72), (560, 64), 26, DIM, "Left"))
+    kids.append(label("PjDesc", "DesBoxOskar", (200, 42), (560, 124), 30, INK, "Left", valign="Top"))
     kids.append(node("PjPriceRow", [rect((200, 130), (560, 60))], [
         box("PjPriceCoin", (-250, 0), (44, 44), GOLD, 1),
         label("PjPrice", None, (-10, 0), (400, 60), 46, GOLD, "Left", txt="", literal=True)]))
     kids.append(node("CardButtons", [rect((200, 215), (560, 90))], [
-        button("BtnPlay", "PLAY", (-150, 0), (250, 80), ["Menu.NewGame()"], 38),
-        button("BtnBuy", "BUY", (-150, 0), (250, 80), ["Menu.CompraPorVirtual()"], 30),
-        button("BtnReto", "CHALLENGE", (130, 0), (250, 80), ["Menu.AskReto()"], 34)]))
+        button("BtnPlay", "PLAY", (-140, 0), (260, 80), ["Menu.NewGame()"], 38),
+        button("BtnBuy", "BUY", (-140, 0), (260, 80), ["Menu.CompraPorVirtual()"], 30),
+        button("BtnReto", "CHALLENGE", (140, 0), (260, 80), ["Menu.AskReto()"], 34)]))
     kids.append(button("CharBack", "BACK", (-300, 318), (280, 58), ["Menu.VuelveMenu()"], 34))
     return panel("CharacterPanel", (0, 125), (1020, 740), kids, amin=(0.34, 0.5), cancel=["Menu.VuelveMenu()"])
 
@@ -297,7 +298,7 @@ KEYS = ["GoldenSuperKey", "GoldenEgg", "juegaGul", "juegaGulFeo", "oskarStone", 
 def look_of(entry): return KEY_LOOK if entry == 0 else DETONATOR_LOOK if entry == 10 else entry
 
 def collection_panel():
-    kids = [label("ColTitle", "COLLECTION", (0, -325), (800, 60), 50, BLOOD)]
+    kids = [label("ColTitle", "COLLECTION", (0, -334), (800, 56), 46, BLOOD)]
     tiles = []
     cual = {0: 0, 1: 1, 2: 2, 3: 3, 4: 4, 5: 5, 6: 6, 10: 7}
     for e in range(11):
@@ -313,14 +314,15 @@ def collection_panel():
     kids.append(node("ColTiles", [rect((0, 0), (0, 0), (0, 0), (1, 1))], tiles))
     pics = [None] * 11
     for e in range(11):
-        pics[SLOTS[e]] = portrait(f"ColPic{SLOTS[e]}", look_of(e), (-300, 160), 270, back=[0.1, 0.08, 0.11, 1])
+        pics[SLOTS[e]] = portrait(f"ColPic{SLOTS[e]}", look_of(e), (-300, 135), 270, back=[0.1, 0.08, 0.11, 1])
     kids.append(node("ColPictures", [rect((0, 0), (0, 0), (0, 0), (1, 1))], pics))
     kids.append(label("ColDesc", "COLHINT", (170, 90), (620, 140), 30, INK, "Left", valign="Top"))
     kids.append(node("ColPriceRow", [rect((170, 195), (620, 56))], [
         box("ColPriceCoin", (-250, 0), (44, 44), GOLD, 1),
         label("ColPrice", None, (-10, 0), (400, 60), 46, GOLD, "Left", literal=True)]))
     kids.append(button("ColBuy", "BUY", (60, 262), (300, 64), ["Menu.CompraPorVirtual()"], 30))
-    kids.append(button("ColBack", "BACK", (380, 318), (200, 58), ["Menu.VuelveMenu()"], 34))
+    # under the picture, where the character panel has its Back too, clear of the buy button
+    kids.append(button("ColBack", "BACK", (-300, 318), (280, 58), ["Menu.VuelveMenu()"], 34))
     p = panel("CollectionPanel", (0, 125), (1020, 740), kids, amin=(0.34, 0.5), cancel=["Menu.VuelveMenu()"])
     p["components"].append({"type": "GestionColeccion", "descripcion": "@ColDesc", "personaje": [f"@ColPic{s}" for s in range(11)],
                             "listaPersonas": "@ColTiles", "panelInfo": "@ColPictures", "botonVirtual": "@ColBuy", "precio": "@ColPrice", "filaPrecio": "@ColPriceRow"})
@@ -378,7 +380,8 @@ def main_menu_scene():
             box("CoinIcon", (-130, 0), (58, 58), GOLD, 1, children=[box("CoinInner", (0, 0), (36, 36), [0.85, 0.6, 0.12, 1], 1)]),
             label("CoinCount", None, (40, -6), (220, 60), 50, GOLD, "Left", literal=True),
             label("CoinCaption", "COINS", (40, 28), (220, 30), 22, DIM, "Left")]),
-        node("AvisoText", [rect((0, -200), (1200, 90), (0.5, 1)), img([0.3, 0.05, 0.04, 0.95], 0.3), text(None, 34, INK)]),
+        # over the empty right-hand side, clear of every panel's buttons; long notices wrap to two lines
+        node("AvisoText", [rect((-50, 40), (700, 150), (1, 0.5), pivot=(1, 0.5)), img([0.3, 0.05, 0.04, 0.95], 0.2), text(None, 34, INK)]),
         # Escape on a widget of the settings panel closes it
         node("SettingsHolder", [fill(), {"type": "MenuCancelEvent", "OnCancelEvent": ["Settings.Hide()"]}]),
         loading_screen(),

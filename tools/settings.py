@@ -15,7 +15,7 @@ ROOT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(os.pat
 INK = [0.88, 0.82, 0.72, 1]        # bone-white text
 DIM = [0.62, 0.56, 0.5, 1]         # secondary text
 BLOOD = [0.72, 0.08, 0.06, 1]      # titles, marks
-WINDOW = [0.05, 0.035, 0.035, 0.96]
+WINDOW = [0.05, 0.035, 0.035, 1]   # opaque: the menu captions behind must not show through
 EDGE = [0.45, 0.06, 0.05, 0.9]
 ROW = [1, 1, 1, 1]                 # widgets are white images tinted by their selection state
 NORMAL = [0.14, 0.1, 0.1, 0.92]
@@ -68,7 +68,8 @@ def label_cell(name, x, y, value=""):
 
 def slider(name, x, y, lo, hi, value, step, fmt, whole=False):
     """A slider bar at the right of a row, with its value written beside it."""
-    bar_x, bar_w = x + 120, 300
+    # starts where the drop-downs start, short enough to leave long captions room beside its value
+    bar_x, bar_w = x + 120, 280
     s = {"type": "UISlider", "minValue": lo, "maxValue": hi, "value": value, "step": step, "wholeNumbers": whole,
          "fillImage": "@" + name + "Fill", **states(), "highlightedColor": [0.85, 0.75, 0.6, 1]}
     bar = {"name": name, "components": [rect(bar_x, y, bar_w, 34), {"type": "UIImage", "color": ROW, "roundness": 0.5}, s,
@@ -145,7 +146,7 @@ def build():
     win.append(label_cell("QualityLabel", L, row_y(2))); fields["botonQuality"] = "@QualityLabel"
     quality = {"name": "Quality", "components": [rect(L + 170, row_y(2), 400, ROW_H), {"type": "UIToggleGroup"}], "children": []}
     for i, (nm, field) in enumerate((("QualityLow", "botonQuaLow"), ("QualityMedium", "botonQuaMed"), ("QualityHigh", "botonQuaHigh"))):
-        cap = text(nm + "Text", "", 28, INK, "Center", stretch=True)
+        cap = text(nm + "Text", "", 26, INK, "Center", stretch=True)
         fields[field] = "@" + nm + "Text"
         t = toggle(nm, -135 + i * 135, 0, 128, cap, ["SettingsPanel.OnQualityChangedInDropDown()"], group="Quality", is_on=(i == 0), box=False)
         quality["children"].append(t)

@@ -32,8 +32,19 @@ sealed class FontFace
     {
         if (glyph < 0) return 0;
         var g = font.Glyphs[glyph];
-        return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[glyph].Width;
+        if (g.AdvanceX != 0) return g.AdvanceX;
+        // a combining mark (Arabic tanween, kasra) sits over the letter before it instead of taking room
+        if (IsMark(glyph)) return 0;
+        return font.Recs[glyph].Width;
     }
+
+    /// <summary>A combining mark with no advance of its own: drawn centred over the glyph before it.</summary>
+    public unsafe bool IsMark(int glyph) => glyph >= 0 && font.Glyphs[glyph].AdvanceX == 0 && IsCombiningMark(font.Glyphs[glyph].Value);
+
+    static bool IsCombiningMark(int codepoint) =>
+        codepoint is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) &&
+        System.Globalization.CharUnicodeInfo.GetUnicodeCategory(codepoint) is
+            System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark;
 }
 
 /// <summary>The game's two fonts: the default sans and "Rusa" (a bold serif for the Cyrillic titles).</summary>

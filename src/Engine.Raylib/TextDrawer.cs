@@ -76,7 +76,7 @@ sealed class TextDrawer
     unsafe void DrawLine(FontFace face, string text, int start, int end, float x, float y, float scale, RlColor tint)
     {
         var font = face.font;
-        float pad = font.GlyphPadding;
+        float pad = font.GlyphPadding, before = 0;
         for (int i = start; i < end;)
         {
             int cp = Next(text, ref i);
@@ -87,14 +87,18 @@ sealed class TextDrawer
                 var rec = font.Recs[g];
                 var info = font.Glyphs[g];
                 var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                // a mark follows its letter in the text: centre it over that letter
+                float gx = face.IsMark(g) ? x - (before + rec.Width * scale) * 0.5f - pad * scale : x + (info.OffsetX - pad) * scale;
                 var dst = new Rectangle(
-                    x + (info.OffsetX - pad) * scale,
+                    gx,
                     y + (info.OffsetY - pad) * scale,
                     (rec.Width + 2 * pad) * scale,
                     (rec.Height + 2 * pad) * scale);
                 Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
             }
-            x += face.Advance(g) * scale;
+            float advance = face.Advance(g) * scale;
+            if (advance > 0) before = advance;
+            x += advance;
         }
     }
 

@@ -45,7 +45,7 @@ internal static class RightToLeftText
             int end = nl < 0 ? logical.Length : nl;
             int contentEnd = end > lineStart && logical[end - 1] == '\r' ? end - 1 : end;
             string line = logical.Substring(lineStart, contentEnd - lineStart);
-            if (ContainsRightToLeft(line)) AppendVisual(Reorder(Shape(ToCodepoints(line))), sb);
+            if (ContainsRightToLeft(line) && !AlreadyFixed(line)) AppendVisual(Reorder(Shape(ToCodepoints(line))), sb);
             else sb.Append(line);
             sb.Append(logical, contentEnd, end - contentEnd);
             if (nl < 0) break;
@@ -60,6 +60,20 @@ internal static class RightToLeftText
         foreach (char c in s)
             if (IsRightToLeftCodepoint(c)) return true;
         return false;
+    }
+
+    // A line that went through the fix-up holds joined forms and no plain Arabic letters; turning it again would
+    // reverse it back (labels built from texts already made ready for drawing, e.g. a note body with a comma)
+    static bool AlreadyFixed(string line)
+    {
+        bool shaped = false;
+        foreach (char c in line)
+        {
+            // a plain letter (the tatweel U+0640 is no letter: it stays as it is in fixed text)
+            if (c is >= '\u0620' and <= '\u063F' or >= '\u0641' and <= '\u064A' or >= '\u066E' and <= '\u06D3') return false;
+            if (c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFC') shaped = true;
+        }
+        return shaped;
     }
 
     static bool IsRightToLeftCodepoint(int c) =>

@@ -496,9 +496,21 @@ public partial class InteractionManagerScript : Component
         if (!obj.Alive()) return;
         var note = obj.GetComponent<NoxAttachedNote>();
         if (note == null || note.collected) return;
-        showNotification("New note '" + note.NoteTitle + "' added");
+        showNotification(NoteAddedText(note));
         PlayOneShot(noteAdded);
         inventoryManager?.addNoteEntry(note.collectNote());
+    }
+
+    /// <summary>
+    /// "New note '<title>' added", or the language's own wording from the term "NOTE_ADDED" ("{0}" stands for
+    /// the title); the worded line is built from plain texts so a right-to-left language is fixed up as a whole.
+    /// </summary>
+    static string NoteAddedText(NoxAttachedNote note)
+    {
+        var loc = Localization.Current;
+        if (loc != null && loc.TryTranslate("NOTE_ADDED", out string wording) && wording.Contains("{0}"))
+            return wording.Replace("{0}", string.IsNullOrEmpty(note.noteTitle) ? "" : loc.Translate(note.noteTitle));
+        return "New note '" + note.NoteTitle + "' added";
     }
 
     /// <summary>Activates the object's activator after checking its inventory requirement.</summary>

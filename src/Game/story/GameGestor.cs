@@ -40,6 +40,8 @@ public sealed class GameGestor : Component, IGameGestorLink
     public UIEffects BloodSplash;
     public UIText partidas;
     public UIText pistas;
+    /// <summary>Font of the day caption and end titles in Cyrillic languages.</summary>
+    public string Rusa = "Rusa";
     public SceneObject botonAMenu;
     public SceneObject botonDetonar;
     public SceneObject botonVideo;
@@ -108,6 +110,7 @@ public sealed class GameGestor : Component, IGameGestorLink
         TakeSceneParts();
         gameOver = false;
         puedeInvestigar = false;
+        if (partidas != null && Localization.Current?.UsesRusaFont == true) partidas.font = Rusa;
         if (LoadMisGoul == 1)
         {
             vidas = 3;
@@ -278,6 +281,9 @@ public sealed class GameGestor : Component, IGameGestorLink
         StartLive?.DoFadeIn();
         if (partidas != null) { partidas.term = null; partidas.text = Localization.Current.Translate("gameover1"); }
         botonAMenu?.SetActive(true);
+        // the keys and the pad start on the button (Enter takes the player back without aiming first)
+        var button = botonAMenu?.GetComponent<UIButton>();
+        if (button.Alive()) UiEvents.Select(button);
         // the cursor for the menu button
         InteractionManagerScript.Instance?.BeginCutscene(true);
     }

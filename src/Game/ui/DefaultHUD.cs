@@ -59,6 +59,7 @@ public class DefaultHUD : NoxHud
     UIText _labelText, _notificationText;
     // two-line and joined labels are rebuilt only when their parts change
     string _joinA, _joinSep, _joinB, _joined;
+    string _putBackFor, _putBackDrawn;
 
     // ---------------------------------------------------------------- set-up
 
@@ -269,7 +270,7 @@ public class DefaultHUD : NoxHud
             case eInteractionType.NULL_TYPE:
                 Off(); interaccionNumero = 1; Hint(mouseHintDropText); break;
             case eInteractionType.PUT_BACK:
-                Show(Join(mouseHintPutBackText, " ", d.lookedAtPickupPutbackString)); Hint(mouseHintDropText); break;
+                Show(PutBackLine(d.lookedAtPickupPutbackString)); Hint(mouseHintDropText); break;
             case eInteractionType.STATIC:
                 interaccionNumero = 1; Show(d.lookedAtInteractionString); Hint(mouseHintDropText); break;
             case eInteractionType.PICKUP:
@@ -353,6 +354,19 @@ public class DefaultHUD : NoxHud
     void SetLabel(string s)
     {
         if (_labelText != null) _labelText.text = s ?? "";
+    }
+
+    // "Put back" and the name of the place, on one line. The name comes ready for drawing, so in a right-to-left
+    // language the caption is fixed up on its own and goes to the right of it, where reading starts.
+    string PutBackLine(string place)
+    {
+        if (!Localization.Current.IsRightToLeft) return Join(mouseHintPutBackText, " ", place);
+        if (!ReferenceEquals(_putBackFor, mouseHintPutBackText))
+        {
+            _putBackFor = mouseHintPutBackText;
+            _putBackDrawn = Localization.GetFixedText(mouseHintPutBackText);
+        }
+        return Join(place, " ", _putBackDrawn);
     }
 
     string Join(string a, string sep, string b)

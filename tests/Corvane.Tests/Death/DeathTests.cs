@@ -75,6 +75,23 @@ public class DeathTests
         return h;
     }
 
+    [Theory]
+    [InlineData("ru", "Rusa")]
+    [InlineData("uk", "Rusa")]
+    [InlineData("en", null)]
+    public void The_day_caption_takes_the_cyrillic_face_in_russian_and_ukrainian(string language, string font)
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.input.DevicesEnabled = false;
+        Assert.True(Localization.Current.SetLanguage(language));
+        Prefs.SetInt(PrefKeys.CargaMision, 2);
+        w.runtime.LoadSceneNow("NewHouse");
+        w.Step();
+        Assert.Equal(font, GameGestor.Instance.partidas.font);
+        Assert.Equal(Localization.Current.Translate("BDay") + " 1", GameGestor.Instance.partidas.text);
+    }
+
     [Fact]
     public void The_basement_mission_opens_day_one_with_the_day_screen_then_hands_over_the_controls()
     {
@@ -222,6 +239,7 @@ public class DeathTests
         }
         Assert.True(h.director.gameOver);
         Assert.True(h.director.botonAMenu.activeSelf);
+        Assert.Same(h.director.botonAMenu.GetComponent<UIButton>(), UiEvents.Selected);
         Assert.Equal(Localization.Current.Translate("gameover1"), h.director.partidas.text);
         Assert.True(h.DayAlpha > 0.99f);
         // the player stays dead

@@ -69,6 +69,22 @@ public class HudTests
     }
 
     [Fact]
+    public void In_arabic_put_back_and_the_place_name_read_right_to_left_without_turning_the_name_twice()
+    {
+        var w = new TestWorld(realContent: true);
+        Assert.True(Localization.Current.SetLanguage("ar"));
+        var hud = w.content.GetTemplate("HUD").Spawn().GetComponent<DefaultHUD>();
+        hud.initialize();
+        var d = hud.myHUDData;
+        d.heldType = eInteractionType.INVENTORY;
+        d.lookedAtType = eInteractionType.PUT_BACK;
+        d.lookedAtPickupPutbackString = Localization.Current.TranslateForDisplay("OBJ_VASE");
+        w.Step(2);
+        string logical = Localization.Current.Translate("HUD_PUT_BACK") + " " + Localization.Current.Translate("OBJ_VASE");
+        Assert.Equal(Localization.GetFixedText(logical), Part<UIText>(hud, "InteractionTextLabel").DisplayText);
+    }
+
+    [Fact]
     public void Hints_take_translated_captions_and_the_label_grows_in_towards_its_largest_size()
     {
         var (w, hud) = Hud();
@@ -174,6 +190,22 @@ public class HudTests
         Assert.Equal("Rusa", hud.interactHint.hintText.font);
         Assert.Equal("Rusa", hud.dropitemHint.hintText.font);
         Assert.Equal("Взять", hud.mouseHintPickUpText);
+    }
+
+    [Theory]
+    [InlineData("en", "New note 'A note by the door' added")]
+    [InlineData("ru", "Новая записка: «Записка у двери»")]
+    [InlineData("ar", null)]
+    public void A_found_note_is_announced_in_the_players_language(string language, string expected)
+    {
+        var w = new TestWorld(realContent: true);
+        w.runtime.LoadSceneNow("NewHouse");
+        w.Step(2);
+        Assert.True(Localization.Current.SetLanguage(language));
+        InteractionManagerScript.Instance.retrieveNote(SceneObject.Find("NoteHall"));
+        w.Step(1);
+        expected ??= Localization.GetFixedText("ملاحظة جديدة: ملاحظة قرب الباب");
+        Assert.Equal(expected, Part<UIText>((DefaultHUD)NoxHud.Instance, "NotificationLabel").DisplayText);
     }
 
     [Fact]

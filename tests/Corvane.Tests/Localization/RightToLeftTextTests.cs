@@ -30,6 +30,20 @@ public class RightToLeftTextTests
         Assert.Equal(Codes(visual), Codes(Engine.Localization.GetFixedText(logical)));
     }
 
+    // Labels are often built from texts already made ready for drawing; a second fix-up must not turn them back.
+    [Theory]
+    [InlineData("لا تدخل المكتبة. إنه يبقي المفتاح قريبًا منه، على الطاولة.", "")] // Arabic comma and tanween stay unshaped
+    [InlineData("بـ W A S D", "")]
+    [InlineData("ملاحظة قرب الباب", "هل تغادر المنزل؟")] // a ready line over a line still to fix
+    public void Text_already_fixed_up_is_left_as_it_is(string ready, string logicalBelow)
+    {
+        string once = Engine.Localization.GetFixedText(ready);
+        Assert.Equal(Codes(once), Codes(Engine.Localization.GetFixedText(once)));
+        if (logicalBelow == "") return;
+        string both = Engine.Localization.GetFixedText(once + "\n" + logicalBelow);
+        Assert.Equal(Codes(once + "\n" + Engine.Localization.GetFixedText(logicalBelow)), Codes(both));
+    }
+
     [Fact]
     public void Null_passes_through() => Assert.Null(Engine.Localization.GetFixedText(null));
 

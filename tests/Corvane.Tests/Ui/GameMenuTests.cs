@@ -135,6 +135,38 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void The_reading_panel_says_what_it_is_for_until_a_note_is_open()
+    {
+        House(notes: 7);
+        OpenNotes();
+        var hint = menu.noteContentsPanel.noteHint;
+        Assert.Equal("PAUSE_NOTE_HINT", hint.term);
+        Assert.True(hint.enabled);
+        menu.noteSlots[0].ForceHighlight();
+        menu.noteSlots[0].executeClick();
+        Assert.False(hint.enabled);
+        Click(Button(menu.nextPageButton));
+        Assert.Equal("", menu.noteContentsPanel.noteTitle.text);
+        Assert.True(hint.enabled);
+    }
+
+    [Fact]
+    public void An_arabic_note_body_with_commas_is_drawn_as_fixed_once()
+    {
+        House();
+        Assert.True(Localization.Current.SetLanguage("ar"));
+        var note = SceneObject.Find("NoteHall").GetComponent<NoxAttachedNote>();
+        InventoryManagerScript.Instance.addNoteEntry(note.collectNote());
+        OpenNotes();
+        menu.noteSlots[0].ForceHighlight();
+        menu.noteSlots[0].executeClick();
+        string body = Localization.Current.TranslateForDisplay("NOTE1_BODY");
+        Assert.Contains('\u060C', body);
+        Assert.Equal(body, menu.noteContentsPanel.noteBody.DisplayText);
+        Assert.Equal(Localization.Current.TranslateForDisplay("NOTE1_TITLE"), menu.noteContentsPanel.noteTitle.DisplayText);
+    }
+
+    [Fact]
     public void The_notes_button_while_the_menu_is_open_switches_it_to_the_notes()
     {
         House(notes: 1);
