@@ -3,6 +3,9 @@ using System.Text.Json;
 
 namespace Engine;
 
+/// <summary>The kind of device the player used last, for showing the matching button names.</summary>
+public enum InputDevice : byte { KeyboardMouse, Gamepad }
+
 /// <summary>
 /// The platform's named inputs ("Interact", "Gamepad Interact", "Horizontal", "YoPADX"...), read from
 /// the input configuration and evaluated once per frame from the devices, from on-screen controls
@@ -28,6 +31,8 @@ public sealed class PlatformInput
         public bool held, down, up, prevHeld;
         public bool virtualHeld, scriptHeld;
         public int scriptTapFrames;
+        // the device a script press stands for: one its bindings all belong to
+        public bool keyOnly, padOnly;
     }
 
     sealed class Axis
@@ -49,6 +54,8 @@ public sealed class PlatformInput
     public InputScript Script;
     public InputRecorder Recorder;
     public int FrameCount { get; private set; }
+    /// <summary>Keyboard and mouse until a pad button or stick is used, and back on a key, click or mouse move.</summary>
+    public InputDevice LastDevice { get; set; }
 
     public IEnumerable<string> ButtonNames => _buttons.Keys;
     public IEnumerable<string> AxisNames => _axes.Keys;
@@ -87,7 +94,12 @@ public sealed class PlatformInput
 
     void AddButton(string name, Binding[] b)
     {
-        var btn = new Button { name = name, bindings = b };
+        var btn = new Button { name = name, bindings = b, keyOnly = b.Length > 0, padOnly = b.Length > 0 };
+        foreach (var x in b)
+        {
+            if (IsPad(x.source)) btn.keyOnly = false;
+            else btn.padOnly = false;
+        }
         _buttons[name] = btn;
         _buttonList.Add(btn);
     }
@@ -174,11 +186,18 @@ public sealed class PlatformInput
         bool useDevices = DevicesEnabled && dev != null;
         foreach (var b in _buttonList)
         {
-            bool held = b.virtualHeld || b.scriptHeld || b.scriptTapFrames > 0;
+            bool scripted = b.scriptHeld || b.scriptTapFrames > 0;
+            bool held = b.virtualHeld || scripted;
             if (useDevices && !held)
                 foreach (ref readonly var bind in b.bindings.AsSpan())
-                    if (ButtonBinding(bind, dev)) { held = true; break; }
+                    if (ButtonBinding(bind, dev))
+                    {
+                        held = true;
+                        if (!b.prevHeld) LastDevice = IsPad(bind.source) ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
+                        break;
+                    }
             if (b.scriptTapFrames > 0) b.scriptTapFrames--;
+            if (scripted && !b.prevHeld && (b.keyOnly || b.padOnly)) LastDevice = b.padOnly ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
             b.down = held && !b.prevHeld;
             b.up = !held && b.prevHeld;
             b.prevHeld = b.held = held;
@@ -192,6 +211,8 @@ public sealed class PlatformInput
                 {
                     float x = AxisBinding(bind, dev);
                     if (MathF.Abs(x) > MathF.Abs(v)) v = x;
+                    if (bind.source == Source.PadAxis) { if (PadAxisMoved(bind.code, dev)) LastDevice = InputDevice.Gamepad; }
+                    else if (x != 0f) LastDevice = InputDevice.KeyboardMouse;
                 }
             a.value = v;
         }
@@ -206,6 +227,16 @@ public sealed class PlatformInput
         Source.PadAxisAsButton => d.padConnected && d.padAxes[b.code] > b.threshold,
         _ => false,
     };
+
+    static bool IsPad(Source s) => s is Source.PadButton or Source.PadAxis or Source.PadAxisAsButton;
+
+    // a stick pushed well over or a trigger pulled half way; resting triggers may read -1
+    static bool PadAxisMoved(int axis, DeviceState d)
+    {
+        if (!d.padConnected) return false;
+        float v = d.padAxes[axis];
+        return axis >= (int)PadAxis.LeftTrigger ? v > 0.5f : MathF.Abs(v) > 0.5f;
+    }
 
     static float AxisBinding(in Binding b, DeviceState d)
     {
@@ -236,6 +267,50 @@ public sealed class PlatformInput
     public float GetAxis(string name) => FindAxis(name)?.value ?? 0f;
     public bool HasButton(string name) => _buttons.ContainsKey(name);
     public bool HasAxis(string name) => _axes.ContainsKey(name);
+
+    /// <summary>Short name of the button's first keyboard or mouse binding ("E", "Tab", "LMB"); "" when none.</summary>
+    public string KeyGlyph(string button)
+    {
+        var b = FindButton(button);
+        if (b == null) return "";
+        foreach (var x in b.bindings)
+        {
+            if (x.source == Source.Key) return KeyName(x.code);
+            if (x.source == Source.Mouse) return ((MouseButton)x.code) switch { MouseButton.Left => "LMB", MouseButton.Right => "RMB", _ => "MMB" };
+        }
+        return "";
+    }
+
+    /// <summary>Short name of the button's first pad binding ("A", "B", "X", "Y" by position, "LB", "RT"...); "" when none.</summary>
+    public string PadGlyph(string button)
+    {
+        var b = FindButton(button);
+        if (b == null) return "";
+        foreach (var x in b.bindings)
+        {
+            if (x.source == Source.PadButton) return PadButtonNames[x.code];
+            if (x.source == Source.PadAxisAsButton) return PadAxisNames[x.code];
+        }
+        return "";
+    }
+
+    static readonly string[] PadButtonNames =
+        { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "D-Up", "D-Down", "D-Left", "D-Right" };
+    static readonly string[] PadAxisNames = { "LS", "LS", "RS", "RS", "LT", "RT" };
+
+    static string KeyName(int code) => code switch
+    {
+        >= Keys.A and <= Keys.Z or >= Keys.D0 and <= Keys.D9 => ((char)code).ToString(),
+        >= Keys.F1 and <= Keys.F12 => "F" + (code - Keys.F1 + 1),
+        Keys.Space => "Space", Keys.Escape => "Esc", Keys.Enter => "Enter", Keys.Tab => "Tab",
+        Keys.Backspace => "Backspace", Keys.Delete => "Del", Keys.Insert => "Ins",
+        Keys.Left => "Left", Keys.Right => "Right", Keys.Up => "Up", Keys.Down => "Down",
+        Keys.PageUp => "PgUp", Keys.PageDown => "PgDn", Keys.Home => "Home", Keys.End => "End",
+        Keys.LeftShift or Keys.RightShift => "Shift", Keys.LeftControl or Keys.RightControl => "Ctrl",
+        Keys.LeftAlt or Keys.RightAlt => "Alt",
+        Keys.Minus => "-", Keys.Comma => ",", Keys.Period => ".", Keys.Slash => "/", Keys.Apostrophe => "'",
+        _ => "?",
+    };
 
     Button FindButton(string name)
     {

@@ -60,6 +60,10 @@ public class DefaultHUD : NoxHud
     // two-line and joined labels are rebuilt only when their parts change
     string _joinA, _joinSep, _joinB, _joined;
     string _putBackFor, _putBackDrawn;
+    // the binding after each hint caption, e.g. "Drop  [G]", rebuilt only when the caption or the device changes
+    readonly BindingCaption _interactCaption = new(), _dropCaption = new();
+    PlatformInput _tagsFor;
+    string _interactKeyTag, _interactPadTag, _dropKeyTag, _dropPadTag;
 
     // ---------------------------------------------------------------- set-up
 
@@ -341,8 +345,60 @@ public class DefaultHUD : NoxHud
         }
         switch (interaccionNumero)
         {
-            case 0: case 3: interactHint?.setHint(t); break;
-            case 1: case 2: dropitemHint?.setHint(t); break;
+            case 0: case 3: interactHint?.setHint(WithBinding(_interactCaption, t)); break;
+            case 1: case 2: dropitemHint?.setHint(WithBinding(_dropCaption, t)); break;
+        }
+    }
+
+    // Dropping has its own input; everything else the hints offer is done with "Interact".
+    string WithBinding(BindingCaption c, string caption)
+    {
+        if (string.IsNullOrEmpty(caption)) return caption;
+        string tag = "";
+        var input = PlatformInput.Current;
+        if (!OnScreenControls.Visible && input != null)
+        {
+            if (!ReferenceEquals(_tagsFor, input)) ReadTags(input);
+            bool pad = input.LastDevice == InputDevice.Gamepad;
+            bool drop = caption == mouseHintDropText;
+            tag = drop ? (pad ? _dropPadTag : _dropKeyTag) : (pad ? _interactPadTag : _interactKeyTag);
+        }
+        return c.Compose(caption, tag, Localization.Current.IsRightToLeft);
+    }
+
+    void ReadTags(PlatformInput input)
+    {
+        _tagsFor = input;
+        _interactKeyTag = Tag(input, "Interact", pad: false, "[", "]");
+        _interactPadTag = Tag(input, "Interact", pad: true, "(", ")");
+        _dropKeyTag = Tag(input, "Drop", pad: false, "[", "]");
+        _dropPadTag = Tag(input, "Drop", pad: true, "(", ")");
+    }
+
+    // a pad binding may sit on the input's "Gamepad ..." twin
+    static string Tag(PlatformInput input, string button, bool pad, string open, string close)
+    {
+        if (!input.HasButton(button)) return "";
+        string g = pad ? input.PadGlyph(button) : input.KeyGlyph(button);
+        if (g.Length == 0 && pad && input.HasButton("Gamepad " + button)) g = input.PadGlyph("Gamepad " + button);
+        return g.Length == 0 ? "" : open + g + close;
+    }
+
+    sealed class BindingCaption
+    {
+        string _caption, _tag, _shown;
+        bool _rtl;
+
+        // right to left: the caption is fixed up on its own and the binding goes to its left, where reading ends
+        public string Compose(string caption, string tag, bool rtl)
+        {
+            if (tag.Length == 0) return caption;
+            if (_shown == null || !ReferenceEquals(caption, _caption) && caption != _caption || !ReferenceEquals(tag, _tag) || rtl != _rtl)
+            {
+                _caption = caption; _tag = tag; _rtl = rtl;
+                _shown = rtl ? tag + "  " + Localization.GetFixedText(caption) : caption + "  " + tag;
+            }
+            return _shown;
         }
     }
 

@@ -93,7 +93,7 @@ public class HudTests
         d.lookedAtInteractionString = "Brick";
         // the caption goes to the hint the previous frame's number picked: the interact hint a frame later
         w.Step(2);
-        Assert.Equal("Pick up", hud.interactHint.hintText.text);
+        Assert.Equal("Pick up  [E]", hud.interactHint.hintText.text);
         Assert.True(hud.interactHint.hintText.enabled);
         w.Step(30);
         var scale = Part<UIRect>(hud, "InteractionTextLabel").transform.localScale;
@@ -103,8 +103,59 @@ public class HudTests
         d.heldType = eInteractionType.PICKUP;
         d.lookedAtType = eInteractionType.NULL_TYPE;
         w.Step(2);
-        Assert.Equal("Drop", hud.dropitemHint.hintText.text);
+        Assert.Equal("Drop  [G]", hud.dropitemHint.hintText.text);
         Assert.Equal(1, hud.interaccionNumero);
+    }
+
+    [Fact]
+    public void Hints_name_the_key_and_switch_to_the_pad_button_once_the_pad_is_used()
+    {
+        var (w, hud) = Hud();
+        var d = hud.myHUDData;
+        d.heldType = eInteractionType.PICKUP;
+        d.lookedAtType = eInteractionType.NULL_TYPE;
+        w.Step(2);
+        Assert.Equal("Drop  [G]", hud.dropitemHint.hintText.text);
+
+        w.devices.padConnected = true;
+        w.devices.padButtons[(int)PadButton.North] = true;
+        w.Step(1);
+        Assert.Equal("Drop  (B)", hud.dropitemHint.hintText.text);
+
+        d.heldType = eInteractionType.NULL_TYPE;
+        d.lookedAtType = eInteractionType.PICKUP;
+        w.Step(2);
+        Assert.Equal("Pick up  (A)", hud.interactHint.hintText.text);
+
+        // back on the keyboard: the key again
+        w.devices.padButtons[(int)PadButton.North] = false;
+        w.devices.keys['W'] = true;
+        w.Step(1);
+        Assert.Equal("Pick up  [E]", hud.interactHint.hintText.text);
+    }
+
+    [Fact]
+    public void With_the_on_screen_controls_showing_hints_name_no_binding()
+    {
+        var (w, hud) = Hud();
+        w.Add("controls", new CanvasGroup(), new OnScreenControls { alwaysShow = true });
+        hud.myHUDData.heldType = eInteractionType.PICKUP;
+        w.Step(2);
+        Assert.True(OnScreenControls.Visible);
+        Assert.Equal("Drop", hud.dropitemHint.hintText.text);
+    }
+
+    [Fact]
+    public void In_arabic_the_binding_sits_left_of_the_caption_where_reading_ends()
+    {
+        var w = new TestWorld(realContent: true);
+        Assert.True(Localization.Current.SetLanguage("ar"));
+        var hud = w.content.GetTemplate("HUD").Spawn().GetComponent<DefaultHUD>();
+        hud.initialize();
+        hud.myHUDData.heldType = eInteractionType.PICKUP;
+        w.Step(3);
+        string drop = Localization.GetFixedText(Localization.Current.Translate("HUD_DROP"));
+        Assert.Equal("[G]  " + drop, hud.dropitemHint.hintText.DisplayText);
     }
 
     [Fact]
