@@ -54,6 +54,25 @@ public sealed class TestWorld
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / runtime.Time.fixedDeltaTime));
 
+    /// <summary>A key held for one frame, then <paramref name="after"/> frames with it up.</summary>
+    public void TapKey(int key, int after = 1)
+    {
+        devices.keys[key] = true;
+        Step(1);
+        devices.keys[key] = false;
+        Step(after);
+    }
+
+    /// <summary>A pad button held for one frame (the pad connected), then one frame with it up.</summary>
+    public void TapPad(PadButton b)
+    {
+        devices.padConnected = true;
+        devices.padButtons[(int)b] = true;
+        Step(1);
+        devices.padButtons[(int)b] = false;
+        Step(1);
+    }
+
     public SceneObject Add(string name, params Component[] components)
     {
         var o = new SceneObject(name);

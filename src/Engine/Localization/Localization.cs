@@ -90,17 +90,40 @@ public sealed class Localization
 
     static readonly JsonDocumentOptions JsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
+    /// <summary>Parses a term file or sheet; returns null on success or what is wrong with it.</summary>
+    static string TryParse(string file, out JsonDocument doc)
+    {
+        doc = null;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8), JsonOptions);
+            return null;
+        }
+        catch (JsonException e) { return "not valid JSON: " + e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot read: " + e.Message; }
+    }
+
+    /// <summary>Reads the "terms" object of a file's root into <paramref name="into"/>, refusing a term that is
+    /// not text or that <paramref name="taken"/> already holds; returns null on success or what is wrong.</summary>
+    static string TryReadTerms(JsonElement root, Dictionary<string, string> into, Dictionary<string, string> taken = null)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("terms", out var termsEl) || termsEl.ValueKind != JsonValueKind.Object)
+            return "missing object \"terms\"";
+        foreach (var p in termsEl.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) return "term \"" + p.Name + "\" is not text";
+            if (taken != null && taken.ContainsKey(p.Name) || !into.TryAdd(p.Name, p.Value.GetString()))
+                return "term \"" + p.Name + "\" appears twice";
+        }
+        return null;
+    }
+
     /// <summary>Reads one term file; returns null on success or what is wrong with it.</summary>
     static string TryReadFile(string file, out Language lang)
     {
         lang = null;
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8), JsonOptions);
-        }
-        catch (JsonException e) { return "not valid JSON: " + e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot read: " + e.Message; }
+        string problem = TryParse(file, out var doc);
+        if (problem != null) return problem;
 
         using (doc)
         {
@@ -121,14 +144,9 @@ public sealed class Localization
                 rtl = rtlEl.GetBoolean();
             }
 
-            if (!root.TryGetProperty("terms", out var termsEl) || termsEl.ValueKind != JsonValueKind.Object)
-                return "missing object \"terms\"";
             var terms = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in termsEl.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) return "term \"" + p.Name + "\" is not text";
-                if (!terms.TryAdd(p.Name, p.Value.GetString())) return "term \"" + p.Name + "\" appears twice";
-            }
+            problem = TryReadTerms(root, terms);
+            if (problem != null) return problem;
             lang = new Language { Name = name, Code = code, RightToLeft = rtl, Terms = terms };
             return null;
         }
@@ -138,28 +156,17 @@ public sealed class Localization
     string TryMergeSheet(string file)
     {
         string stem = Path.GetFileNameWithoutExtension(file);
-        var lang = Find(stem[..stem.IndexOf('.')]);
-        if (lang == null) return "no language \"" + stem[..stem.IndexOf('.')] + "\" for this sheet";
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8), JsonOptions);
-        }
-        catch (JsonException e) { return "not valid JSON: " + e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot read: " + e.Message; }
+        string code = stem[..stem.IndexOf('.')];
+        var lang = Find(code);
+        if (lang == null) return "no language \"" + code + "\" for this sheet";
+        string problem = TryParse(file, out var doc);
+        if (problem != null) return problem;
 
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("terms", out var termsEl) || termsEl.ValueKind != JsonValueKind.Object)
-                return "missing object \"terms\"";
             var adds = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in termsEl.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) return "term \"" + p.Name + "\" is not text";
-                if (lang.Terms.ContainsKey(p.Name) || !adds.TryAdd(p.Name, p.Value.GetString()))
-                    return "term \"" + p.Name + "\" appears twice";
-            }
+            problem = TryReadTerms(doc.RootElement, adds, taken: lang.Terms);
+            if (problem != null) return problem;
             foreach (var (k, v) in adds) lang.Terms.Add(k, v);
             return null;
         }

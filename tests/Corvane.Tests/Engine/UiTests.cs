@@ -14,13 +14,7 @@ public class UiTests
         return w;
     }
 
-    static void Tap(TestWorld w, int key)
-    {
-        w.devices.keys[key] = true;
-        w.Step(1);
-        w.devices.keys[key] = false;
-        w.Step(1);
-    }
+    static void Tap(TestWorld w, int key) => w.TapKey(key);
 
     [Fact]
     public void Keyboard_alone_reaches_and_presses_a_language_button()

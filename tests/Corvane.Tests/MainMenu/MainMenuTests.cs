@@ -43,13 +43,7 @@ public class MainMenuTests : IDisposable
     /// <summary>A scene object by name, shown or hidden.</summary>
     SceneObject Obj(string name) => _w.runtime.AllObjects().FirstOrDefault(o => o.name == name && !o.destroyRequested);
 
-    void Tap(int key, int frames = 2)
-    {
-        _w.devices.keys[key] = true;
-        _w.Step();
-        _w.devices.keys[key] = false;
-        _w.Step(frames);
-    }
+    void Tap(int key, int frames = 2) => _w.TapKey(key, frames);
 
     void Keys(params int[] keys)
     {

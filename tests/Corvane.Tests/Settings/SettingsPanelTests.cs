@@ -45,13 +45,7 @@ public sealed class SettingsPanelTests : IDisposable
         throw new Xunit.Sdk.XunitException("no " + typeof(T).Name + " on '" + name + "'");
     }
 
-    void Key(int key)
-    {
-        w.devices.keys[key] = true;
-        w.Step(1);
-        w.devices.keys[key] = false;
-        w.Step(1);
-    }
+    void Key(int key) => w.TapKey(key);
 
     void Click(Vector2 at)
     {

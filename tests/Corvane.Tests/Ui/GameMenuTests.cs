@@ -23,22 +23,9 @@ public sealed class GameMenuTests
         for (int i = 0; i < notes; i++) InventoryManagerScript.Instance.addNoteEntry(new NoteEntry("Title " + i, "Body " + i));
     }
 
-    void Key(int key)
-    {
-        w.devices.keys[key] = true;
-        w.Step(1);
-        w.devices.keys[key] = false;
-        w.Step(1);
-    }
+    void Key(int key) => w.TapKey(key);
 
-    void Pad(PadButton b)
-    {
-        w.devices.padConnected = true;
-        w.devices.padButtons[(int)b] = true;
-        w.Step(1);
-        w.devices.padButtons[(int)b] = false;
-        w.Step(1);
-    }
+    void Pad(PadButton b) => w.TapPad(b);
 
     void Open()
     {

@@ -65,22 +65,9 @@ public sealed class UiWidgetTests : IDisposable
 
     static Vector2 Centre(Component c) => c.GetComponent<UIRect>().screenRect.Center;
 
-    void Key(int key)
-    {
-        w.devices.keys[key] = true;
-        w.Step(1);
-        w.devices.keys[key] = false;
-        w.Step(1);
-    }
+    void Key(int key) => w.TapKey(key);
 
-    void Pad(PadButton b)
-    {
-        w.devices.padConnected = true;
-        w.devices.padButtons[(int)b] = true;
-        w.Step(1);
-        w.devices.padButtons[(int)b] = false;
-        w.Step(1);
-    }
+    void Pad(PadButton b) => w.TapPad(b);
 
     void MouseTo(Vector2 p)
     {
