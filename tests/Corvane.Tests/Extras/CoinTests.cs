@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using corvane;
 using Xunit;
@@ -553,7 +552,8 @@ public class CoinKillTests : IDisposable
         seed.SetInt(PrefKeys.Saco, 1);
         Assert.True(seed.Save());
 
-        using (var p = Start(ChildAssembly(), typeof(CoinKillScenario).Assembly.Location, _dir, mode))
+        using (var p = KillChild.Start(true, "invoke", typeof(CoinKillScenario).Assembly.Location, typeof(CoinKillScenario).FullName,
+                   nameof(CoinKillScenario.Run), _dir, mode)) // the child waits on its input to be killed
         {
             try
             {
@@ -576,50 +576,6 @@ public class CoinKillTests : IDisposable
         Assert.Equal(after, store.GetInt(PrefKeys.coinCthu));
         if (key != null) Assert.Equal(1, store.GetInt(key));
         Assert.Equal(0, Log.Count(LogLevel.Warning));
-    }
-
-    static Process Start(string child, string scenarioAssembly, string folder, string mode)
-    {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardInput = true, // the child waits on it to be killed
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "exec", child, "invoke", scenarioAssembly, typeof(CoinKillScenario).FullName, nameof(CoinKillScenario.Run), folder, mode })
-            psi.ArgumentList.Add(a);
-        return Process.Start(psi);
-    }
-
-    static string DotnetHost()
-    {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
-    }
-
-    /// <summary>The kill child, built on demand when missing or older than its sources.</summary>
-    static string ChildAssembly()
-    {
-        string root = AppContext.BaseDirectory;
-        var d = new DirectoryInfo(root);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "corvane.slnx"))) d = d.Parent;
-        Assert.NotNull(d);
-        string project = Path.Combine(d.FullName, "tests", "PrefsKillChild");
-        string config = typeof(CoinKillTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        string dll = Path.Combine(project, "bin", config, "net10.0", "PrefsKillChild.dll");
-        DateTime sources = new[] { "Program.cs", "PrefsKillChild.csproj" }.Max(f => File.GetLastWriteTimeUtc(Path.Combine(project, f)));
-        if (File.Exists(dll) && File.GetLastWriteTimeUtc(dll) >= sources) return dll;
-
-        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "build", Path.Combine(project, "PrefsKillChild.csproj"), "-c", config, "--nologo", "-v", "q" })
-            psi.ArgumentList.Add(a);
-        using var build = Process.Start(psi);
-        var output = build.StandardOutput.ReadToEndAsync();
-        string errors = build.StandardError.ReadToEnd();
-        Assert.True(build.WaitForExit(TimeSpan.FromMinutes(2)), "building the child timed out");
-        Assert.True(build.ExitCode == 0 && File.Exists(dll), "building the child failed: " + output.Result + errors);
-        return dll;
     }
 }
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using Engine;
+using CorvaneTests;
 using Xunit;
 
 namespace Corvane.Tests.Prefs;
@@ -30,7 +30,6 @@ public class PrefsKillTests : IDisposable
     [Fact]
     public void Killing_a_process_mid_save_never_leaves_a_broken_file()
     {
-        string child = ChildAssembly();
         string engine = typeof(PreferenceStore).Assembly.Location;
         int seed = Environment.TickCount;
         var rng = new Random(seed);
@@ -38,7 +37,7 @@ public class PrefsKillTests : IDisposable
 
         for (int round = 0; round < Rounds; round++)
         {
-            var (first, last) = RunAndKill(child, engine, rng);
+            var (first, last) = RunAndKill(engine, rng);
 
             int n = AssertWholeFile(_dir.PrefsFile, $"round {round}, seed {seed}");
             Assert.True(n >= last, $"a finished save was lost: file has {n}, child had saved {last}");
@@ -56,9 +55,9 @@ public class PrefsKillTests : IDisposable
     /// Starts the child, lets it finish a random number of saves, then kills it at a random point of a
     /// later one. Returns the counters of the first and last saves it reported.
     /// </summary>
-    (int first, int last) RunAndKill(string child, string engine, Random rng)
+    (int first, int last) RunAndKill(string engine, Random rng)
     {
-        using var p = Start(child, engine, _dir.Path);
+        using var p = KillChild.Start(false, engine, _dir.Path);
         try
         {
             int saves = rng.Next(1, 20), first = 0, last = 0;
@@ -97,62 +96,5 @@ public class PrefsKillTests : IDisposable
             Assert.Equal("v" + (n + k) + new string('x', 40 * k), strings.GetProperty("s" + k).GetString());
         }
         return n;
-    }
-
-    static Process Start(string child, string engine, string folder)
-    {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(child);
-        psi.ArgumentList.Add(engine);
-        psi.ArgumentList.Add(folder);
-        return Process.Start(psi);
-    }
-
-    static string DotnetHost()
-    {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
-    }
-
-    /// <summary>
-    /// The child program's assembly, built on demand when missing or older than its sources. It has no
-    /// project references, so building it never touches the engine being tested.
-    /// </summary>
-    static string ChildAssembly()
-    {
-        string root = RepoRoot();
-        string project = Path.Combine(root, "tests", "PrefsKillChild");
-        string config = typeof(PrefsKillTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        string dll = Path.Combine(project, "bin", config, "net10.0", "PrefsKillChild.dll");
-        DateTime sources = new[] { "Program.cs", "PrefsKillChild.csproj" }.Max(f => File.GetLastWriteTimeUtc(Path.Combine(project, f)));
-        if (File.Exists(dll) && File.GetLastWriteTimeUtc(dll) >= sources) return dll;
-
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string a in new[] { "build", Path.Combine(project, "PrefsKillChild.csproj"), "-c", config, "--nologo", "-v", "q" })
-            psi.ArgumentList.Add(a);
-        using var build = Process.Start(psi);
-        var output = build.StandardOutput.ReadToEndAsync();
-        string errors = build.StandardError.ReadToEnd();
-        Assert.True(build.WaitForExit(TimeSpan.FromMinutes(2)), "building the child timed out");
-        Assert.True(build.ExitCode == 0 && File.Exists(dll), "building the child failed: " + output.Result + errors);
-        return dll;
-    }
-
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "corvane.slnx"))) return d.FullName;
-        throw new InvalidOperationException("corvane.slnx not found above " + AppContext.BaseDirectory);
     }
 }
