@@ -3,26 +3,25 @@ using Engine;
 
 namespace Bench;
 
-/// <summary>Steps the furnished ground floor of the house headless, the player standing in the hall.</summary>
-[MemoryDiagnoser]
-public class HouseBench
+/// <summary>The house stepped as the hosts step it: inputs, then the frame, with the UI laid out and
+/// hit-tested every frame.</summary>
+public abstract class HostedHouse
 {
-    Runtime _rt;
+    protected Runtime _rt;
     PlatformInput _input;
     readonly DeviceState _devices = new();
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>Sets the world up, then <paramref name="launchKeys"/> (the preference keys the menu would hand over), then loads.</summary>
+    protected void Load(Action launchKeys = null)
     {
         _rt = BenchWorld.Start(out _, out _input);
-        // the hosts lay out and hit-test the UI every frame too
         UiEvents.Reset();
         _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
+        launchKeys?.Invoke();
         _rt.LoadSceneNow("NewHouse");
-        for (int i = 0; i < 300; i++) Step();
     }
 
-    void Step()
+    protected void Step()
     {
         _input.Update(_devices, _rt.Time.realTime);
         _rt.Frame();
@@ -32,24 +31,31 @@ public class HouseBench
     public void Frame() => Step();
 }
 
-/// <summary>The house on a basement day: Oskar walks his cellar route, waits, looks around and opens doors
-/// while the player keeps upstairs out of his sight.</summary>
+/// <summary>Steps the furnished ground floor of the house headless, the player standing in the hall.</summary>
 [MemoryDiagnoser]
-public class HuntBench
+public class HouseBench : HostedHouse
 {
-    Runtime _rt;
-    PlatformInput _input;
-    readonly DeviceState _devices = new();
-
     [GlobalSetup]
     public void Setup()
     {
-        _rt = BenchWorld.Start(out _, out _input);
-        UiEvents.Reset();
-        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
-        Prefs.SetInt(corvane.PrefKeys.CargaMision, 2);
-        Prefs.SetInt(corvane.PrefKeys.Dificil, 2);
-        _rt.LoadSceneNow("NewHouse");
+        Load();
+        for (int i = 0; i < 300; i++) Step();
+    }
+}
+
+/// <summary>The house on a basement day: Oskar walks his cellar route, waits, looks around and opens doors
+/// while the player keeps upstairs out of his sight.</summary>
+[MemoryDiagnoser]
+public class HuntBench : HostedHouse
+{
+    [GlobalSetup]
+    public void Setup()
+    {
+        Load(() =>
+        {
+            Prefs.SetInt(corvane.PrefKeys.CargaMision, 2);
+            Prefs.SetInt(corvane.PrefKeys.Dificil, 2);
+        });
         var player = corvane.NoxCore.Instance.player;
         // past the day screen, with the player back in the hall
         for (int i = 0; i < 420; i++)
@@ -60,13 +66,4 @@ public class HuntBench
         var oskar = _rt.FindFirst<corvane.StateController>(false);
         if (oskar == null || !oskar.aiActive) throw new InvalidOperationException("Oskar is not hunting");
     }
-
-    void Step()
-    {
-        _input.Update(_devices, _rt.Time.realTime);
-        _rt.Frame();
-    }
-
-    [Benchmark]
-    public void Frame() => Step();
 }
