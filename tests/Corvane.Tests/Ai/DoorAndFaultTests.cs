@@ -29,18 +29,11 @@ public class EnemyDoorTests
         handle.ActivationEvent.AddListener(() => door.Interact(e.transform));
         w.Step();
         e.EmpiezaMoverte();
-        bool opened = false, waited = false;
-        bool arrived = w.StepUntil(30f, () =>
+        // the door trigger asks on every contact frame, as entering and staying do
+        WalksThrough(w, e, door, b, () =>
         {
-            // the door trigger asks on every contact frame, as entering and staying do
             if (NavFixture.Flat(e.transform.position, door.transform.position) < 1.0f) e.PidePuerta(handle);
-            if (e.estado == EnemyAI.State.enAbriendo) waited = true;
-            if (!door.isClosed) opened = true;
-            return NavFixture.Flat(e.transform.position, b) < 1.3f;
         });
-        Assert.True(waited, "stopped to open");
-        Assert.True(opened, "the door opened");
-        Assert.True(arrived, "reached the far side");
         Assert.NotEqual(EnemyAI.State.enAbriendo, e.estado);
     }
 
@@ -62,9 +55,16 @@ public class EnemyDoorTests
         handle.ActivationEvent.AddListener(() => door.Interact(e.transform));
         w.Step();
         e.EmpiezaMoverte();
+        WalksThrough(w, e, door, b);
+    }
+
+    /// <summary>The enemy stops to open the door, it opens, and he reaches <paramref name="b"/> beyond it.</summary>
+    static void WalksThrough(TestWorld w, EnemyAI e, Puerta door, Vector3 b, Action eachFrame = null)
+    {
         bool opened = false, waited = false;
         bool arrived = w.StepUntil(30f, () =>
         {
+            eachFrame?.Invoke();
             if (e.estado == EnemyAI.State.enAbriendo) waited = true;
             if (!door.isClosed) opened = true;
             return NavFixture.Flat(e.transform.position, b) < 1.3f;
