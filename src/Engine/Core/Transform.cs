@@ -138,6 +138,19 @@ public sealed class Transform
         return t;
     }
 
+    /// <summary>The nearest descendant named <paramref name="name"/>, inactive ones included: a direct child
+    /// first, then the children's own descendants in order; null when there is none.</summary>
+    public Transform FindDescendant(string name)
+    {
+        foreach (var c in _children) if (c.name == name) return c;
+        foreach (var c in _children)
+        {
+            var deeper = c.FindDescendant(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t._parent) if (t == other) return true;

@@ -231,7 +231,7 @@ public sealed class ControlPlayer : Component
         yield return Wait.Seconds(0.2f);
         var canvasObject = NoxCore.Instance?.CanvasInstanciado;
         CanvasControles = canvasObject.Alive() ? canvasObject.GetComponent<Canvas>() ?? canvasObject.GetComponentInChildren<Canvas>() : null;
-        var crouch = canvasObject.Alive() ? FindChild(canvasObject.transform, "Crouch") : null;
+        var crouch = canvasObject.Alive() ? canvasObject.transform.FindDescendant("Crouch") : null;
         if (crouch != null)
         {
             sentarse = crouch.gameObject.GetComponent<UIButton>();
@@ -239,18 +239,6 @@ public sealed class ControlPlayer : Component
             imgBotonSentado = crouch.gameObject.GetComponent<UIImage>();
         }
         if (GameDirectorLoadMisGoul == 1) m_WalkSpeedStanding = 3.2f;
-    }
-
-    static Transform FindChild(Transform root, string childName)
-    {
-        var direct = root.Find(childName);
-        if (direct != null) return direct;
-        for (int i = 0; i < root.childCount; i++)
-        {
-            var found = FindChild(root.GetChild(i), childName);
-            if (found != null) return found;
-        }
-        return null;
     }
 
     protected override void OnFrame()

@@ -24,9 +24,9 @@ public sealed class InputTester : Component
 
     protected override void OnSceneStart()
     {
-        _results = transform.Find("InputResults")?.gameObject.GetComponent<UIText>() ?? FindChildText("InputResults");
-        _dataLog = transform.Find("DataLog")?.gameObject.GetComponent<UIText>() ?? FindChildText("DataLog");
-        _pauseIndicator = transform.Find("PauseIndicator")?.gameObject ?? FindChild(transform, "PauseIndicator")?.gameObject;
+        _results = FindChildText("InputResults");
+        _dataLog = FindChildText("DataLog");
+        _pauseIndicator = transform.FindDescendant("PauseIndicator")?.gameObject;
         if (_results == null || _dataLog == null || _pauseIndicator == null)
             Log.Error("GloamInputTester:: Canvas is missing Text child called 'InputResults', 'DataLog', or 'PauseIndicator'! Testing won't work.'");
         if (InputManager.Instance == null)
@@ -35,19 +35,7 @@ public sealed class InputTester : Component
         _ready = _results != null && _dataLog != null;
     }
 
-    UIText FindChildText(string childName) => FindChild(transform, childName)?.gameObject.GetComponent<UIText>();
-
-    static Transform FindChild(Transform t, string childName)
-    {
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i);
-            if (c.name == childName) return c;
-            var deeper = FindChild(c, childName);
-            if (deeper != null) return deeper;
-        }
-        return null;
-    }
+    UIText FindChildText(string childName) => transform.FindDescendant(childName)?.gameObject.GetComponent<UIText>();
 
     protected override void OnFrame()
     {

@@ -20,19 +20,8 @@ public static class WidgetParts
     public static T Find<T>(SceneObject root, string name) where T : class =>
         root == null ? null : FindObject(root.transform, name)?.gameObject.GetComponent<T>();
 
-    /// <summary>The first descendant named <paramref name="name"/> (depth first, inactive included), or null.</summary>
-    public static Transform FindObject(Transform t, string name)
-    {
-        if (t == null) return null;
-        for (int i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i);
-            if (c.name == name) return c;
-            var deeper = FindObject(c, name);
-            if (deeper != null) return deeper;
-        }
-        return null;
-    }
+    /// <summary>The nearest descendant named <paramref name="name"/> (inactive included), or null.</summary>
+    public static Transform FindObject(Transform t, string name) => t?.FindDescendant(name);
 
     /// <summary>The first component of a type on a descendant (not on the owner itself), inactive included.</summary>
     public static T FirstInChildren<T>(Component owner) where T : class
