@@ -32,19 +32,7 @@ static class InteractionObjects
     }
 
     /// <summary>A descendant by name, depth first (the object itself excluded).</summary>
-    public static SceneObject FindDeep(Transform root, string name)
-    {
-        if (root == null) return null;
-        var kids = root.children;
-        for (int i = 0; i < kids.Count; i++)
-            if (kids[i].name == name) return kids[i].gameObject;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var f = FindDeep(kids[i], name);
-            if (f != null) return f;
-        }
-        return null;
-    }
+    public static SceneObject FindDeep(Transform root, string name) => root?.FindDescendant(name)?.gameObject;
 
     public static string RandomClip(string[] clips)
     {

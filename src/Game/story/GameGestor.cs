@@ -83,17 +83,7 @@ public sealed class GameGestor : Component, IGameGestorLink
         botonAMenu?.GetComponent<UIButton>()?.onClick.AddListener(aMenu);
     }
 
-    static Transform Child(Transform root, string childName)
-    {
-        var direct = root.Find(childName);
-        if (direct != null) return direct;
-        for (int i = 0; i < root.childCount; i++)
-        {
-            var found = Child(root.GetChild(i), childName);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    static Transform Child(Transform root, string childName) => root.FindDescendant(childName);
 
     void TakeSceneParts()
     {

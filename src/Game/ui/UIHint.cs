@@ -50,19 +50,5 @@ public sealed class UIHint : Component
 /// <summary>Finding HUD parts by name below an object, once, when a HUD sets itself up.</summary>
 static class HudSearch
 {
-    public static Transform Child(Transform root, string name)
-    {
-        if (root == null) return null;
-        for (int i = 0; i < root.childCount; i++)
-        {
-            var c = root.GetChild(i);
-            if (c.name == name) return c;
-        }
-        for (int i = 0; i < root.childCount; i++)
-        {
-            var found = Child(root.GetChild(i), name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public static Transform Child(Transform root, string name) => root?.FindDescendant(name);
 }
