@@ -45,15 +45,9 @@ public sealed class Boot
         PlatformInput.Current = b.input;
         if (o.input != null)
         {
-            string text;
-            try { text = File.ReadAllText(o.input); }
-            catch (IOException e) { throw new UsageException($"--input {o.input}: {e.Message}"); }
-            catch (UnauthorizedAccessException e) { throw new UsageException($"--input {o.input}: {e.Message}"); }
-            InputScript script;
-            try { script = InputScript.Parse(text, o.input); }
-            catch (FormatException e) { throw new UsageException(e.Message); }
-            var unknown = script.FirstUnknownName(b.input);
-            if (unknown != null) throw new UsageException($"--input {o.input}: no input named \"{unknown}\" in the input configuration");
+            var script = o.script ?? ReadScript(o.input);
+            if (script.FirstUnknownName(b.input) is var (unknown, line))
+                throw new UsageException($"--input {o.input}:{line}: no input named \"{unknown}\" in the input configuration");
             b.input.Script = script;
             b.input.DevicesEnabled = false;
         }
@@ -83,9 +77,17 @@ public sealed class Boot
         return b;
     }
 
+    /// <summary>Reads an --input script, or throws <see cref="UsageException"/> with one line naming the flag and the line.</summary>
+    public static InputScript ReadScript(string path)
+    {
+        try { return InputScript.Load(path); }
+        catch (FormatException e) { throw new UsageException("--input " + e.Message); }
+    }
+
     /// <summary>One frame: inputs for it, then the runtime's frame.</summary>
     public void Frame()
     {
+        input.ScreenHeight = screenHeight;
         input.Update(devices, runtime.Time.realTime);
         runtime.Frame();
     }

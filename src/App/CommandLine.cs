@@ -16,6 +16,8 @@ public sealed class Options
     public int? frames;
     public double? seconds;
     public string input;
+    /// <summary>The --input script, read before anything opens.</summary>
+    public Engine.InputScript script;
     public string prefs;
     public readonly List<(string key, string value)> set = new();
     public string report;
@@ -24,8 +26,20 @@ public sealed class Options
     public bool help;
 
     public const string Usage =
-        "usage: corvane [--headless] [--scene NAME] [--frames N] [--seconds S] [--input FILE] [--prefs DIR] " +
-        "[--set KEY=VALUE ...] [--report FILE] [--screenshot FILE] [--record FILE]";
+        "usage: ./play [options]                         open the game window\n" +
+        "       ./play --headless --scene NAME [options]   run without a window\n" +
+        "  --headless          no window, 1/60 s a frame, as fast as it goes (600 frames unless told)\n" +
+        "  --scene NAME        start in content/scenes/NAME.json (default Loading, then the main menu)\n" +
+        "  --frames N          stop after N frames\n" +
+        "  --seconds S         stop after S seconds of game time, 60 frames a second\n" +
+        "  --input FILE        replay an input script (see README); the devices are not read\n" +
+        "  --record FILE       window: write your inputs to FILE as an input script while you play\n" +
+        "  --screenshot FILE   window: save a PNG after --frames N (default 120) and exit\n" +
+        "  --prefs DIR         keep prefs.json and game.log in DIR (default $XDG_CONFIG_HOME/corvane or ~/.config/corvane)\n" +
+        "  --set KEY=VALUE     set a preference before the scene loads; repeat for more\n" +
+        "  --report FILE       headless: write a JSON report of the run to FILE\n" +
+        "  --help, -h          show this help\n" +
+        "exit codes: 0 ok; 1 the game failed (an error in game code, content that does not load, no display); 2 bad arguments";
 
     public static Options Parse(string[] args)
     {
@@ -54,8 +68,8 @@ public sealed class Options
                 case "--seconds":
                 {
                     var v = Value();
-                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s <= 0 || double.IsInfinity(s))
-                        throw new UsageException($"--seconds wants a positive number, got \"{v}\"");
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s > 0 && s <= Engine.InputScript.MaxSeconds))
+                        throw new UsageException($"--seconds wants a positive number up to {Engine.InputScript.MaxSeconds:0}, got \"{v}\"");
                     o.seconds = s;
                     break;
                 }
@@ -78,8 +92,32 @@ public sealed class Options
         }
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.record != null) throw new UsageException("--record records a play in the window; leave out --headless");
+        if (!o.headless && o.report != null) throw new UsageException("--report writes the report of a headless run; add --headless");
+        Writable("--report", o.report);
+        Writable("--screenshot", o.screenshot);
+        Writable("--record", o.record);
         if (o.screenshot != null && o.frames == null) o.frames = 120;
         return o;
+    }
+
+    /// <summary>A file the run writes must be writable before the run, not after it.</summary>
+    static void Writable(string flag, string path)
+    {
+        if (path == null) return;
+        if (Directory.Exists(path)) throw new UsageException($"{flag} {path}: is a folder; name a file");
+        bool existed = File.Exists(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // open without truncating: an old report stays until the new one replaces it
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"{flag} {path}: cannot be written ({e.Message})");
+        }
     }
 
     /// <summary>Frames to run, or null to run until closed. Seconds count at 60 frames a second.</summary>

@@ -7,9 +7,13 @@ public static class Program
     public static int Main(string[] args)
     {
         Options o;
-        try { o = Options.Parse(args); }
+        try
+        {
+            o = Options.Parse(args);
+            if (o.help) { Console.WriteLine(Options.Usage); return 0; }
+            if (o.input != null) o.script = Boot.ReadScript(o.input);
+        }
         catch (UsageException e) { Console.Error.WriteLine("corvane: " + e.Message); return 2; }
-        if (o.help) { Console.WriteLine(Options.Usage); return 0; }
         try
         {
             return o.headless ? HeadlessHost.Run(o) : WindowHost.Run(o);

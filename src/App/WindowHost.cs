@@ -17,15 +17,26 @@ public static class WindowHost
 
     public static int Run(Options o)
     {
+        // without a display the native window would take the process down: say so and stop first
+        if (RaylibWindow.MissingDisplay() is string missing)
+        {
+            Console.Error.WriteLine($"corvane: no display found ({missing}); run it on a desktop, or use --headless, or xvfb-run ./play");
+            return 1;
+        }
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _sigterm = true; });
+        using var recorder = o.record != null ? StartRecording(o) : null;
         var window = new RaylibWindow();
-        window.Open(1280, 720, "Corvane");
+        if (!window.Open(1280, 720, "Corvane"))
+        {
+            Console.Error.WriteLine("corvane: could not open a window on this display; use --headless, or xvfb-run ./play");
+            return 1;
+        }
         var audio = new RaylibAudio();
         AudioOut.Current = audio;
         Boot boot;
         try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null); }
         catch { window.Close(); throw; }
-        if (o.record != null) boot.input.Recorder = new InputRecorder();
+        boot.input.Recorder = recorder;
 
         var renderer = new RaylibRenderer(boot.content.root);
         // titles are drawn large: a big atlas keeps them sharp
@@ -68,8 +79,8 @@ public static class WindowHost
             if (!fixedFrames) acc -= steps * step;
             for (int i = 0; i < steps; i++)
             {
-                // a screenshot run is repeatable: only its input script plays, never the desk's mouse
-                if (!fixedFrames) boot.devices.CopyFrom(sampled);
+                // a screenshot run and a replay are repeatable: only the input script plays, never the desk's mouse
+                if (!fixedFrames && o.input == null) boot.devices.CopyFrom(sampled);
                 // motion of this display frame goes to its first step only
                 if (i > 0) { boot.devices.mouseDelta = default; boot.devices.mouseWheel = 0; }
                 boot.Frame();
@@ -104,15 +115,23 @@ public static class WindowHost
         double wall = clock.Elapsed.TotalSeconds;
         if (displayFrames > 1 && wall > 0)
             Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS");
-        if (o.record != null)
-        {
-            boot.input.Recorder.Save(o.record);
-            Log.Info($"input recorded to {o.record}");
-        }
+        if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();
         if (exit == 0 && boot.runtime.ExceptionCount > 0) exit = 1;
         return exit != 0 ? exit : boot.runtime.QuitCode;
+    }
+
+    static InputRecorder StartRecording(Options o)
+    {
+        var replay = new System.Text.StringBuilder($"./play --headless --scene {o.scene ?? "Loading"} --input {o.record}");
+        foreach (var (key, value) in o.set) replay.Append($" --set {key}={value}");
+        replay.Append(" (from the prefs it started with)");
+        try { return InputRecorder.ToFile(o.record, replay.ToString()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--record {o.record}: cannot be written ({e.Message})");
+        }
     }
 
     static volatile bool _sigterm;

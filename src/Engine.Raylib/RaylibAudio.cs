@@ -37,8 +37,12 @@ public sealed class RaylibAudio : IAudioOut, IAudioPause
 
     public RaylibAudio()
     {
-        Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
+        // without a device the native start only fills the terminal with the sound libraries' errors
+        if (SoundDevice.MayBePresent())
+        {
+            Raylib.InitAudioDevice();
+            IsReady = Raylib.IsAudioDeviceReady();
+        }
         if (!IsReady)
         {
             _silent = new SilentAudio();

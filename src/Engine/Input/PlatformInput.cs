@@ -53,6 +53,8 @@ public sealed class PlatformInput
     public bool DevicesEnabled = true;
     public InputScript Script;
     public InputRecorder Recorder;
+    /// <summary>The window's height in pixels: scripts keep pointers in UI reference units, scaled by it.</summary>
+    public int ScreenHeight = 720;
     public int FrameCount { get; private set; }
     /// <summary>Keyboard and mouse until a pad button or stick is used, and back on a key, click or mouse move.</summary>
     public InputDevice LastDevice { get; set; }
@@ -182,7 +184,7 @@ public sealed class PlatformInput
     public void Update(DeviceState dev, double realTime)
     {
         FrameCount++;
-        Script?.Apply(this, realTime);
+        Script?.Apply(this, dev, ScreenHeight, realTime);
         bool useDevices = DevicesEnabled && dev != null;
         foreach (var b in _buttonList)
         {
@@ -216,7 +218,7 @@ public sealed class PlatformInput
                 }
             a.value = v;
         }
-        Recorder?.Capture(this, realTime);
+        Recorder?.Capture(this, dev, ScreenHeight, realTime);
     }
 
     static bool ButtonBinding(in Binding b, DeviceState d) => b.source switch

@@ -15,6 +15,14 @@ public class CommandLineTests
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--wat", "unknown option \"--wat\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --seconds NaN", "--seconds wants a positive number")]
+    [InlineData("--headless --seconds 1e99", "--seconds wants a positive number")]
+    [InlineData("--headless --seconds Infinity", "--seconds wants a positive number")]
+    [InlineData("--headless --report .", "--report .: is a folder")]
+    [InlineData("--headless --report /proc/corvane/r.json", "--report /proc/corvane/r.json: cannot be written")]
+    [InlineData("--report r.json", "--report writes the report of a headless run")]
+    [InlineData("--screenshot . --frames 3", "--screenshot .: is a folder")]
+    [InlineData("--record .", "--record .: is a folder")]
     public void Bad_arguments_are_refused_with_one_line(string args, string message)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args.Split(' ')));
@@ -97,5 +105,31 @@ public class HeadlessRunTests
         var script = Path.Combine(dir, "in.txt");
         File.WriteAllText(script, "0.5 press Teleport\n");
         Assert.Equal(2, Run("--headless", "--scene", "NewHouse", "--frames", "3", "--prefs", dir, "--input", script));
+    }
+
+    // the whole run is refused before its first frame: no report, no scene
+    [Theory]
+    [InlineData("NaN press Interact\n0.1 axis Vertical 1\n")]
+    [InlineData("0.1 axis Horizontal NaN\n")]
+    [InlineData("1e99 press Interact\n")]
+    [InlineData("folder")]
+    [InlineData("too big")]
+    public void A_bad_input_script_stops_the_run_at_the_start_with_exit_2(string content)
+    {
+        var dir = TempDir();
+        var script = Path.Combine(dir, "in.txt");
+        if (content == "folder") Directory.CreateDirectory(script);
+        else if (content == "too big")
+        {
+            // valid lines, only too many of them
+            var block = System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("# nothing happens on this line\n", 1 << 15)));
+            using var f = File.Create(script);
+            while (f.Length <= InputScript.MaxBytes) f.Write(block);
+        }
+        else File.WriteAllText(script, content);
+        var report = Path.Combine(dir, "r.json");
+        Assert.Equal(2, Run("--headless", "--scene", "NewHouse", "--frames", "3", "--prefs", dir, "--input", script, "--report", report));
+        Assert.False(File.Exists(report));
+        Assert.DoesNotContain(Log.Recent, l => l.text.Contains("loaded"));
     }
 }
