@@ -93,6 +93,7 @@ public sealed class Options
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.record != null) throw new UsageException("--record records a play in the window; leave out --headless");
         if (!o.headless && o.report != null) throw new UsageException("--report writes the report of a headless run; add --headless");
+        if (o.prefs != null && File.Exists(o.prefs)) throw new UsageException($"--prefs {o.prefs}: is a file; name a folder");
         Writable("--report", o.report);
         Writable("--screenshot", o.screenshot);
         Writable("--record", o.record);

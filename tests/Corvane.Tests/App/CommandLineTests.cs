@@ -23,6 +23,7 @@ public class CommandLineTests
     [InlineData("--report r.json", "--report writes the report of a headless run")]
     [InlineData("--screenshot . --frames 3", "--screenshot .: is a folder")]
     [InlineData("--record .", "--record .: is a folder")]
+    [InlineData("--headless --prefs /etc/passwd", "--prefs /etc/passwd: is a file")]
     public void Bad_arguments_are_refused_with_one_line(string args, string message)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args.Split(' ')));
