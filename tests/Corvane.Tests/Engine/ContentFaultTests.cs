@@ -60,6 +60,45 @@ public sealed class ContentFaultTests : IDisposable
         Assert.Equal("corvane: " + line, Assert.Single(_stderr));
     }
 
+    [Theory]
+    // the game scene breaks while the menu loads it: back to the menu
+    [InlineData("MainMenu", "NewHouse", "scenes/NewHouse.json", "\"start\": 4,", "\"start\": \"four\",", "Main menu", "MainMenu")]
+    // the menu itself breaks behind the loading screen, and a start that never got through its terms: out, exit 1
+    [InlineData("Loading", null, "scenes/MainMenu.json", "\"GameSceneName\": \"NewHouse\"", "\"GameSceneName\": 7", "Quit", null)]
+    [InlineData("NewHouse", null, "terms/es.json", "\"code\": \"es\",", "\"code\": \"es\"", "Quit", null)]
+    public void In_the_window_a_content_fault_shows_its_line_and_one_button_back_to_the_menu_or_out(
+        string scene, string load, string file, string pattern, string replacement, string button, string after)
+    {
+        BrokenCopy.Edit(_content, file, pattern, replacement);
+        var boot = BrokenCopy.StartWindowed(_content, scene);
+        if (load != null) boot.runtime.LoadSceneInBackground(load);
+        for (int i = 0; i < 300 && boot.runtime.ActiveScene.name != ErrorScreen.SceneName; i++) boot.Frame();
+        Assert.Equal(ErrorScreen.SceneName, boot.runtime.ActiveScene.name);
+
+        var line = Assert.Single(Log.Recent, l => l.level == LogLevel.Error).text;
+        Assert.StartsWith("content/" + file + ": ", line);
+        Assert.Equal(line, SceneObject.Find("ErrorLine").GetComponent<UIText>().text);
+        Assert.Equal(button, SceneObject.Find("ErrorButtonText").GetComponent<UIText>().DisplayText);
+
+        // a click on the one button, once it is laid out; Enter would do the same, it is selected
+        boot.Frame();
+        var at = SceneObject.Find("ErrorButton").GetComponent<UIRect>().screenRect.Center;
+        boot.devices.mousePosition = at;
+        boot.Frame();
+        boot.devices.mouseButtons[(int)MouseButton.Left] = true;
+        boot.Frame();
+        boot.devices.mouseButtons[(int)MouseButton.Left] = false;
+        for (int i = 0; i < 3; i++) boot.Frame();
+        if (after != null)
+        {
+            Assert.Equal(after, boot.runtime.ActiveScene.name);
+            Assert.False(boot.runtime.QuitRequested);
+        }
+        else Assert.True(boot.runtime.QuitRequested && boot.runtime.QuitCode == 1, "the button quits with exit 1");
+        Assert.Equal(0, boot.runtime.ExceptionCount);
+        boot.Quit();
+    }
+
     [Fact]
     public void The_unbroken_copy_runs_clean_so_each_case_above_breaks_only_its_own_file()
     {
@@ -111,6 +150,18 @@ public static class BrokenCopy
             Environment.SetEnvironmentVariable(Variable, null);
             stderr.AddRange(errOut.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
+    }
+
+    /// <summary>A start as the window makes it (content faults go to the error screen), without the window.</summary>
+    public static Boot StartWindowed(string content, string scene)
+    {
+        Log.EchoToConsole = false;
+        Log.Reset();
+        AudioOut.Current = new SilentAudio();
+        var prefs = Directory.CreateTempSubdirectory("corvane-prefs-").FullName;
+        Environment.SetEnvironmentVariable(Variable, content);
+        try { return Boot.Start(Options.Parse(new[] { "--scene", scene, "--prefs", prefs }), devicesDriveInput: true, showFaults: true); }
+        finally { Environment.SetEnvironmentVariable(Variable, null); }
     }
 
     /// <summary>Puts back what a run on the copy left behind (its clip and link settings) and deletes it.</summary>
