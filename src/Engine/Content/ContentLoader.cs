@@ -70,6 +70,24 @@ public sealed class ContentLoader : ISceneSource
     public IEnumerable<string> SceneNames() =>
         Directory.EnumerateFiles(System.IO.Path.Combine(root, "scenes"), "*.json").Select(p => System.IO.Path.GetFileNameWithoutExtension(p)).OrderBy(n => n, StringComparer.Ordinal);
 
+    public IEnumerable<string> TemplateNames()
+    {
+        var dir = System.IO.Path.Combine(root, "templates");
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(dir, "*.json").Select(p => System.IO.Path.GetFileNameWithoutExtension(p)).OrderBy(n => n, StringComparer.Ordinal);
+    }
+
+    /// <summary>Checks a template on its own, whether or not a scene names it; the findings (empty when sound).</summary>
+    public List<string> ValidateTemplate(string name)
+    {
+        try
+        {
+            if (ParseTemplate(name) == null) return new List<string> { $"template \"{name}\" not found (no {Rel(TemplatePath(name))})" };
+            return new List<string>();
+        }
+        catch (ContentException e) { return new List<string> { e.Message }; }
+    }
+
     /// <summary>Scene and template names come from the command line and from content: keep them to plain names
     /// so they cannot point outside the content folder.</summary>
     static bool IsSafeName(string name) =>
@@ -355,18 +373,23 @@ public sealed class ContentLoader : ISceneSource
         /// <summary>Type check now; references are checked once the whole file is read.</summary>
         public void Check(Type t, JsonElement v, ObjectDesc obj, Type comp, string field, bool term)
         {
-            if (term && t == typeof(string) && v.ValueKind == JsonValueKind.String)
-            {
-                var s = v.GetString();
-                if (!string.IsNullOrEmpty(s) && _loader.TermExists != null && !_loader.TermExists(s))
-                    throw Fail(obj, comp, field, $"unknown term \"{s}\"");
-            }
+            if (term && t == typeof(string) && v.ValueKind == JsonValueKind.String) CheckTerm(v.GetString(), obj, comp, field);
+            // a list of terms: each one
+            if (term && ListElement(t) == typeof(string) && v.ValueKind == JsonValueKind.Array)
+                foreach (var item in v.EnumerateArray())
+                    if (item.ValueKind == JsonValueKind.String) CheckTerm(item.GetString(), obj, comp, field);
             if (AssetLibrary.Mentions(t))
             {
                 if (_loader.Assets.Problem(t, v) is string why) throw Fail(obj, comp, field, why);
             }
             else if (NeedsRefs(t)) _refs.Add((obj, comp, field, t, v));
             else Convert(t, v, obj, comp, field);
+        }
+
+        void CheckTerm(string s, ObjectDesc obj, Type comp, string field)
+        {
+            if (!string.IsNullOrEmpty(s) && _loader.TermExists != null && !_loader.TermExists(s))
+                throw Fail(obj, comp, field, $"unknown term \"{s}\"");
         }
 
         static bool NeedsRefs(Type t) =>
