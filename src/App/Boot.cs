@@ -41,7 +41,9 @@ public sealed class Boot
             if (!b.prefs.TrySetFromText(key, value, PrefKeys.TypeOf))
                 throw new UsageException($"--set {key}={value}: the value does not fit the key's type ({PrefKeys.TypeOf(key)})");
         try { b.LoadContent(o, devicesDriveInput); }
-        catch (ContentException e) when (showFaults) { b.StartOnErrorScreen(e.Message); }
+        catch (ContentException e) when (showFaults) { b.StartOnErrorScreen(e.Message); return b; }
+        // the first scene's creation may have met a template that does not load
+        if (showFaults && b.runtime.ContentFault != null) b.ShowErrorScreen();
         return b;
     }
 

@@ -35,6 +35,9 @@ public sealed class ContentFaultTests : IDisposable
         "content/scenes/NewHouse.json: object \"SpawnPoints/SpawnHall\": \"position\": number out of range: 1e999")]
     [InlineData("NewHouse", "templates/HUD.json", "^\\{", "{{",
         "content/templates/HUD.json: not valid JSON")]
+    // a template the menu spawns by name once it is live
+    [InlineData("MainMenu", "templates/SettingsPanel.json", "^\\{", "{{",
+        "content/templates/SettingsPanel.json: not valid JSON")]
     [InlineData("NewHouse", "terms/es.json", "\"code\": \"es\",", "\"code\": \"es\"",
         "content/terms/es.json: not valid JSON")]
     [InlineData("NewHouse", "terms/ru.settings.json", "\"VOLUME\"", "VOLUME",
