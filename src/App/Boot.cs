@@ -51,7 +51,7 @@ public sealed class Boot
     {
         var root = contentRoot = ContentLoader.FindContentRoot();
         ClipLibrary.Root = root;
-        var sounds = SoundLibrary.LoadContent(Path.Combine(root, "sounds"));
+        var sounds = _sounds = SoundLibrary.LoadContent(Path.Combine(root, "sounds"));
         AudioClips.Library = sounds;
         localization = Localization.LoadContent(Path.Combine(root, "terms"));
         Localization.Current = localization;
@@ -99,6 +99,8 @@ public sealed class Boot
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
     }
 
+    SoundLibrary _sounds;
+
     void MakeRuntime()
     {
         runtime = new Runtime().MakeCurrent();
@@ -113,7 +115,8 @@ public sealed class Boot
         """;
 
     /// <summary>The start did not get through the content: whatever was made is kept, the rest stands in
-    /// plainly, and the run opens on the error screen (which can only quit: there is no menu to go to).</summary>
+    /// plainly, and the run opens on the error screen (with a way to the menu only when the start got as far
+    /// as the scenes and the menu loads).</summary>
     void StartOnErrorScreen(string line)
     {
         localization ??= new Localization();
@@ -126,6 +129,7 @@ public sealed class Boot
         input.Script = null;
         input.DevicesEnabled = true;
         if (runtime == null) MakeRuntime();
+        if (_sounds != null) _sounds.onFault = l => runtime.ReportContentFault(l);
         runtime.ReportContentFault(line);
         ShowErrorScreen();
     }

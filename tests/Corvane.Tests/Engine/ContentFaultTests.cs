@@ -66,6 +66,8 @@ public sealed class ContentFaultTests : IDisposable
     [Theory]
     // the game scene breaks while the menu loads it: back to the menu
     [InlineData("MainMenu", "NewHouse", "scenes/NewHouse.json", "\"start\": 4,", "\"start\": \"four\",", "Main menu", "MainMenu")]
+    // the first scene breaks at the start: the menu is still there to go to
+    [InlineData("NewHouse", null, "scenes/NewHouse.json", "\"start\": 4,", "\"start\": \"four\",", "Main menu", "MainMenu")]
     // the menu itself breaks behind the loading screen, and a start that never got through its terms: out, exit 1
     [InlineData("Loading", null, "scenes/MainMenu.json", "\"GameSceneName\": \"NewHouse\"", "\"GameSceneName\": 7", "Quit", null)]
     [InlineData("NewHouse", null, "terms/es.json", "\"code\": \"es\",", "\"code\": \"es\"", "Quit", null)]
