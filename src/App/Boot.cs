@@ -21,11 +21,18 @@ public sealed class Boot
     /// <summary>Wall time of synthesizing every sound at start.</summary>
     public double soundsMs;
 
-    /// <summary>Throws <see cref="UsageException"/> for bad arguments and <see cref="ContentException"/> for content
-    /// that does not load.</summary>
-    public static Boot Start(Options o, bool devicesDriveInput)
+    /// <summary>The scene the error screen's button goes back to.</summary>
+    public const string MenuScene = "MainMenu";
+    /// <summary>Content faults put up the error screen instead of ending the run (the window).</summary>
+    public bool showFaults;
+    /// <summary>The content folder, or null when none was found.</summary>
+    public string contentRoot;
+
+    /// <summary>Throws <see cref="UsageException"/> for bad arguments and, unless <paramref name="showFaults"/>,
+    /// <see cref="ContentException"/> for content that does not load; with it, the run starts on the error screen.</summary>
+    public static Boot Start(Options o, bool devicesDriveInput, bool showFaults = false)
     {
-        var b = new Boot();
+        var b = new Boot { showFaults = showFaults };
         var folder = o.prefs ?? PreferenceStore.DefaultFolder();
         Log.OpenFile(folder);
         b.prefs = PreferenceStore.Open(folder);
@@ -33,48 +40,57 @@ public sealed class Boot
         foreach (var (key, value) in o.set)
             if (!b.prefs.TrySetFromText(key, value, PrefKeys.TypeOf))
                 throw new UsageException($"--set {key}={value}: the value does not fit the key's type ({PrefKeys.TypeOf(key)})");
+        try { b.LoadContent(o, devicesDriveInput); }
+        catch (ContentException e) when (showFaults) { b.StartOnErrorScreen(e.Message); return b; }
+        // the first scene's creation may have met a template that does not load
+        if (showFaults && b.runtime.ContentFault != null) b.ShowErrorScreen();
+        return b;
+    }
 
-        var root = ContentLoader.FindContentRoot();
-        b.localization = Localization.LoadFolder(Path.Combine(root, "terms"));
-        Localization.Current = b.localization;
+    void LoadContent(Options o, bool devicesDriveInput)
+    {
+        var root = contentRoot = ContentLoader.FindContentRoot();
+        ClipLibrary.Root = root;
+        var sounds = _sounds = SoundLibrary.LoadContent(Path.Combine(root, "sounds"));
+        AudioClips.Library = sounds;
+        localization = Localization.LoadContent(Path.Combine(root, "terms"));
+        Localization.Current = localization;
         GameSetup.Install();
-        GameSetup.BindLanguage(b.localization);
+        GameSetup.BindLanguage(localization);
 
-        b.input = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
-        b.input.DevicesEnabled = devicesDriveInput;
-        PlatformInput.Current = b.input;
+        input = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
+        input.DevicesEnabled = devicesDriveInput;
+        PlatformInput.Current = input;
         if (o.input != null)
         {
             var script = o.script ?? ReadScript(o.input);
-            if (script.FirstUnknownName(b.input) is var (unknown, line))
+            if (script.FirstUnknownName(input) is var (unknown, line))
                 throw new UsageException($"--input {o.input}:{line}: no input named \"{unknown}\" in the input configuration");
-            b.input.Script = script;
-            b.input.DevicesEnabled = false;
+            input.Script = script;
+            input.DevicesEnabled = false;
         }
 
-        b.content = new ContentLoader(root) { TermExists = b.localization.HasTerm };
-        b.runtime = new Runtime().MakeCurrent();
-        b.runtime.SceneSource = b.content;
-        UiEvents.Reset();
-        var boot = b;
-        b.runtime.EarlySystems.Add(() => UiEvents.Process(boot.devices, boot.input, boot.screenWidth, boot.screenHeight));
-        b.runtime.EndOfFrame.Add(b.prefs.EndOfFrame);
+        content = new ContentLoader(root) { TermExists = localization.HasTerm };
+        MakeRuntime();
+        runtime.SceneSource = content;
 
         var scene = o.scene ?? "Loading";
-        if (!b.content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
+        if (!content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
         // effects are synthesized once, up front, so no footstep pays for it in play; the long music
-        // tracks are made when a playlist first asks for them (at a scene start), keeping start-up quick
-        var sounds = System.Diagnostics.Stopwatch.StartNew();
+        // tracks are made when a playlist first asks for them (at a scene start), keeping start-up quick.
+        // A clip that does not make stops the start; later ones are the runtime's to report.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var music = new List<string>();
+        sounds.onFault = line => throw new ContentException(line);
         foreach (var clip in AudioClips.Names)
             if (clip.StartsWith("music_", StringComparison.Ordinal)) music.Add(clip);
             else AudioClips.Prepare(clip);
+        sounds.onFault = line => runtime.ReportContentFault(line);
         _ = AudioClips.Library.MakeAhead(music);
-        b.soundsMs = sounds.Elapsed.TotalMilliseconds;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        b.runtime.LoadSceneNow(scene);
-        b.firstLoadMs = sw.Elapsed.TotalMilliseconds;
-        return b;
+        soundsMs = clock.Elapsed.TotalMilliseconds;
+        clock.Restart();
+        runtime.LoadSceneNow(scene);
+        firstLoadMs = clock.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>Reads an --input script, or throws <see cref="UsageException"/> with one line naming the flag and the line.</summary>
@@ -84,12 +100,67 @@ public sealed class Boot
         catch (FormatException e) { throw new UsageException("--input " + e.Message); }
     }
 
+
+    SoundLibrary _sounds;
+
+    void MakeRuntime()
+    {
+        runtime = new Runtime().MakeCurrent();
+        UiEvents.Reset();
+        runtime.EarlySystems.Add(() => UiEvents.Process(devices, input, screenWidth, screenHeight));
+        runtime.EndOfFrame.Add(prefs.EndOfFrame);
+    }
+
+    // enough to press the error screen's button with keys or a pad when input.json itself is what broke
+    const string FallbackInput = """
+        { "buttons": { "Submit": ["key:Enter", "key:Space", "pad:South"], "Cancel": ["key:Escape", "pad:East"] } }
+        """;
+
+    /// <summary>The start did not get through the content: whatever was made is kept, the rest stands in
+    /// plainly, and the run opens on the error screen (with a way to the menu only when the start got as far
+    /// as the scenes and the menu loads).</summary>
+    void StartOnErrorScreen(string line)
+    {
+        localization ??= new Localization();
+        Localization.Current = localization;
+        if (input == null)
+        {
+            input = PlatformInput.FromJson(FallbackInput, "the built-in input configuration");
+            PlatformInput.Current = input;
+        }
+        input.Script = null;
+        input.DevicesEnabled = true;
+        if (runtime == null) MakeRuntime();
+        if (_sounds != null) _sounds.onFault = l => runtime.ReportContentFault(l);
+        runtime.ReportContentFault(line);
+        ShowErrorScreen();
+    }
+
+    /// <summary>Puts the error screen up for the content fault the runtime holds: back to the menu when the
+    /// menu still loads and is not what broke, else quit (exit 1).</summary>
+    public void ShowErrorScreen()
+    {
+        var line = runtime.ContentFault;
+        var broken = runtime.ContentFaultScene ?? runtime.ActiveScene.name;
+        runtime.ClearContentFault();
+        bool menu = content != null && broken != MenuScene && broken != ErrorScreen.SceneName && content.Validate(MenuScene).Count == 0;
+        var rt = runtime;
+        Action press = menu ? () => rt.LoadScene(MenuScene) : () => rt.RequestQuit(1);
+        rt.ShowBuilt(ErrorScreen.Build(Caption("CONTENT_FAULT_TITLE", "Part of the game could not be loaded"), line,
+            menu ? Caption("PAUSE_MAIN_MENU", "Main menu") : Caption("MENU_QUIT", "Quit"), press));
+        ErrorScreen.Button(rt)?.Select();
+        Cursor.captured = false;
+    }
+
+    string Caption(string term, string english) => localization.TryTranslate(term, out var text) ? text : english;
+
     /// <summary>One frame: inputs for it, then the runtime's frame.</summary>
     public void Frame()
     {
         input.ScreenHeight = screenHeight;
         input.Update(devices, runtime.Time.realTime);
         runtime.Frame();
+        if (showFaults && runtime.ContentFault != null) ShowErrorScreen();
     }
 
     /// <summary>An orderly end: components hear of it and preferences reach the disk.</summary>

@@ -20,7 +20,8 @@ public static class HeadlessHost
         // steady state: after the scene's own start-up (its sequences, first plays) and the runtime's tiering
         var stats = new RunStats { warmupFrames = Math.Min(300, limit / 2) };
         var sw = new Stopwatch();
-        for (int i = 0; i < limit && !boot.runtime.QuitRequested && !stop; i++)
+        // content that does not load ends the run at once: what follows would play on without it
+        for (int i = 0; i < limit && !boot.runtime.QuitRequested && !stop && boot.runtime.ContentFault == null; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
@@ -30,6 +31,11 @@ public static class HeadlessHost
         }
         boot.Quit();
         if (o.report != null) stats.WriteReport(o.report, boot.runtime, boot.prefs, boot.firstLoadMs, boot.soundsMs);
+        if (boot.runtime.ContentFault != null)
+        {
+            Console.Error.WriteLine("corvane: " + boot.runtime.ContentFault);
+            return 1;
+        }
         if (boot.runtime.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"corvane: game code threw {boot.runtime.ExceptionCount} time(s); see the log");

@@ -34,13 +34,15 @@ public static class WindowHost
         var audio = new RaylibAudio();
         AudioOut.Current = audio;
         Boot boot;
-        try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null); }
+        try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null, showFaults: true); }
         catch { window.Close(); throw; }
         boot.input.Recorder = recorder;
 
-        var renderer = new RaylibRenderer(boot.content.root);
+        // on the error screen the content folder may be missing: the backend's own font draws it then
+        var root = boot.contentRoot ?? "";
+        var renderer = new RaylibRenderer(root);
         // titles are drawn large: a big atlas keeps them sharp
-        renderer.LoadFonts(boot.content.root, boot.localization.CodepointsInUse(), FontAtlasSize);
+        renderer.LoadFonts(root, boot.localization.CodepointsInUse(), FontAtlasSize);
         var display = new RaylibDisplay(window, renderer);
         DisplaySettings.Current = display;
         // a screenshot keeps the window's size, whatever the player's full-screen choice
@@ -118,7 +120,7 @@ public static class WindowHost
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();
-        if (exit == 0 && boot.runtime.ExceptionCount > 0) exit = 1;
+        if (exit == 0 && (boot.runtime.ExceptionCount > 0 || boot.runtime.ContentFaultCount > 0)) exit = 1;
         return exit != 0 ? exit : boot.runtime.QuitCode;
     }
 

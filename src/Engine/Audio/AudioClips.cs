@@ -26,24 +26,42 @@ public sealed class SoundLibrary
     /// <summary>Milliseconds spent making clips so far (synthesis and file reads).</summary>
     public double loadMilliseconds { get; private set; }
 
+    /// <summary>Where a clip that does not load is reported, one line each (the log unless a host sets it).</summary>
+    public Action<string> onFault = Log.Error;
+
     /// <param name="soundsFolder">content/sounds, or null for a library without clips.</param>
+    /// <remarks>A recipe file that does not read logs one error and the library has no recipes.</remarks>
     public SoundLibrary(string soundsFolder)
     {
         _folder = soundsFolder;
-        if (soundsFolder == null) return;
-        var file = Path.Combine(soundsFolder, RecipeFile);
-        if (!File.Exists(file)) return;
+        if (ReadRecipes() is string problem) Log.Error(problem);
+    }
+
+    SoundLibrary(string soundsFolder, bool strict)
+    {
+        _folder = soundsFolder;
+        if (ReadRecipes() is string problem) throw new ContentException(problem);
+    }
+
+    /// <summary>The game's sounds: a recipe file that does not read throws <see cref="ContentException"/>.</summary>
+    public static SoundLibrary LoadContent(string soundsFolder) => new(soundsFolder, strict: true);
+
+    string ReadRecipes()
+    {
+        if (_folder == null) return null;
+        var file = Path.Combine(_folder, RecipeFile);
+        if (!File.Exists(file)) return null;
+        var shown = $"content/sounds/{RecipeFile}";
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Error($"content/sounds/{RecipeFile}: must be an object of clips by name"); return; }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return $"{shown}: must be an object of clips by name";
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (!p.Name.StartsWith("//", StringComparison.Ordinal)) _entries[p.Name] = p.Value.Clone();
+            return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"content/sounds/{RecipeFile}: {e.Message}");
-        }
+        catch (JsonException e) { return $"{shown}: not valid JSON: {e.Message}"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"{shown}: cannot be read: {e.Message}"; }
     }
 
     /// <summary>Every clip name: recipe entries and WAVE files, sorted.</summary>
@@ -70,15 +88,16 @@ public sealed class SoundLibrary
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_clips.TryGetValue(name, out var clip)) return clip;
-        if (_madeAheadTask != null && !_madeAheadTask.IsCompleted && _madeAheadNames.Contains(name)) _madeAheadTask.Wait();
+        // a worker that broke (not a recipe fault, those are remade here and reported) breaks its first user
+        if (_madeAheadTask != null && _madeAheadNames.Contains(name)) _madeAheadTask.GetAwaiter().GetResult();
         if (_madeAhead.TryRemove(name, out clip)) { _clips[name] = clip; return clip; }
         if (_failed.Contains(name)) return null;
         var sw = Stopwatch.StartNew();
         try { clip = Load(name); }
-        catch (Exception e) when (e is RecipeException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (IsClipFault(e))
         {
             _failed.Add(name);
-            Log.Error($"content/sounds/{RecipeFile}: clip \"{name}\": {e.Message}");
+            onFault($"content/sounds/{RecipeFile}: clip \"{name}\": {e.Message}");
             return null;
         }
         finally { loadMilliseconds += sw.Elapsed.TotalMilliseconds; }
@@ -109,10 +128,14 @@ public sealed class SoundLibrary
             foreach (var (n, e) in recipes)
             {
                 try { _madeAhead[n] = new AudioClip(n, SoundSynth.Render(e, out int rate), rate); }
-                catch (Exception) { /* made (and reported) on the spot when first asked for */ }
+                catch (Exception x) when (IsClipFault(x)) { /* made again, and reported, on the spot when first asked for */ }
             }
         });
     }
+
+    /// <summary>What a bad recipe or sound file throws (as against a fault in our code).</summary>
+    static bool IsClipFault(Exception e) =>
+        e is RecipeException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException;
 
     AudioClip Load(string name)
     {

@@ -27,9 +27,20 @@ public sealed class ContentLoader : ISceneSource
     /// <summary>The shared data assets of this content root (content/assets), read on first use.</summary>
     public AssetLibrary Assets { get { lock (_gate) return _assets ??= new AssetLibrary(root); } }
 
-    /// <summary>Finds the content folder: beside the app, or in a parent folder (running from the source tree).</summary>
+    /// <summary>Names another content folder to run on (a modder's copy, a broken copy under test).</summary>
+    public const string RootVariable = "CORVANE_CONTENT";
+
+    /// <summary>Finds the content folder: the one <see cref="RootVariable"/> names, else beside the app or in a
+    /// parent folder (running from the source tree).</summary>
     public static string FindContentRoot(string start = null)
     {
+        var named = start == null ? Environment.GetEnvironmentVariable(RootVariable) : null;
+        if (!string.IsNullOrEmpty(named))
+        {
+            if (!Directory.Exists(System.IO.Path.Combine(named, "scenes")))
+                throw new ContentException($"{RootVariable}={named}: not a content folder (it has no scenes folder)");
+            return System.IO.Path.GetFullPath(named);
+        }
         var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory);
         for (; dir != null; dir = dir.Parent)
         {
@@ -43,27 +54,64 @@ public sealed class ContentLoader : ISceneSource
     string TemplatePath(string name) => System.IO.Path.Combine(root, "templates", name + ".json");
     string Rel(string path) => "content/" + System.IO.Path.GetRelativePath(root, path).Replace('\\', '/');
 
+    /// <summary>A content file as a fault line names it: "content/…" from the content folder it sits in (the
+    /// nearest folder above holding scenes), else the path as given.</summary>
+    public static string Shown(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        for (var dir = System.IO.Path.GetDirectoryName(full); dir != null; dir = System.IO.Path.GetDirectoryName(dir))
+            if (Directory.Exists(System.IO.Path.Combine(dir, "scenes")))
+                return "content/" + System.IO.Path.GetRelativePath(dir, full).Replace('\\', '/');
+        return path;
+    }
+
     public bool Exists(string name) => IsSafeName(name) && File.Exists(ScenePath(name));
 
     public IEnumerable<string> SceneNames() =>
         Directory.EnumerateFiles(System.IO.Path.Combine(root, "scenes"), "*.json").Select(p => System.IO.Path.GetFileNameWithoutExtension(p)).OrderBy(n => n, StringComparer.Ordinal);
+
+    public IEnumerable<string> TemplateNames()
+    {
+        var dir = System.IO.Path.Combine(root, "templates");
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.EnumerateFiles(dir, "*.json").Select(p => System.IO.Path.GetFileNameWithoutExtension(p)).OrderBy(n => n, StringComparer.Ordinal);
+    }
+
+    /// <summary>Checks a template on its own, whether or not a scene names it; the findings (empty when sound).</summary>
+    public List<string> ValidateTemplate(string name)
+    {
+        try
+        {
+            if (ParseTemplate(name) == null) return new List<string> { $"template \"{name}\" not found (no {Rel(TemplatePath(name))})" };
+            return new List<string>();
+        }
+        catch (ContentException e) { return new List<string> { e.Message }; }
+    }
 
     /// <summary>Scene and template names come from the command line and from content: keep them to plain names
     /// so they cannot point outside the content folder.</summary>
     static bool IsSafeName(string name) =>
         !string.IsNullOrEmpty(name) && name.All(ch => char.IsLetterOrDigit(ch) || ch == '_' || ch == '-' || ch == ' ');
 
-    /// <summary>Index of a scene in content/build.json (a list of names), or -1.</summary>
+    string[] _buildList;
+
+    /// <summary>Index of a scene in content/build.json (a list of names), or -1 when it is not listed (or there
+    /// is no list). A list that does not read is a content fault.</summary>
     public int BuildIndex(string name)
     {
+        lock (_gate) _buildList ??= ReadBuildList();
+        return Array.IndexOf(_buildList, name);
+    }
+
+    string[] ReadBuildList()
+    {
         var file = System.IO.Path.Combine(root, "build.json");
-        if (!File.Exists(file)) return -1;
-        try
-        {
-            var names = JsonSerializer.Deserialize<string[]>(File.ReadAllText(file)) ?? Array.Empty<string>();
-            return Array.IndexOf(names, name);
-        }
-        catch (JsonException) { return -1; }
+        if (!File.Exists(file)) return Array.Empty<string>();
+        using var doc = ReadJson(file);
+        var list = doc.RootElement;
+        if (list.ValueKind != JsonValueKind.Array || list.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+            throw new ContentException($"{Rel(file)}: must be a list of scene names, like [\"Loading\", \"MainMenu\"]");
+        return list.EnumerateArray().Select(e => e.GetString()).ToArray();
     }
 
     // ------------------------------------------------------------------ parsed data
@@ -109,16 +157,18 @@ public sealed class ContentLoader : ISceneSource
         var ps = new ParsedScene { name = name, file = Rel(file), doc = doc };
         var rootEl = doc.RootElement;
         var ctx = new Ctx(this, ps.file);
+        if (rootEl.ValueKind != JsonValueKind.Object) throw ctx.Fail(null, null, null, "a scene must be a JSON object with \"scene\" and \"objects\"");
         foreach (var prop in rootEl.EnumerateObject())
         {
             switch (prop.Name)
             {
                 case "scene":
-                    if (prop.Value.GetString() != name) throw ctx.Fail(null, null, null, $"says it is scene \"{prop.Value.GetString()}\", file name says \"{name}\"");
+                    var said = ctx.Text(prop.Value, null, null, "scene");
+                    if (said != name) throw ctx.Fail(null, null, null, $"says it is scene \"{said}\", file name says \"{name}\"");
                     break;
                 case "environment": ReadEnvironment(prop.Value, ps, ctx); break;
                 case "objects":
-                    foreach (var o in prop.Value.EnumerateArray()) ps.roots.Add(ReadObject(o, null, ctx));
+                    foreach (var o in ctx.List(prop.Value, null, null, "objects")) ps.roots.Add(ReadObject(o, null, ctx));
                     break;
                 case "comment": break;
                 default: throw ctx.Fail(null, null, null, $"unknown key \"{prop.Name}\"");
@@ -135,28 +185,30 @@ public sealed class ContentLoader : ISceneSource
             return JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e) { throw new ContentException($"{Rel(file)}: not valid JSON: {e.Message}"); }
-        catch (IOException e) { throw new ContentException($"{Rel(file)}: cannot be read: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{Rel(file)}: cannot be read: {e.Message}"); }
     }
 
     void ReadEnvironment(JsonElement env, ParsedScene ps, Ctx ctx)
     {
-        foreach (var p in env.EnumerateObject())
+        const string at = "environment.";
+        foreach (var p in ctx.Members(env, null, null, "environment"))
         {
             switch (p.Name)
             {
                 case "fog":
                     ps.fog.enabled = true;
-                    foreach (var f in p.Value.EnumerateObject())
+                    foreach (var f in ctx.Members(p.Value, null, null, at + "fog"))
                     {
-                        if (f.Name == "color") ps.fog.color = (Color)ctx.Convert(typeof(Color), f.Value, null, null, "fog.color");
-                        else if (f.Name == "start") ps.fog.start = f.Value.GetSingle();
-                        else if (f.Name == "end") ps.fog.end = f.Value.GetSingle();
-                        else if (f.Name == "enabled") ps.fog.enabled = f.Value.GetBoolean();
-                        else throw ctx.Fail(null, null, "fog", $"unknown fog setting \"{f.Name}\"");
+                        var field = at + "fog." + f.Name;
+                        if (f.Name == "color") ps.fog.color = (Color)ctx.Convert(typeof(Color), f.Value, null, null, field);
+                        else if (f.Name == "start") ps.fog.start = (float)ctx.Convert(typeof(float), f.Value, null, null, field);
+                        else if (f.Name == "end") ps.fog.end = (float)ctx.Convert(typeof(float), f.Value, null, null, field);
+                        else if (f.Name == "enabled") ps.fog.enabled = (bool)ctx.Convert(typeof(bool), f.Value, null, null, field);
+                        else throw ctx.Fail(null, null, at + "fog", $"unknown fog setting \"{f.Name}\"");
                     }
                     break;
-                case "ambient": ps.ambient = (Color)ctx.Convert(typeof(Color), p.Value, null, null, "ambient"); break;
-                case "background": ps.background = (Color)ctx.Convert(typeof(Color), p.Value, null, null, "background"); break;
+                case "ambient": ps.ambient = (Color)ctx.Convert(typeof(Color), p.Value, null, null, at + "ambient"); break;
+                case "background": ps.background = (Color)ctx.Convert(typeof(Color), p.Value, null, null, at + "background"); break;
                 default: throw ctx.Fail(null, null, null, $"unknown environment setting \"{p.Name}\"");
             }
         }
@@ -171,26 +223,26 @@ public sealed class ContentLoader : ISceneSource
     ObjectDesc ReadObject(JsonElement el, ObjectDesc parent, Ctx ctx)
     {
         var d = new ObjectDesc { parent = parent, file = ctx.file };
-        if (el.ValueKind != JsonValueKind.Object) throw ctx.Fail(null, null, null, "an object entry must be a JSON object");
-        d.name = el.TryGetProperty("name", out var n) ? n.GetString() : throw ctx.Fail(null, null, null, "an object has no \"name\"");
+        if (el.ValueKind != JsonValueKind.Object) throw ctx.Fail(parent, null, null, "an object entry must be a JSON object");
+        d.name = el.TryGetProperty("name", out var n) ? ctx.Text(n, parent, null, "name") : throw ctx.Fail(parent, null, null, "an object has no \"name\"");
         d.path = parent == null ? d.name : parent.path + "/" + d.name;
         foreach (var p in el.EnumerateObject())
             if (!ObjectKeys.Contains(p.Name)) throw ctx.Fail(d, null, null, $"unknown key \"{p.Name}\"");
-        if (el.TryGetProperty("tag", out var t)) d.tag = t.GetString();
+        if (el.TryGetProperty("tag", out var t)) d.tag = ctx.Text(t, d, null, "tag");
         if (el.TryGetProperty("layer", out var l))
         {
-            d.layer = l.ValueKind == JsonValueKind.Number ? l.GetInt32().ToString(CultureInfo.InvariantCulture) : l.GetString();
+            d.layer = l.ValueKind == JsonValueKind.Number ? ((int)ctx.Convert(typeof(int), l, d, null, "layer")).ToString(CultureInfo.InvariantCulture) : ctx.Text(l, d, null, "layer");
             if (Layers.ToNumber(d.layer) < 0) throw ctx.Fail(d, null, "layer", $"unknown layer \"{d.layer}\"");
         }
-        if (el.TryGetProperty("active", out var a)) d.active = a.GetBoolean();
+        if (el.TryGetProperty("active", out var a)) d.active = (bool)ctx.Convert(typeof(bool), a, d, null, "active");
         if (el.TryGetProperty("position", out var pos)) d.position = (Vector3)ctx.Convert(typeof(Vector3), pos, d, null, "position");
         if (el.TryGetProperty("rotation", out var rot)) d.rotation = (Vector3)ctx.Convert(typeof(Vector3), rot, d, null, "rotation");
         if (el.TryGetProperty("scale", out var sc)) d.scale = (Vector3)ctx.Convert(typeof(Vector3), sc, d, null, "scale");
         if (el.TryGetProperty("shape", out _)) ReadShapeShorthand(el, d, ctx);
         if (el.TryGetProperty("components", out var comps))
-            foreach (var c in comps.EnumerateArray()) d.components.Add(ReadComponent(c, d, ctx));
+            foreach (var c in ctx.List(comps, d, null, "components")) d.components.Add(ReadComponent(c, d, ctx));
         if (el.TryGetProperty("children", out var kids))
-            foreach (var k in kids.EnumerateArray()) d.children.Add(ReadObject(k, d, ctx));
+            foreach (var k in ctx.List(kids, d, null, "children")) d.children.Add(ReadObject(k, d, ctx));
         return d;
     }
 
@@ -198,16 +250,20 @@ public sealed class ContentLoader : ISceneSource
     /// (and, unless "collider": false, its collider) without spelling out the components.</summary>
     void ReadShapeShorthand(JsonElement el, ObjectDesc d, Ctx ctx)
     {
-        var shapeName = el.GetProperty("shape").GetString();
+        var shapeName = ctx.Text(el.GetProperty("shape"), d, null, "shape");
         if (!Enum.TryParse<MeshKind>(shapeName, true, out var mesh)) throw ctx.Fail(d, null, "shape", $"unknown shape \"{shapeName}\"");
         var shape = new ComponentDesc { type = typeof(Shape) };
         AddSynth(shape, "mesh", JsonSerializer.SerializeToElement(mesh.ToString()));
         foreach (var key in new[] { "color", "texture", "tiling", "unlit" })
-            if (el.TryGetProperty(key, out var v)) AddSynth(shape, key, v);
-        bool isStatic = !el.TryGetProperty("static", out var st) || st.GetBoolean();
+            if (el.TryGetProperty(key, out var v))
+            {
+                ctx.Convert(typeof(Shape).GetField(key)!.FieldType, v, d, null, key);
+                AddSynth(shape, key, v);
+            }
+        bool isStatic = !el.TryGetProperty("static", out var st) || (bool)ctx.Convert(typeof(bool), st, d, null, "static");
         AddSynth(shape, "isStatic", JsonSerializer.SerializeToElement(isStatic));
         d.components.Add(shape);
-        bool collider = !el.TryGetProperty("collider", out var col) ? mesh != MeshKind.Quad : col.GetBoolean();
+        bool collider = !el.TryGetProperty("collider", out var col) ? mesh != MeshKind.Quad : (bool)ctx.Convert(typeof(bool), col, d, null, "collider");
         if (!collider) return;
         var cd = new ComponentDesc
         {
@@ -219,7 +275,11 @@ public sealed class ContentLoader : ISceneSource
             }
         };
         if (mesh == MeshKind.Plane) AddSynth(cd, "size", JsonSerializer.SerializeToElement(new[] { 1f, 0.02f, 1f }));
-        if (el.TryGetProperty("trigger", out var trig)) AddSynth(cd, "isTrigger", trig);
+        if (el.TryGetProperty("trigger", out var trig))
+        {
+            ctx.Convert(typeof(bool), trig, d, null, "trigger");
+            AddSynth(cd, "isTrigger", trig);
+        }
         d.components.Add(cd);
     }
 
@@ -228,14 +288,15 @@ public sealed class ContentLoader : ISceneSource
 
     ComponentDesc ReadComponent(JsonElement el, ObjectDesc owner, Ctx ctx)
     {
+        if (el.ValueKind != JsonValueKind.Object) throw ctx.Fail(owner, null, null, "a component entry must be a JSON object");
         if (!el.TryGetProperty("type", out var tn)) throw ctx.Fail(owner, null, null, "a component has no \"type\"");
-        var typeName = tn.GetString();
+        var typeName = ctx.Text(tn, owner, null, "type");
         var type = ComponentRegistry.Find(typeName) ?? throw ctx.Fail(owner, null, null, $"unknown component {typeName}");
         var cd = new ComponentDesc { type = type };
         foreach (var p in el.EnumerateObject())
         {
             if (p.Name == "type" || p.Name == "comment") continue;
-            if (p.Name == "enabled") { cd.enabled = p.Value.GetBoolean(); continue; }
+            if (p.Name == "enabled") { cd.enabled = (bool)ctx.Convert(typeof(bool), p.Value, owner, type, "enabled"); continue; }
             var f = type.GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
             if (f == null || f.IsInitOnly || f.IsLiteral) throw ctx.Fail(owner, type, null, $"has no field \"{p.Name}\"");
             ctx.Check(f.FieldType, p.Value, owner, type, p.Name, f.GetCustomAttribute<TermAttribute>() != null);
@@ -269,7 +330,8 @@ public sealed class ContentLoader : ISceneSource
             var file = TemplatePath(name);
             var doc = ReadJson(file);
             var ctx = new Ctx(this, Rel(file));
-            if (!doc.RootElement.TryGetProperty("object", out var o)) throw ctx.Fail(null, null, null, "a template needs an \"object\"");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("object", out var o))
+                throw ctx.Fail(null, null, null, "a template must be a JSON object with an \"object\"");
             // mark as in progress so a template naming itself does not loop
             _templateDescs[name] = null;
             d = ReadObject(o, null, ctx);
@@ -299,21 +361,35 @@ public sealed class ContentLoader : ISceneSource
             return new ContentException((s + " " + what).Replace(":  ", ": "));
         }
 
+        public string Text(JsonElement v, ObjectDesc obj, Type comp, string field) =>
+            v.ValueKind == JsonValueKind.String ? v.GetString() : throw Fail(obj, comp, field, $"wrong type: expected a string, got {Show(v)}");
+
+        public JsonElement.ArrayEnumerator List(JsonElement v, ObjectDesc obj, Type comp, string field) =>
+            v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw Fail(obj, comp, field, $"wrong type: expected a list, got {Show(v)}");
+
+        public JsonElement.ObjectEnumerator Members(JsonElement v, ObjectDesc obj, Type comp, string field) =>
+            v.ValueKind == JsonValueKind.Object ? v.EnumerateObject() : throw Fail(obj, comp, field, $"wrong type: expected an object {{ … }}, got {Show(v)}");
+
         /// <summary>Type check now; references are checked once the whole file is read.</summary>
         public void Check(Type t, JsonElement v, ObjectDesc obj, Type comp, string field, bool term)
         {
-            if (term && t == typeof(string) && v.ValueKind == JsonValueKind.String)
-            {
-                var s = v.GetString();
-                if (!string.IsNullOrEmpty(s) && _loader.TermExists != null && !_loader.TermExists(s))
-                    throw Fail(obj, comp, field, $"unknown term \"{s}\"");
-            }
+            if (term && t == typeof(string) && v.ValueKind == JsonValueKind.String) CheckTerm(v.GetString(), obj, comp, field);
+            // a list of terms: each one
+            if (term && ListElement(t) == typeof(string) && v.ValueKind == JsonValueKind.Array)
+                foreach (var item in v.EnumerateArray())
+                    if (item.ValueKind == JsonValueKind.String) CheckTerm(item.GetString(), obj, comp, field);
             if (AssetLibrary.Mentions(t))
             {
                 if (_loader.Assets.Problem(t, v) is string why) throw Fail(obj, comp, field, why);
             }
             else if (NeedsRefs(t)) _refs.Add((obj, comp, field, t, v));
             else Convert(t, v, obj, comp, field);
+        }
+
+        void CheckTerm(string s, ObjectDesc obj, Type comp, string field)
+        {
+            if (!string.IsNullOrEmpty(s) && _loader.TermExists != null && !_loader.TermExists(s))
+                throw Fail(obj, comp, field, $"unknown term \"{s}\"");
         }
 
         static bool NeedsRefs(Type t) =>
@@ -400,14 +476,10 @@ public sealed class ContentLoader : ISceneSource
 
         public object Convert(Type t, JsonElement v, ObjectDesc obj, Type comp, string field)
         {
-            try
-            {
-                var r = ValueReader.Read(t, v, _loader.Assets);
-                if (r.ok) return r.value;
-                throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}, got {Show(v)}");
-            }
-            catch (ContentException) { throw; }
-            catch (Exception) { throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}, got {Show(v)}"); }
+            var r = ValueReader.Read(t, v, _loader.Assets);
+            if (r.ok) return r.value;
+            if (ValueReader.OutOfRange(v) is string big) throw Fail(obj, comp, field, $"number out of range: {big}");
+            throw Fail(obj, comp, field, $"wrong type: expected {Describe(t)}, got {Show(v)}");
         }
     }
 

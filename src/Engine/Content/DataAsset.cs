@@ -25,6 +25,8 @@ public sealed class AssetLibrary
     readonly Dictionary<string, DataAsset> _assets = new(StringComparer.Ordinal);
     readonly object _gate = new();
     bool _loaded;
+    // a library that failed to read says so on every use, never answers from half of its files
+    string _fault;
 
     public AssetLibrary(string contentRoot) => _dir = Path.Combine(contentRoot, "assets");
 
@@ -76,41 +78,49 @@ public sealed class AssetLibrary
     {
         lock (_gate)
         {
+            if (_fault != null) throw new ContentException(_fault);
             if (_loaded) return;
             _loaded = true;
-            if (!Directory.Exists(_dir)) return;
-            var pending = new List<(string file, string name, DataAsset asset, JsonElement body)>();
-            foreach (var path in Directory.EnumerateFiles(_dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
-            {
-                var file = "content/assets/" + Path.GetFileName(path);
-                JsonDocument doc;
-                try { doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-                catch (JsonException e) { throw new ContentException($"{file}: not valid JSON ({e.Message})"); }
-                if (!doc.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Object)
-                    throw new ContentException($"{file}: needs an \"assets\" object");
-                foreach (var p in list.EnumerateObject())
-                {
-                    if (!p.Value.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
-                        throw new ContentException($"{file}: asset \"{p.Name}\": no \"type\"");
-                    var type = ComponentRegistry.FindAsset(tn.GetString()) ?? throw new ContentException($"{file}: asset \"{p.Name}\": unknown asset type {tn.GetString()}");
-                    if (_assets.ContainsKey(p.Name)) throw new ContentException($"{file}: asset \"{p.Name}\" is defined twice");
-                    var a = (DataAsset)Activator.CreateInstance(type)!;
-                    a.name = p.Name;
-                    _assets[p.Name] = a;
-                    pending.Add((file, p.Name, a, p.Value.Clone()));
-                }
-            }
-            // second pass: every asset exists now, so references (cycles included) resolve
-            foreach (var (file, name, asset, body) in pending)
-                foreach (var p in body.EnumerateObject())
-                {
-                    if (p.Name is "type" or "comment") continue;
-                    var f = asset.GetType().GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
-                    if (f == null || f.IsInitOnly || f.IsLiteral || p.Name == "name")
-                        throw new ContentException($"{file}: asset \"{name}\": {asset.GetType().Name} has no field \"{p.Name}\"");
-                    if (Problem(f.FieldType, p.Value) is string why) throw new ContentException($"{file}: asset \"{name}\": field \"{p.Name}\": {why}");
-                    f.SetValue(asset, ValueReader.Read(f.FieldType, p.Value, this).value);
-                }
+            try { Read(); }
+            catch (ContentException e) { _fault = e.Message; _assets.Clear(); throw; }
         }
+    }
+
+    void Read()
+    {
+        if (!Directory.Exists(_dir)) return;
+        var pending = new List<(string file, string name, DataAsset asset, JsonElement body)>();
+        foreach (var path in Directory.EnumerateFiles(_dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+        {
+            var file = "content/assets/" + Path.GetFileName(path);
+            JsonDocument doc;
+            try { doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+            catch (JsonException e) { throw new ContentException($"{file}: not valid JSON: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{file}: cannot be read: {e.Message}"); }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("assets", out var list) || list.ValueKind != JsonValueKind.Object)
+                throw new ContentException($"{file}: needs an \"assets\" object");
+            foreach (var p in list.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
+                    throw new ContentException($"{file}: asset \"{p.Name}\": no \"type\"");
+                var type = ComponentRegistry.FindAsset(tn.GetString()) ?? throw new ContentException($"{file}: asset \"{p.Name}\": unknown asset type {tn.GetString()}");
+                if (_assets.ContainsKey(p.Name)) throw new ContentException($"{file}: asset \"{p.Name}\" is defined twice");
+                var a = (DataAsset)Activator.CreateInstance(type)!;
+                a.name = p.Name;
+                _assets[p.Name] = a;
+                pending.Add((file, p.Name, a, p.Value.Clone()));
+            }
+        }
+        // second pass: every asset exists now, so references (cycles included) resolve
+        foreach (var (file, name, asset, body) in pending)
+            foreach (var p in body.EnumerateObject())
+            {
+                if (p.Name is "type" or "comment") continue;
+                var f = asset.GetType().GetField(p.Name, BindingFlags.Public | BindingFlags.Instance);
+                if (f == null || f.IsInitOnly || f.IsLiteral || p.Name == "name")
+                    throw new ContentException($"{file}: asset \"{name}\": {asset.GetType().Name} has no field \"{p.Name}\"");
+                if (Problem(f.FieldType, p.Value) is string why) throw new ContentException($"{file}: asset \"{name}\": field \"{p.Name}\": {why}");
+                f.SetValue(asset, ValueReader.Read(f.FieldType, p.Value, this).value);
+            }
     }
 }

@@ -4,7 +4,8 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>Turns a JSON value into a field value of a plain type (no references). Culture-free.</summary>
+/// <summary>Turns a JSON value into a field value of a plain type (no references). Culture-free. Numbers must be
+/// finite in the field's type: 1e999, or 1e39 for a float, would turn into infinity.</summary>
 public static class ValueReader
 {
     public readonly struct Result
@@ -30,9 +31,9 @@ public static class ValueReader
         if (t == typeof(int))
             return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? new(true, i) : Bad;
         if (t == typeof(float))
-            return v.ValueKind == JsonValueKind.Number ? new(true, v.GetSingle()) : Bad;
+            return v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? new(true, v.GetSingle()) : Bad;
         if (t == typeof(double))
-            return v.ValueKind == JsonValueKind.Number ? new(true, v.GetDouble()) : Bad;
+            return v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()) ? new(true, v.GetDouble()) : Bad;
         if (t == typeof(bool))
             return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? new(true, v.GetBoolean()) : Bad;
         if (t.IsEnum)
@@ -88,10 +89,27 @@ public static class ValueReader
         int i = 0;
         foreach (var x in v.EnumerateArray())
         {
-            if (x.ValueKind != JsonValueKind.Number) return false;
+            if (x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())) return false;
             f[i++] = x.GetSingle();
         }
         return true;
+    }
+
+    /// <summary>The first number in the value (or inside its lists and objects) too large for a float, as
+    /// written; null when there is none.</summary>
+    public static string OutOfRange(JsonElement v)
+    {
+        switch (v.ValueKind)
+        {
+            case JsonValueKind.Number: return float.IsFinite(v.GetSingle()) ? null : v.GetRawText();
+            case JsonValueKind.Array:
+                foreach (var x in v.EnumerateArray()) if (OutOfRange(x) is string a) return a;
+                return null;
+            case JsonValueKind.Object:
+                foreach (var p in v.EnumerateObject()) if (OutOfRange(p.Value) is string o) return o;
+                return null;
+            default: return null;
+        }
     }
 
     public static bool ReadColor(JsonElement v, out Color c)
@@ -105,7 +123,7 @@ public static class ValueReader
         int i = 0;
         foreach (var x in v.EnumerateArray())
         {
-            if (x.ValueKind != JsonValueKind.Number) return false;
+            if (x.ValueKind != JsonValueKind.Number || !float.IsFinite(x.GetSingle())) return false;
             f[i++] = x.GetSingle();
         }
         c = new Color(f[0], f[1], f[2], f[3]);

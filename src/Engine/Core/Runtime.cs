@@ -101,7 +101,12 @@ public sealed class Runtime
         RunDelayedDestroys();
         FlushDestroys();
         AdvanceBackgroundLoad();
-        if (_pendingScene != null) SwitchScene();
+        if (_pendingScene != null)
+        {
+            var next = _pendingScene;
+            try { SwitchScene(); }
+            catch (ContentException e) { ReportContentFault(e.Message, next); }
+        }
         foreach (var hook in EndOfFrame) hook();
     }
 
@@ -433,8 +438,43 @@ public sealed class Runtime
         if (_background == null) return;
         var op = _background;
         op.Advance();
-        if (op.failed) { _background = null; Log.Error(op.error); return; }
+        if (op.failed)
+        {
+            _background = null;
+            if (op.exception != null) Fault($"background load of \"{op.sceneName}\"", op.exception);
+            else ReportContentFault(op.error, op.sceneName);
+            return;
+        }
         if (op.readyToSwitch && op.allowSceneActivation) { _background = null; Replace(op.TakeBuilt()); op.Finish(); }
+    }
+
+    /// <summary>The first content fault of the run not yet dealt with, as its one line (a scene or template that
+    /// did not load while playing); null when there is none. Hosts stop, or show it, and clear it.</summary>
+    public string ContentFault { get; private set; }
+    /// <summary>The scene whose load the held fault stopped; null when it arose in the running scene.</summary>
+    public string ContentFaultScene { get; private set; }
+    /// <summary>Content faults reported in this run, dealt with or not.</summary>
+    public int ContentFaultCount { get; private set; }
+
+    /// <summary>Content that did not load while playing: logged (one line, no stack: the line says what is
+    /// wrong in which file) and kept for the host. <paramref name="loading"/> names the scene it stopped.</summary>
+    public void ReportContentFault(string line, string loading = null)
+    {
+        ContentFaultCount++;
+        Log.Error(line);
+        if (ContentFault != null) return;
+        ContentFault = line;
+        ContentFaultScene = loading;
+    }
+
+    public void ClearContentFault() { ContentFault = null; ContentFaultScene = null; }
+
+    /// <summary>Puts a scene made in code in place of the active one, between frames (the error screen).</summary>
+    public void ShowBuilt(BuiltScene built)
+    {
+        _pendingScene = null;
+        _background = null;
+        Replace(built);
     }
 
     void SwitchScene()

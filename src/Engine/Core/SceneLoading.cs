@@ -37,6 +37,7 @@ public sealed class SceneLoadOperation
     BuiltScene _built;
     internal bool failed, readyToSwitch;
     internal string error;
+    internal Exception exception;
     public bool allowSceneActivation = true;
     public bool isDone { get; private set; }
     public float progress { get; private set; }
@@ -72,7 +73,8 @@ public sealed class SceneLoadOperation
                 _built = _source.Build(parsed, Runtime.Current);
             }
             catch (ContentException e) { failed = true; error = e.Message; return; }
-            catch (Exception e) { failed = true; error = $"scene \"{sceneName}\" failed to load: {e.Message}"; return; }
+            // not the content: a fault in our code, which the runtime counts with its stack
+            catch (Exception e) { failed = true; exception = e; error = $"scene \"{sceneName}\" failed to load: {e.Message}"; return; }
         }
         progress = 0.9f * share;
         if (share >= 1f) readyToSwitch = true;

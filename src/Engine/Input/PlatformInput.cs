@@ -69,26 +69,48 @@ public sealed class PlatformInput
     /// "keys:A,D", "mouse:X*0.1", "pad:LeftX", "wheel".</summary>
     public static PlatformInput FromConfig(string file)
     {
+        var shown = ContentLoader.Shown(file);
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{shown}: cannot be read: {e.Message}"); }
+        return FromJson(text, shown);
+    }
+
+    /// <summary>An input configuration from its text; <paramref name="shown"/> names it in a fault line.
+    /// Throws <see cref="ContentException"/> naming the section, the input and the binding that do not read.</summary>
+    public static PlatformInput FromJson(string text, string shown)
+    {
         var pi = new PlatformInput();
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (Exception e) { throw new ContentException($"{file}: not valid input configuration: {e.Message}"); }
-        foreach (var section in doc.RootElement.EnumerateObject())
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new ContentException($"{shown}: not valid JSON: {e.Message}"); }
+        using (doc)
         {
-            bool buttons = section.Name == "buttons";
-            if (!buttons && section.Name != "axes") { if (section.Name == "comment") continue; throw new ContentException($"{file}: unknown section \"{section.Name}\""); }
-            foreach (var entry in section.Value.EnumerateObject())
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ContentException($"{shown}: must be an object with \"buttons\" and \"axes\"");
+            foreach (var section in doc.RootElement.EnumerateObject())
             {
-                var list = new List<Binding>();
-                foreach (var b in entry.Value.EnumerateArray())
+                bool buttons = section.Name == "buttons";
+                if (section.Name == "comment") continue;
+                if (!buttons && section.Name != "axes") throw new ContentException($"{shown}: unknown section \"{section.Name}\"");
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                    throw new ContentException($"{shown}: \"{section.Name}\": must be an object of names and their bindings");
+                string kind = buttons ? "button" : "axis";
+                foreach (var entry in section.Value.EnumerateObject())
                 {
-                    var text = b.GetString();
-                    if (!TryParseBinding(text, buttons, out var binding))
-                        throw new ContentException($"{file}: {(buttons ? "button" : "axis")} \"{entry.Name}\": cannot read binding \"{text}\"");
-                    list.Add(binding);
+                    if (entry.Value.ValueKind != JsonValueKind.Array)
+                        throw new ContentException($"{shown}: {kind} \"{entry.Name}\": must be a list of bindings like [\"key:E\"]");
+                    var list = new List<Binding>();
+                    foreach (var b in entry.Value.EnumerateArray())
+                    {
+                        var binding = b.ValueKind == JsonValueKind.String ? b.GetString() : b.GetRawText();
+                        if (b.ValueKind != JsonValueKind.String || !TryParseBinding(binding, buttons, out var parsed))
+                            throw new ContentException($"{shown}: {kind} \"{entry.Name}\": cannot read binding {(b.ValueKind == JsonValueKind.String ? "\"" + binding + "\"" : binding)}");
+                        list.Add(parsed);
+                    }
+                    if (buttons) pi.AddButton(entry.Name, list.ToArray());
+                    else pi.AddAxis(entry.Name, list.ToArray());
                 }
-                if (buttons) pi.AddButton(entry.Name, list.ToArray());
-                else pi.AddAxis(entry.Name, list.ToArray());
             }
         }
         return pi;
@@ -127,7 +149,7 @@ public sealed class PlatformInput
         int star = arg.IndexOf('*');
         if (star >= 0)
         {
-            if (!float.TryParse(arg.AsSpan(star + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out scale)) return false;
+            if (!float.TryParse(arg.AsSpan(star + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out scale) || !float.IsFinite(scale)) return false;
             arg = arg.Substring(0, star);
         }
         b.scale = scale;
@@ -162,7 +184,7 @@ public sealed class PlatformInput
                 {
                     b.source = Source.PadAxisAsButton;
                     b.threshold = 0.5f;
-                    if (gt >= 0 && !float.TryParse(arg.AsSpan(gt + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out b.threshold)) return false;
+                    if (gt >= 0 && (!float.TryParse(arg.AsSpan(gt + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out b.threshold) || !float.IsFinite(b.threshold))) return false;
                 }
                 else b.source = Source.PadAxis;
                 return true;

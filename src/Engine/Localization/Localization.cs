@@ -48,7 +48,21 @@ public sealed class Localization
     /// Loads every <c>*.json</c> in the folder. A file that does not load logs one error naming it and is skipped;
     /// nothing throws. The default language ("en") is current when present, else the first by code.
     /// </summary>
-    public static Localization LoadFolder(string termsFolder)
+    public static Localization LoadFolder(string termsFolder) =>
+        Load(termsFolder, (file, problem) => Log.Error(Prefix + file + ": " + problem));
+
+    /// <summary>
+    /// Loads the game's terms, all or nothing: the first file that does not load (or a folder without a
+    /// language) throws <see cref="ContentException"/> with one line naming the file and what is wrong.
+    /// </summary>
+    public static Localization LoadContent(string termsFolder)
+    {
+        var loc = Load(termsFolder, (file, problem) => throw new ContentException(ContentLoader.Shown(file) + ": " + problem));
+        if (loc._languages.Count == 0) throw new ContentException(ContentLoader.Shown(termsFolder) + ": no language file (like en.json)");
+        return loc;
+    }
+
+    static Localization Load(string termsFolder, Action<string, string> problemIn)
     {
         var loc = new Localization();
         string[] files;
@@ -58,7 +72,7 @@ public sealed class Localization
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error(Prefix + termsFolder + ": cannot list term files: " + e.Message);
+            problemIn(termsFolder, "cannot list term files: " + e.Message);
             return loc;
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -72,7 +86,7 @@ public sealed class Localization
             if (problem == null && loc.Find(lang.Name) != null) problem = "language \"" + lang.Name + "\" already loaded";
             if (problem != null)
             {
-                Log.Error(Prefix + file + ": " + problem);
+                problemIn(file, problem);
                 continue;
             }
             loc._languages.Add(lang);
@@ -80,7 +94,7 @@ public sealed class Localization
         foreach (string sheet in sheets)
         {
             string problem = loc.TryMergeSheet(sheet);
-            if (problem != null) Log.Error(Prefix + sheet + ": " + problem);
+            if (problem != null) problemIn(sheet, problem);
         }
         loc._languages.Sort((a, b) => string.CompareOrdinal(a.Code, b.Code));
         foreach (var l in loc._languages) loc._names.Add(l.Name);

@@ -9,7 +9,7 @@ namespace Engine;
 public sealed class UIDropdown : Selectable, IPointerClickHandler
 {
     public string[] options = Array.Empty<string>();
-    public string[] optionTerms;
+    [Term] public string[] optionTerms;
     public int value;
     public UIText captionText;
     public string placeholder = "";

@@ -200,6 +200,8 @@ public partial class InteractionManagerScript
 
     // ---------------------------------------------------------------- HUD record
 
+    static string Caption(string term) => string.IsNullOrEmpty(term) ? "" : Localization.Current.Translate(term);
+
     /// <summary>Fills the HUD record from the focus, the hand and the dock (every frame).</summary>
     public void refreshHUDData()
     {
@@ -210,8 +212,10 @@ public partial class InteractionManagerScript
 
         var dock = currentDock.Alive() ? currentDock.GetComponent<InteractableDockScript>() : null;
         d.dockedRightNow = currentDock.Alive();
-        d.currentDockHint = dock != null ? dock.dockHintText : "";
-        d.currentUndockHint = dock != null ? dock.unDockHintText : "";
+        // hints go to the record as captions in the current language (the HUD adds the binding and, for a
+        // right-to-left language, the drawing order)
+        d.currentDockHint = dock != null ? Caption(dock.dockHintText) : "";
+        d.currentUndockHint = dock != null ? Caption(dock.unDockHintText) : "";
         d.dockTransitionHappeningRightNow = dockingInProgress;
 
         var held = HeldInteractable;
@@ -253,7 +257,7 @@ public partial class InteractionManagerScript
             }
             if (f is InteractableDockScript fd)
             {
-                d.lookedAtDockHint = fd.dockHintText;
+                d.lookedAtDockHint = Caption(fd.dockHintText);
                 d.lookedAtDockOccupied = fd.occupied;
             }
             if (f is InteractablePickupScript fp) d.lookedAtPickupInteractionsAllowedWhenHoldingObject = fp.interactionsAllowedWhenHoldingObject();

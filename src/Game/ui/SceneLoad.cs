@@ -27,7 +27,7 @@ public static class SceneLoad
             }
             yield return Wait.NextFrame;
         }
-        if (op.Failed) Log.Error("SceneLoad:: " + name + " could not be loaded: " + op.Error);
+        // a failed load is the runtime's to report: it names the file and the field, and the host takes over
     }
 
     /// <summary>The share of the bar for a load progress (loads report 0..0.9 until they switch), 0..1.</summary>

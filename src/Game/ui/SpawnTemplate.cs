@@ -39,7 +39,7 @@ public sealed class SpawnTemplate : Component
         }
         catch (ContentException e)
         {
-            Log.Error("SpawnTemplate:: " + e.Message);
+            Runtime.Current.ReportContentFault(e.Message);
             return;
         }
         if (parent != null) _spawned.transform.SetParent(parent, keepWorld: false);

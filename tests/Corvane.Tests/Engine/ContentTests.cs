@@ -42,8 +42,15 @@ public class ContentTests
     [InlineData("Door.Tick()", "Door.Tick(5)", "unknown operation Tick(5) on object \"Door\"")]
     [InlineData("\"MENU_PLAY\"", "\"NO_SUCH_TERM\"", "object \"Button\": component UIText field \"term\": unknown term \"NO_SUCH_TERM\"")]
     [InlineData("\"range\": 3", "\"range\": 3, \"color\": [1, 2]", "field \"color\": wrong type")]
+    [InlineData("\"range\": 3", "\"range\": 1e39", "object \"Lamp\": component LightSource field \"range\": number out of range: 1e39")]
+    [InlineData("{ \"type\": \"Plain\" }", "{ \"type\": \"Plain\", \"enabled\": 1 }", "object \"Door\": component Plain field \"enabled\": wrong type: expected true or false, got 1")]
+    [InlineData("\"name\": \"Door\"", "\"name\": 5", "content/scenes/Fix.json: \"name\": wrong type: expected a string, got 5")]
+    [InlineData("\"name\": \"Door\",", "\"name\": \"Door\", \"active\": \"yes\",", "object \"Door\": \"active\": wrong type: expected true or false")]
+    [InlineData("\"name\": \"Door\",", "\"name\": \"Door\", \"shape\": \"box\", \"color\": \"blue\",", "object \"Door\": \"color\": wrong type: expected a colour")]
+    [InlineData("\"components\": [ { \"type\": \"Plain\" } ]", "\"components\": { \"type\": \"Plain\" }", "object \"Door\": \"components\": wrong type: expected a list")]
     public void A_fault_stops_the_load_with_one_line_naming_file_object_component_and_field(string from, string to, string expected)
     {
+        new TestWorld();   // the fixture's components and the shipped terms, whatever ran before
         var dir = Fixture(Good.Replace(from, to));
         var loader = new ContentLoader(dir) { TermExists = Localization.Current.HasTerm };
         var findings = loader.Validate("Fix");
