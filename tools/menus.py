@@ -343,7 +343,7 @@ def purchase_panel():
             button("BuyConfirm", "BUYCONFIRM", (-170, 150), (290, 84), ["Menu.QuitaGemasCompra()"], 40),
             button("BuyCancel", "CANCEL", (170, 150), (290, 84), ["Menu.CierraCompra()"], 40)]
     m = modal("PurchasePanel", kids, ["Menu.CierraCompra()"])
-    m["components"].append({"type": "CompraMonedas", "compraxCoin": "@PurchasePanel", "ShowCoste": "@BuyCost", "ShowTengo": "@CoinCount",
+    m["components"].append({"type": "CoinPurchasePanel", "compraxCoin": "@PurchasePanel", "ShowCoste": "@BuyCost", "ShowTengo": "@CoinCount",
                             "botonConfirma": "@BuyConfirm", "aviso": "@BuyAviso", "coleccion": "@CollectionPanel"})
     return m
 

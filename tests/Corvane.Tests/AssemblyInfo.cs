@@ -1,5 +1,5 @@
 using Xunit;
 
-// Game code reaches its managers through static instances and static services, as the
-// design asks; tests therefore run one at a time.
+// Game code reaches its managers through static instances and static services (one of
+// each per process), so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -4,7 +4,7 @@ using Engine;
 namespace corvane;
 
 /// <summary>What a coin purchase came to.</summary>
-public enum eCompra
+public enum ePurchase
 {
     BOUGHT = 0,
     TOO_FEW_COINS = 1,
@@ -39,12 +39,12 @@ public static class CoinShop
     }
 
     /// <summary>What buying <paramref name="index"/> would come to now, without buying.</summary>
-    public static eCompra Check(int index)
+    public static ePurchase Check(int index)
     {
-        if (!Coleccion.IsValid(index)) return eCompra.NO_ENTRY;
-        if (!Coleccion.IsSold(index)) return eCompra.NOT_SOLD;
-        if (Coleccion.IsOwned(index)) return eCompra.OWNED;
-        return Balance < Coleccion.Price(index) ? eCompra.TOO_FEW_COINS : eCompra.BOUGHT;
+        if (!Coleccion.IsValid(index)) return ePurchase.NO_ENTRY;
+        if (!Coleccion.IsSold(index)) return ePurchase.NOT_SOLD;
+        if (Coleccion.IsOwned(index)) return ePurchase.OWNED;
+        return Balance < Coleccion.Price(index) ? ePurchase.TOO_FEW_COINS : ePurchase.BOUGHT;
     }
 
     /// <summary>
@@ -52,10 +52,10 @@ public static class CoinShop
     /// both saved together, and the analytics event "SistemaCompras" names the entry. Any other result
     /// changes nothing.
     /// </summary>
-    public static eCompra Buy(int index)
+    public static ePurchase Buy(int index)
     {
         var result = Check(index);
-        if (result != eCompra.BOUGHT) return result;
+        if (result != ePurchase.BOUGHT) return result;
         int left = Balance - Coleccion.Price(index);
         Prefs.SetInt(PrefKeys.coinCthu, left);
         Prefs.SetInt(Coleccion.Key(index), 1);
@@ -64,6 +64,6 @@ public static class CoinShop
         Log.Info("CoinShop:: bought " + Coleccion.Key(index) + " for " + Coleccion.Price(index).ToString(CultureInfo.InvariantCulture) +
                  ", " + left.ToString(CultureInfo.InvariantCulture) + " left");
         RewardServices.Analytics.CustomEvent(EventoCompras, Coleccion.AnalyticsName(index), 1);
-        return eCompra.BOUGHT;
+        return ePurchase.BOUGHT;
     }
 }

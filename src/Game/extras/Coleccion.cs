@@ -12,7 +12,7 @@ public static class Coleccion
     /// <summary>The vampire Bunny: won in play only, never sold.</summary>
     public const int VampBunny = 9;
     public const int Detonador = 10;
-    /// <summary>Price of the detonator power-up: the design leaves it open; mid-range of the others.</summary>
+    /// <summary>Price of the detonator power-up: mid-range of the characters' prices.</summary>
     public const int DetonadorPrice = 1000;
 
     static readonly string[] Terms =

@@ -46,7 +46,7 @@ public sealed class LoadMenu : Component
     public int misionAsk;
 
     /// <summary>The purchase panel's controller (price, confirm, spend rule).</summary>
-    public CompraMonedas compra;
+    public CoinPurchasePanel compra;
     /// <summary>Tells the player that no video can be shown now.</summary>
     public UIText avisoVideo;
     /// <summary>Card parts: name, price, owned caption, and one portrait per enemy index.</summary>
@@ -251,7 +251,7 @@ public sealed class LoadMenu : Component
         var result = compra.QuitaGemasCompra();
         coinCthu = CoinShop.Balance;
         ShowBalance();
-        if (result != eCompra.BOUGHT) return;
+        if (result != ePurchase.BOUGHT) return;
         compraxCoin?.SetActive(false);
         LoadInfo();
         // back on the card: the play button is there now

@@ -65,7 +65,7 @@ public class CoinTests : IDisposable
         Prefs.SetInt(PrefKeys.coinCthu, price);
 
         Assert.Equal(price, Coleccion.Price(index));
-        Assert.Equal(eCompra.BOUGHT, CoinShop.Buy(index));
+        Assert.Equal(ePurchase.BOUGHT, CoinShop.Buy(index));
 
         Assert.Equal(0, Prefs.GetInt(PrefKeys.coinCthu));
         Assert.Equal(1, Prefs.GetInt(key));
@@ -76,14 +76,14 @@ public class CoinTests : IDisposable
 
     [Theory]
     // balance, index, owned before, expected result, balance after
-    [InlineData(2499, 8, false, eCompra.TOO_FEW_COINS, 2499)]
-    [InlineData(0, 0, false, eCompra.TOO_FEW_COINS, 0)]
-    [InlineData(-50, 4, false, eCompra.TOO_FEW_COINS, -50)] // a broken negative balance buys nothing
-    [InlineData(9999, 9, false, eCompra.NOT_SOLD, 9999)]
-    [InlineData(9999, 5, true, eCompra.OWNED, 9999)]
-    [InlineData(9999, 11, false, eCompra.NO_ENTRY, 9999)]
-    [InlineData(9999, -1, false, eCompra.NO_ENTRY, 9999)]
-    public void A_purchase_that_cannot_be_made_charges_nothing_and_unlocks_nothing(int balance, int index, bool owned, eCompra expected, int after)
+    [InlineData(2499, 8, false, ePurchase.TOO_FEW_COINS, 2499)]
+    [InlineData(0, 0, false, ePurchase.TOO_FEW_COINS, 0)]
+    [InlineData(-50, 4, false, ePurchase.TOO_FEW_COINS, -50)] // a broken negative balance buys nothing
+    [InlineData(9999, 9, false, ePurchase.NOT_SOLD, 9999)]
+    [InlineData(9999, 5, true, ePurchase.OWNED, 9999)]
+    [InlineData(9999, 11, false, ePurchase.NO_ENTRY, 9999)]
+    [InlineData(9999, -1, false, ePurchase.NO_ENTRY, 9999)]
+    public void A_purchase_that_cannot_be_made_charges_nothing_and_unlocks_nothing(int balance, int index, bool owned, ePurchase expected, int after)
     {
         Prefs.SetInt(PrefKeys.coinCthu, balance);
         if (owned) Prefs.SetInt(Coleccion.Key(index), 1);
@@ -122,7 +122,7 @@ public class CoinTests : IDisposable
         var confirm = new UIButton();
         var tile = new InfoColeccion { CualSoy = 1 };
         _w.Add("Tile", new UIImage(), tile);
-        var compra = new CompraMonedas { compraxCoin = panel, ShowCoste = coste, ShowTengo = tengo, aviso = aviso, botonConfirma = confirm };
+        var compra = new CoinPurchasePanel { compraxCoin = panel, ShowCoste = coste, ShowTengo = tengo, aviso = aviso, botonConfirma = confirm };
         int refreshed = 0;
         compra.onComprado.AddListener(() => refreshed++);
         _w.Add("Menu", compra);
@@ -138,7 +138,7 @@ public class CoinTests : IDisposable
         Assert.Equal("1850", coste.text);
         Assert.True(confirm.interactable);
 
-        Assert.Equal(eCompra.BOUGHT, compra.QuitaGemasCompra());
+        Assert.Equal(ePurchase.BOUGHT, compra.QuitaGemasCompra());
         Assert.False(panel.activeSelf);
         Assert.Equal("150", tengo.text);
         Assert.Equal(1, refreshed);
@@ -148,9 +148,9 @@ public class CoinTests : IDisposable
         Prefs.SetInt(PrefKeys.enemigoElegido, 4); // 450
         compra.CompraPorVirtual();
         Assert.False(confirm.interactable);
-        Assert.Equal(eCompra.TOO_FEW_COINS, compra.QuitaGemasCompra());
+        Assert.Equal(ePurchase.TOO_FEW_COINS, compra.QuitaGemasCompra());
         Assert.True(panel.activeSelf);
-        Assert.Equal(CompraMonedas.TermNoMonedas, aviso.term);
+        Assert.Equal(CoinPurchasePanel.TermNoMonedas, aviso.term);
         Assert.Equal(150, Prefs.GetInt(PrefKeys.coinCthu));
         Assert.Equal(0, Prefs.GetInt(PrefKeys.oskarStone));
         Assert.Equal(1, refreshed);
@@ -605,7 +605,7 @@ public static class CoinKillScenario
 
         var manager = new SceneObject("GameManager");
         var gm = manager.AddComponent<GestorMonedas>();
-        var compra = new CompraMonedas();
+        var compra = new CoinPurchasePanel();
         var menu = new LoadMenu { compra = compra };
         var menuObject = new SceneObject("Menu");
         menuObject.AddComponent(compra);

@@ -8,7 +8,7 @@ namespace corvane;
 /// price and the balance, and buys with coins on confirm. Too few coins, an owned entry or one not sold
 /// buys nothing and charges nothing.
 /// </summary>
-public sealed class CompraMonedas : Component
+public sealed class CoinPurchasePanel : Component
 {
     public const string TermNoMonedas = "NoMonedas";
 
@@ -49,21 +49,21 @@ public sealed class CompraMonedas : Component
         if (ShowCoste != null) ShowCoste.text = costeCompra > 0 ? costeCompra.ToString(CultureInfo.InvariantCulture) : "";
         var check = CoinShop.Check(_entrada);
         // too few coins is told at once, not only after a press that cannot work
-        if (aviso != null) { aviso.text = ""; aviso.term = check == eCompra.TOO_FEW_COINS ? TermNoMonedas : null; }
-        if (botonConfirma is NoxMenuButton nox) nox.setButtonInteractionState(check == eCompra.BOUGHT);
-        else if (botonConfirma != null) botonConfirma.interactable = check == eCompra.BOUGHT;
+        if (aviso != null) { aviso.text = ""; aviso.term = check == ePurchase.TOO_FEW_COINS ? TermNoMonedas : null; }
+        if (botonConfirma is NoxMenuButton nox) nox.setButtonInteractionState(check == ePurchase.BOUGHT);
+        else if (botonConfirma != null) botonConfirma.interactable = check == ePurchase.BOUGHT;
         compraxCoin?.SetActive(true);
     }
 
     /// <summary>Confirms the purchase; returns what it came to. The panel stays open when nothing was bought.</summary>
-    public eCompra QuitaGemasCompra()
+    public ePurchase QuitaGemasCompra()
     {
         if (_entrada < 0) _entrada = Prefs.GetInt(PrefKeys.enemigoElegido);
         var result = CoinShop.Buy(_entrada);
         coinCthu = CoinShop.Balance;
-        if (result != eCompra.BOUGHT)
+        if (result != ePurchase.BOUGHT)
         {
-            if (aviso != null && result == eCompra.TOO_FEW_COINS) { aviso.text = ""; aviso.term = TermNoMonedas; }
+            if (aviso != null && result == ePurchase.TOO_FEW_COINS) { aviso.text = ""; aviso.term = TermNoMonedas; }
             return result;
         }
         ShowBalance();
