@@ -95,6 +95,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => key != null && _values.ContainsKey(key);
 
+    /// <summary>The type of the value under <paramref name="key"/>, or null when the key is absent.</summary>
+    public PrefType? TypeOf(string key) => key != null && _values.TryGetValue(key, out var e) ? e.Type : null;
+
     public int GetInt(string key) =>
         key != null && _values.TryGetValue(key, out var e) && e.Type == PrefType.Int ? e.Int : 0;
 
