@@ -345,16 +345,17 @@ public sealed class PreferenceStore
         }
         if (bad.Count == 0) return;
 
+        string dropped = bad.Count == 1 ? "dropped 1 bad entry" : $"dropped {bad.Count.ToString(Inv)} bad entries";
         string list = string.Join("; ", bad.Take(ListedBadEntries));
         if (bad.Count > ListedBadEntries) list += $"; and {(bad.Count - ListedBadEntries).ToString(Inv)} more";
         string copy = KeepAside(path, move: false, out string whyNot);
         if (copy == null)
         {
             _blockedBecause = "bad entries";
-            Log.Warning($"PreferenceStore:: {path}: dropped {bad.Count.ToString(Inv)} bad entries ({list}); nothing is saved this run: the file could not be copied aside ({whyNot})");
+            Log.Warning($"PreferenceStore:: {path}: {dropped} ({list}); nothing is saved this run: the file could not be copied aside ({whyNot})");
             return;
         }
-        Log.Warning($"PreferenceStore:: {path}: dropped {bad.Count.ToString(Inv)} bad entries ({list}); the file as it was is kept as {copy}");
+        Log.Warning($"PreferenceStore:: {path}: {dropped} ({list}); the file as it was is kept as {copy}");
         // the copy is safe: put the good entries on disk at once, so a start killed now loses nothing
         _changes++;
         Write();
