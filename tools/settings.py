@@ -140,7 +140,8 @@ def build():
     objs, vol = slider("VolumeSlider", L, row_y(0), 0, 1, 0.5, 0.05, "0%")
     win += objs
     win.append(label_cell("SensitivityLabel", L, row_y(1))); fields["botonSensivity"] = "@SensitivityLabel"
-    objs, look = slider("SensitivitySlider", L, row_y(1), 0.5, 20, 5.5, 0.025, "0.0")
+    # the look settings' whole range (0.5..60, 5 at a first start); a key press moves it by 0.5 like the pause menu
+    objs, look = slider("SensitivitySlider", L, row_y(1), 0.5, 60, 5, 0.5 / 59.5, "0.0")
     win += objs
 
     win.append(label_cell("QualityLabel", L, row_y(2))); fields["botonQuality"] = "@QualityLabel"
@@ -157,8 +158,9 @@ def build():
         named[label] = True
         win.append(drop)
 
-    # the scene values match the window's own start (no anti-aliasing, v-sync or shadows) until the player chooses
-    drop_row(3, "ANTIALIASING", dropdown("AntialiasingDrop", L + 170, row_y(3), 380, options=["2x", "4x", "8x"], value=-1, placeholder="AA_OFF"))
+    # the scene values match the window's own start (no anti-aliasing, v-sync or shadows) until the player chooses;
+    # anti-aliasing's choices are stored as 0, 1, 2 = 2x, 4x, 8x and 3 = off, so off is a choice like the others
+    drop_row(3, "ANTIALIASING", dropdown("AntialiasingDrop", L + 170, row_y(3), 380, option_terms=["AA_2X", "AA_4X", "AA_8X", "AA_OFF"], value=3))
     drop_row(4, "VSYNC", dropdown("VSyncDrop", L + 170, row_y(4), 380, option_terms=["VSYNC_OFF", "VSYNC_ONE", "VSYNC_TWO"], value=0))
     drop_row(5, "SHADOWS", dropdown("ShadowsDrop", L + 170, row_y(5), 380, option_terms=["SHADOW_OFF", "SHADOW_HARD", "SHADOW_SOFT"], value=0))
     win.append(toggle("FullScreenToggle", L, row_y(6), COL_W, text("FULLSCREEN", "", 32, INK, "Left", 30, 0, 500, ROW_H, ),
@@ -181,8 +183,14 @@ def build():
 
     win.append(label_cell("DifficultyLabel", R, row_y(4))); fields["botonDifficulty"] = "@DifficultyLabel"
     win.append(dropdown("DifficultyDrop", R + 170, row_y(4), 380, value=2))
-    win.append(text("DifficultyText", "", 28, DIM, "Left", R, row_y(5) + 40, COL_W - 40, 150))
+    # two lines of description fit under the difficulty, above the on-screen controls
+    win.append(text("DifficultyText", "", 28, DIM, "Left", R, row_y(5), COL_W - 40, GAP - 4))
     win[-1]["components"][1]["valign"] = "Top"
+
+    # on-screen controls: 0 while touch is used, 1 always, 2 never (stored as "ControlesPantalla")
+    win.append(text("TOUCH_CONTROLS", "", 32, INK, "Left", R - COL_W / 2 + 165, row_y(6), 330, ROW_H))
+    named["TOUCH_CONTROLS"] = True
+    win.append(dropdown("OnScreenDrop", R + 170, row_y(6), 380, option_terms=["TOUCH_AUTO", "TOUCH_ALWAYS", "TOUCH_NEVER"], value=0))
 
     # languages along the bottom
     win.append(text("LanguageLabel", "", 32, INK, "Center", 0, 250, 600, 56)); fields["bLnagua"] = "@LanguageLabel"
@@ -206,7 +214,7 @@ def build():
             "LightExtra": "@LightToggle", "CameraExtra": "@CameraToggle",
             "mostrarBoton": "@BloodToggle", "tutoBoton": "@TutorialToggle",
             "antialiasingDrop": "@AntialiasingDrop", "vsyncDrop": "@VSyncDrop", "shadowsDrop": "@ShadowsDrop",
-            "fullScreenToggle": "@FullScreenToggle"}
+            "fullScreenToggle": "@FullScreenToggle", "onScreenDrop": "@OnScreenDrop"}
     frases = {"type": "UpdaateFraseMenu", **fields}
     translate = {"type": "TranslateMenu", "BotonOpciones": ["@" + n for n in named],
                  "notasRu": list(fields_refs(fields)) + ["@DifficultyText"]}
@@ -265,29 +273,35 @@ DIFF_DESC = {
 KEYS = ["VOLUME", "SENSIVITY", "QUALITY", "QUALOW", "QUAMED", "QUAHIGH", "DIFFICULTY",
         "DIFFGHOST", "DIFFEASY", "DIFFMED", "DIFFHARD", "DIFFEXTREM", "Sangre", "tutorial", "BLight", "BBeautiful",
         "ButtonLanguage", "SETTINGS_TITLE", "ANTIALIASING", "VSYNC", "VSYNC_OFF", "VSYNC_ONE", "VSYNC_TWO",
-        "SHADOWS", "SHADOW_OFF", "SHADOW_HARD", "SHADOW_SOFT", "FULLSCREEN", "AA_OFF"]
+        "SHADOWS", "SHADOW_OFF", "SHADOW_HARD", "SHADOW_SOFT", "FULLSCREEN", "AA_OFF", "AA_2X", "AA_4X", "AA_8X",
+        "TOUCH_CONTROLS", "TOUCH_AUTO", "TOUCH_ALWAYS", "TOUCH_NEVER"]
 
 WORDS = {
     "en": ["Volume", "Look sensitivity", "Quality", "Low", "Medium", "High", "Difficulty",
            "Ghost", "Easy", "Medium", "Hard", "Extreme", "Show blood", "Play the tutorial", "Extra light beams",
            "Extra camera effects", "Language", "Settings", "Anti-aliasing", "V-sync", "Off", "Every frame",
-           "Every 2nd frame", "Shadows", "Off", "Hard", "Soft", "Full screen", "Off"],
+           "Every 2nd frame", "Shadows", "Off", "Hard", "Soft", "Full screen", "Off", "2x", "4x", "8x",
+           "On-screen controls", "Auto", "Always", "Never"],
     "es": ["Volumen", "Sensibilidad", "Calidad", "Baja", "Media", "Alta", "Dificultad",
            "Fantasma", "Fácil", "Media", "Difícil", "Extrema", "Mostrar sangre", "Jugar el tutorial", "Rayos de luz extra",
            "Efectos de cámara extra", "Idioma", "Ajustes", "Suavizado", "Sincronía vertical", "No", "Cada fotograma",
-           "Cada 2 fotogramas", "Sombras", "No", "Duras", "Suaves", "Pantalla completa", "No"],
+           "Cada 2 fotogramas", "Sombras", "No", "Duras", "Suaves", "Pantalla completa", "No", "2x", "4x", "8x",
+           "Mandos táctiles", "Auto", "Siempre", "Nunca"],
     "ru": ["Громкость", "Чувствительность", "Качество", "Низкое", "Среднее", "Высокое", "Сложность",
            "Призрак", "Легко", "Средне", "Сложно", "Экстрим", "Показывать кровь", "Пройти обучение", "Лучи света",
            "Эффекты камеры", "Язык", "Настройки", "Сглаживание", "Синхронизация", "Выкл.", "Каждый кадр",
-           "Каждый 2-й кадр", "Тени", "Выкл.", "Жёсткие", "Мягкие", "Полный экран", "Выкл."],
+           "Каждый 2-й кадр", "Тени", "Выкл.", "Жёсткие", "Мягкие", "Полный экран", "Выкл.", "2x", "4x", "8x",
+           "Экранные кнопки", "Авто", "Всегда", "Никогда"],
     "uk": ["Гучність", "Чутливість", "Якість", "Низька", "Середня", "Висока", "Складність",
            "Привид", "Легко", "Середньо", "Складно", "Екстрим", "Показувати кров", "Пройти навчання", "Промені світла",
            "Ефекти камери", "Мова", "Налаштування", "Згладжування", "Синхронізація", "Вимк.", "Кожен кадр",
-           "Кожен 2-й кадр", "Тіні", "Вимк.", "Різкі", "М'які", "Повний екран", "Вимк."],
+           "Кожен 2-й кадр", "Тіні", "Вимк.", "Різкі", "М'які", "Повний екран", "Вимк.", "2x", "4x", "8x",
+           "Екранні кнопки", "Авто", "Завжди", "Ніколи"],
     "ar": ["مستوى الصوت", "حساسية النظر", "الجودة", "منخفضة", "متوسطة", "عالية", "الصعوبة",
            "شبح", "سهل", "متوسط", "صعب", "قاسي", "إظهار الدم", "تشغيل الدرس التعليمي", "أشعة ضوء إضافية",
            "مؤثرات كاميرا إضافية", "اللغة", "الإعدادات", "تنعيم الحواف", "المزامنة العمودية", "إيقاف", "كل إطار",
-           "كل إطارين", "الظلال", "إيقاف", "حادة", "ناعمة", "ملء الشاشة", "إيقاف"],
+           "كل إطارين", "الظلال", "إيقاف", "حادة", "ناعمة", "ملء الشاشة", "إيقاف", "2x", "4x", "8x",
+           "أزرار على الشاشة", "تلقائي", "دائمًا", "أبدًا"],
 }
 
 

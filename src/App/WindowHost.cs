@@ -101,7 +101,7 @@ public static class WindowHost
             bool wasFull = window.IsFullscreen;
             window.Update();
             // F11 is a full-screen choice like the settings toggle: remembered for the next start
-            if (window.IsFullscreen != wasFull && o.screenshot == null) Prefs.SetInt(corvane.PrefKeys.fullscreen, window.IsFullscreen ? 1 : 0);
+            if (window.IsFullscreen != wasFull && o.screenshot == null) corvane.ScreenSettings.RememberFullScreen(window.IsFullscreen);
             audio.Update();
 
             if (done)

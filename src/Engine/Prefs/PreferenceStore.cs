@@ -15,6 +15,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
     const int FormatVersion = 1;
+    /// <summary>Largest file read or written; a real one holds a few hundred keys in a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+    const int ListedBadEntries = 4;
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -33,6 +36,7 @@ public sealed class PreferenceStore
     // write only after a new change, so a read-only folder costs one attempt per change, not per frame.
     long _changes, _savedAt, _attemptedAt;
     bool _lastWriteFailed;
+    string _blockedBecause; // non-null: the file on disk could not be read or kept aside, so it is never replaced
 
     readonly List<string> _sortedKeys = new();
     readonly ArrayBufferWriter<byte> _buffer = new(2048);
@@ -45,8 +49,11 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Opens the store kept in "prefs.json" inside <paramref name="folder"/> (created on first save).
-    /// A missing file gives an empty store. An unreadable file gives an empty store, one warning,
-    /// and the file is renamed to "prefs.json.bad" (or ".bad-N") so nothing is lost.
+    /// A missing file gives an empty store. A file that is not a store (broken JSON, too large) gives an empty
+    /// store and one warning, and is renamed to "prefs.json.bad" (or ".bad-N"). Bad entries in a good file
+    /// (wrong type, not finite, not text) are dropped alone with one warning: a copy of the whole file is kept
+    /// as ".bad" and the file is rewritten with the rest. A file that cannot be read at all (permissions) is
+    /// never written over: the store plays on defaults in memory and says so once.
     /// </summary>
     public static PreferenceStore Open(string folder)
     {
@@ -73,6 +80,12 @@ public sealed class PreferenceStore
     /// <summary>Something changed since the last successful write.</summary>
     public bool IsDirty => _changes != _savedAt;
 
+    /// <summary>Counts every change of a value; owners of cached settings compare it to see a change.</summary>
+    public long ChangeStamp => _changes;
+
+    /// <summary>The file on disk is left alone this run (it could not be read, or not be kept aside).</summary>
+    public bool WritesBlocked => _blockedBecause != null;
+
     /// <summary>Successful writes so far (for an in-memory store: commits that would have been writes).</summary>
     public int WriteCount { get; private set; }
 
@@ -81,6 +94,9 @@ public sealed class PreferenceStore
     // ---- reads ----
 
     public bool HasKey(string key) => key != null && _values.ContainsKey(key);
+
+    /// <summary>The type of the value under <paramref name="key"/>, or null when the key is absent.</summary>
+    public PrefType? TypeOf(string key) => key != null && _values.TryGetValue(key, out var e) ? e.Type : null;
 
     public int GetInt(string key) =>
         key != null && _values.TryGetValue(key, out var e) && e.Type == PrefType.Int ? e.Int : 0;
@@ -119,6 +135,12 @@ public sealed class PreferenceStore
     public void SetFloat(string key, float value)
     {
         if (!CheckKey(key)) return;
+        if (!float.IsFinite(value))
+        {
+            // a NaN look sensitivity turns the view black on every start: it never reaches the store
+            Log.Error($"PreferenceStore:: {value.ToString(Inv)} is not a value for \"{key}\"; ignored");
+            return;
+        }
         // Bitwise comparison: 0 and -0 differ, NaN equals itself.
         if (_values.TryGetValue(key, out var e) && e.Type == PrefType.Float &&
             BitConverter.SingleToInt32Bits(e.Float) == BitConverter.SingleToInt32Bits(value)) return;
@@ -198,11 +220,19 @@ public sealed class PreferenceStore
             WriteCount++;
             return true;
         }
+        if (_blockedBecause != null) return false; // said once, when the file was opened
 
         string path = FilePath, tmp = path + ".tmp";
+        ReadOnlySpan<byte> data = Serialize();
+        if (data.Length > MaxFileBytes)
+        {
+            // the next start would refuse it: keep the last good file instead
+            if (!_lastWriteFailed) Log.Error($"PreferenceStore:: not saving {path}: {data.Length.ToString(Inv)} bytes is over the {MaxFileBytes.ToString(Inv)} limit; values kept in memory");
+            _lastWriteFailed = true;
+            return false;
+        }
         try
         {
-            ReadOnlySpan<byte> data = Serialize();
             Directory.CreateDirectory(_folder);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -227,7 +257,11 @@ public sealed class PreferenceStore
     static void TryDelete(string file)
     {
         try { if (File.Exists(file)) File.Delete(file); }
-        catch (Exception) { /* a leftover temp file is harmless: the next write truncates it */ }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover temp file is harmless (the next write truncates it), but say why it stayed
+            Log.Warning($"PreferenceStore:: cannot remove {file} ({e.Message})");
+        }
     }
 
     ReadOnlySpan<byte> Serialize()
@@ -271,9 +305,8 @@ public sealed class PreferenceStore
                 case PrefType.Int: _json.WriteNumberValue(e.Int); break;
                 case PrefType.String: _json.WriteStringValue(e.String); break;
                 default:
-                    // Shortest text that reads back to the same bits; JSON has no NaN/Infinity numbers.
-                    if (float.IsFinite(e.Float)) _json.WriteRawValue(e.Float.ToString("R", Inv));
-                    else _json.WriteStringValue(e.Float.ToString(Inv));
+                    // shortest text that reads back to the same bits (the store holds finite floats only)
+                    _json.WriteRawValue(e.Float.ToString("R", Inv));
                     break;
             }
         }
@@ -286,86 +319,162 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadCapped(path);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"PreferenceStore:: cannot read {path} ({e.Message}); using defaults");
+            _blockedBecause = e.Message;
+            Log.Warning($"PreferenceStore:: cannot read {path} ({e.Message}); playing on defaults, and nothing is saved this run so the file stays as it was");
             return;
         }
+        if (bytes == null) return;
 
-        string problem = bytes.Length == 0 ? "empty file" : Parse(bytes);
-        if (problem == null) return;
+        var bad = new List<string>();
+        string problem = bytes.Length == 0 ? "empty file"
+            : bytes.Length > MaxFileBytes ? $"larger than {MaxFileBytes.ToString(Inv)} bytes"
+            : Parse(bytes, bad);
+        if (problem != null)
+        {
+            _values.Clear();
+            string kept = KeepAside(path, move: true, out string why);
+            if (kept == null) _blockedBecause = problem;
+            Log.Warning(kept != null
+                ? $"PreferenceStore:: {path} is unreadable ({problem}); using defaults, bad file kept as {kept}"
+                : $"PreferenceStore:: {path} is unreadable ({problem}); using defaults, and nothing is saved this run: the bad file could not be moved aside ({why})");
+            return;
+        }
+        if (bad.Count == 0) return;
 
-        _values.Clear();
-        string kept = KeepAside(path);
-        Log.Warning(kept != null
-            ? $"PreferenceStore:: {path} is unreadable ({problem}); using defaults, bad file kept as {kept}"
-            : $"PreferenceStore:: {path} is unreadable ({problem}); using defaults, could not move the bad file aside");
+        string dropped = bad.Count == 1 ? "dropped 1 bad entry" : $"dropped {bad.Count.ToString(Inv)} bad entries";
+        string list = string.Join("; ", bad.Take(ListedBadEntries));
+        if (bad.Count > ListedBadEntries) list += $"; and {(bad.Count - ListedBadEntries).ToString(Inv)} more";
+        string copy = KeepAside(path, move: false, out string whyNot);
+        if (copy == null)
+        {
+            _blockedBecause = "bad entries";
+            Log.Warning($"PreferenceStore:: {path}: {dropped} ({list}); nothing is saved this run: the file could not be copied aside ({whyNot})");
+            return;
+        }
+        Log.Warning($"PreferenceStore:: {path}: {dropped} ({list}); the file as it was is kept as {copy}");
+        // the copy is safe: put the good entries on disk at once, so a start killed now loses nothing
+        _changes++;
+        Write();
     }
 
-    /// <summary>Fills the store from file bytes; returns null, or what is wrong with them.</summary>
-    string Parse(byte[] bytes)
+    /// <summary>The file's bytes, at most one byte past the cap (enough to tell it is too large); null when absent.</summary>
+    static byte[] ReadCapped(string path)
+    {
+        if (!File.Exists(path)) return null;
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[(int)Math.Min(fs.Length, MaxFileBytes + 1L)];
+        int n = 0, got;
+        while (n < buffer.Length && (got = fs.Read(buffer, n, buffer.Length - n)) > 0) n += got;
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
+
+    /// <summary>
+    /// Fills the store from file bytes. Returns null, or what makes the whole file unusable; entries that
+    /// are bad on their own are left out and described in <paramref name="bad"/>.
+    /// </summary>
+    string Parse(byte[] bytes, List<string> bad)
     {
         var span = new ReadOnlyMemory<byte>(bytes);
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) span = span[3..];
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(span);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            foreach (var section in root.EnumerateObject())
-            {
-                PrefType type;
-                switch (section.Name)
-                {
-                    case "ints": type = PrefType.Int; break;
-                    case "floats": type = PrefType.Float; break;
-                    case "strings": type = PrefType.String; break;
-                    default: continue; // "version" and members of later formats
-                }
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"\"{section.Name}\" is not an object";
-                foreach (var p in section.Value.EnumerateObject())
-                {
-                    var entry = new Entry { Type = type };
-                    var v = p.Value;
-                    bool ok = type switch
-                    {
-                        PrefType.Int => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out entry.Int),
-                        PrefType.Float => v.ValueKind == JsonValueKind.Number ? v.TryGetSingle(out entry.Float)
-                            : v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, Inv, out entry.Float),
-                        _ => v.ValueKind == JsonValueKind.String && (entry.String = v.GetString()) != null,
-                    };
-                    if (!ok) return $"{section.Name}.{p.Name} has a bad value";
-                    _values[p.Name] = entry;
-                }
-            }
-            return null;
+            doc = JsonDocument.Parse(span);
         }
         catch (JsonException e)
         {
             return e.LineNumber is long line ? $"invalid JSON at line {(line + 1).ToString(Inv)}" : "invalid JSON";
         }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var section in root.EnumerateObject())
+            {
+                PrefType type;
+                if (section.NameEquals("ints")) type = PrefType.Int;
+                else if (section.NameEquals("floats")) type = PrefType.Float;
+                else if (section.NameEquals("strings")) type = PrefType.String;
+                else continue; // "version" and members of later formats
+                string sectionName = section.Name;
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    bad.Add($"\"{sectionName}\" is not an object");
+                    continue;
+                }
+                foreach (var p in section.Value.EnumerateObject())
+                {
+                    string problem = ReadEntry(type, p, out string key, out Entry entry);
+                    if (problem == null) _values[key] = entry;
+                    else bad.Add($"{sectionName}.{key ?? "?"} {problem}");
+                }
+            }
+        }
+        return null;
     }
 
-    /// <summary>Renames a bad file to the first free "NAME.bad" / "NAME.bad-N"; never overwrites.</summary>
-    static string KeepAside(string path)
+    /// <summary>Reads one entry; returns null, or why it is left out.</summary>
+    static string ReadEntry(PrefType type, JsonProperty p, out string key, out Entry entry)
     {
+        entry = new Entry { Type = type };
+        key = null;
+        var v = p.Value;
+        try
+        {
+            // text that is not valid UTF-8 (or a lone surrogate escape) fails here, for this entry only
+            key = p.Name;
+            switch (type)
+            {
+                case PrefType.Int:
+                    return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out entry.Int) ? null : "is not a 32-bit whole number";
+                case PrefType.Float:
+                    bool number = v.ValueKind == JsonValueKind.Number ? v.TryGetSingle(out entry.Float)
+                        : v.ValueKind == JsonValueKind.String && float.TryParse(v.GetString(), NumberStyles.Float, Inv, out entry.Float);
+                    // NaN, infinities and numbers past the float range (1e300 reads as infinity)
+                    return number && float.IsFinite(entry.Float) ? null : "is not a finite number";
+                default:
+                    if (v.ValueKind != JsonValueKind.String) return "is not text";
+                    entry.String = v.GetString();
+                    return null;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            return $"is not valid text ({e.Message})";
+        }
+    }
+
+    /// <summary>
+    /// Moves (or copies) a bad file to the first free "NAME.bad" / "NAME.bad-N"; never overwrites.
+    /// Returns the name it got, or null and the reason when that failed.
+    /// </summary>
+    static string KeepAside(string path, bool move, out string why)
+    {
+        why = null;
         for (int n = 0; n < 1000; n++)
         {
             string target = n == 0 ? path + ".bad" : path + ".bad-" + n.ToString(Inv);
             if (File.Exists(target) || Directory.Exists(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                if (move) File.Move(path, target, overwrite: false);
+                else File.Copy(path, target, overwrite: false);
                 return target;
             }
-            catch (Exception)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (!File.Exists(target)) return null; // not a lost race for the name: give up
+                if (!File.Exists(target) && !Directory.Exists(target))
+                {
+                    why = e.Message; // not a lost race for the name: give up
+                    return null;
+                }
             }
         }
+        why = "every name up to .bad-999 is taken";
         return null;
     }
 }

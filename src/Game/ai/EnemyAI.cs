@@ -81,7 +81,7 @@ public class EnemyAI : Component
 
     public void AjustesNivel()
     {
-        dificultad = Prefs.GetInt(PrefKeys.Dificil);
+        dificultad = DifficultySetting.Level;
         (sightDistance, walkSpeed, runSpeed, maxPatrolWaitTime, tiempoKO) = dificultad switch
         {
             0 => (0f, 2.4f, 3.0f, 4f, 53),

@@ -11,7 +11,7 @@ public class SoundManager : Component
 {
     public const string KeyVolume = "volume", KeyMusic = "musica";
     public const string Playing = "Playing", Chase = "Chase", Escape = "Escape", Menu = "Menu";
-    const float DefaultVolume = 0.5f, RepeatGuard = 7f;
+    const float RepeatGuard = 7f;
 
     /// <summary>The scene's calm playlist ("Playing" in the house, "Menu" in the main menu).</summary>
     public string calmPlaylist = Playing;
@@ -53,9 +53,9 @@ public class SoundManager : Component
         suenaGamePlay = true;
         _repeats = true;
         _quietUntil = 0;
-        Volume = Prefs.HasKey(KeyVolume) ? Prefs.GetFloat(KeyVolume) : DefaultVolume;
+        Volume = SoundSettings.Volume;
         AudioManager.MasterVolume = Volume;
-        AudioManager.FadePlaylistVolume(Prefs.HasKey(KeyMusic) ? Prefs.GetFloat(KeyMusic) : DefaultVolume, 1f);
+        AudioManager.FadePlaylistVolume(SoundSettings.Music, 1f);
     }
 
     /// <summary>Chase music on (true) or back to calm (false); a call in the direction already taken does nothing.</summary>

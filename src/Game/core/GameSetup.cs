@@ -2,7 +2,10 @@ using Engine;
 
 namespace corvane;
 
-/// <summary>What the game adds to the engine before any scene loads: its layers and its components.</summary>
+/// <summary>
+/// What the game adds to the engine before any scene loads: its layers and its components, and the stored
+/// preferences brought into the ranges the game means.
+/// </summary>
 public static class GameSetup
 {
     public static void Install()
@@ -15,13 +18,9 @@ public static class GameSetup
         Layers.Define(13, "Ground");
         Layers.Define(18, "Enemy");
         ComponentRegistry.Register(typeof(GameSetup).Assembly);
+        PrefKeys.ClampStored(Prefs.Store);
     }
 
     /// <summary>Restores the language the player chose last time, and remembers every change.</summary>
-    public static void BindLanguage(Localization loc)
-    {
-        var saved = Prefs.GetString(PrefKeys.Language);
-        if (!string.IsNullOrEmpty(saved)) loc.SetLanguage(saved);
-        loc.LanguageChanged += () => Prefs.SetString(PrefKeys.Language, loc.CurrentLanguage);
-    }
+    public static void BindLanguage(Localization loc) => LanguageSetting.Bind(loc);
 }

@@ -2,8 +2,16 @@ using Engine;
 
 namespace corvane
 {
-    /// <summary>One persisted key: its exact text, its type, and what a reader does when it is absent.</summary>
-    public sealed record PrefKeyInfo(string Key, PrefType Type, string Absent);
+    /// <summary>
+    /// One persisted key: its exact text, its type, and what a reader does when it is absent; for an int key
+    /// the game owns, the range of values it means (<see cref="Min"/>..<see cref="Max"/>).
+    /// </summary>
+    public sealed record PrefKeyInfo(string Key, PrefType Type, string Absent)
+    {
+        public int Min { get; init; } = int.MinValue;
+        public int Max { get; init; } = int.MaxValue;
+        public bool HasRange => Min != int.MinValue || Max != int.MaxValue;
+    }
 
     /// <summary>
     /// The catalogue of every preference key the game reads or writes. Each constant is named exactly
@@ -76,7 +84,7 @@ namespace corvane
 
         // Our own: the language the player picked (the localization service starts in English without it)
         public const string Language = "Language";
-        // Our own: 1 = always show the on-screen controls (otherwise they show while touch is used)
+        // Our own: the on-screen controls, 0 = while touch is used, 1 = always, 2 = never
         public const string ControlesPantalla = "ControlesPantalla";
         // Our own: the player's difficulty while a challenge plays at medium; -1 = none kept
         public const string DificilJugador = "DificilJugador";
@@ -104,31 +112,31 @@ namespace corvane
         /// <summary>Every key, grouped as settings, launch, story, collection, coins, daily gift, consent.</summary>
         public static readonly IReadOnlyList<PrefKeyInfo> All = new PrefKeyInfo[]
         {
-            new(looksensitivity, PrefType.Float, "0; readers repair it (10.5 look camera, 5 in-game menu, 5.5 settings)"),
+            new(looksensitivity, PrefType.Float, "5, stored by the look settings at the first start (below 0.5 also gives 5)"),
             new(volume, PrefType.Float, "master volume 0.5"),
             new(musica, PrefType.Float, "music volume 0.5"),
-            new(Calidad, PrefType.Int, "0 (low quality)"),
+            new(Calidad, PrefType.Int, "0 (low quality)") { Min = 0, Max = 2 },
             new(LightBeam, PrefType.Int, Off),
             new(Procesamos, PrefType.Int, Off),
             new(HalloImg, PrefType.Int, Off),
-            new(antialiasing, PrefType.Int, NotRead),
-            new(vsync, PrefType.Int, NotRead),
-            new(shadows, PrefType.Int, NotRead),
-            new(fullscreen, PrefType.Int, NotRead),
+            new(antialiasing, PrefType.Int, "the window's own start (off); 0, 1, 2 = 2x, 4x, 8x, 3 = off") { Min = 0, Max = 3 },
+            new(vsync, PrefType.Int, "the window's own start (off)") { Min = 0, Max = 2 },
+            new(shadows, PrefType.Int, "the window's own start (off)") { Min = 0, Max = 2 },
+            new(fullscreen, PrefType.Int, "the window's own start (a window)") { Min = 0, Max = 1 },
             new(MostrarSangre, PrefType.Int, "0 (no blood overlay)"),
             new(SabeJugar, PrefType.Int, "0 (the tutorial plays)"),
-            new(SuaveVer, PrefType.Int, "0 (no look smoothing)"),
-            new(GamePad, PrefType.Int, "0 (gamepad off)"),
-            new(Dificil, PrefType.Int, "0 (ghost)"),
+            new(SuaveVer, PrefType.Int, "0 (no look smoothing)") { Min = 0, Max = 1 },
+            new(GamePad, PrefType.Int, "0 (gamepad off)") { Min = 0, Max = 1 },
+            new(Dificil, PrefType.Int, "2 (medium), stored by the difficulty setting at the first start") { Min = 0, Max = 4 },
 
             new(CargaMision, PrefType.Int, "0 (mission 0)"),
             new(LoadMisGoul, PrefType.Int, "0 (a numbered mission)"),
             new(Reto, PrefType.Int, "0 (no challenge)"),
-            new(Evento, PrefType.Int, "0 (enemy index 0)"),
+            new(Evento, PrefType.Int, "0 (enemy index 0)") { Min = 0, Max = 9 },
             new(enemigoElegido, PrefType.Int, "0 (collection entry 0)"),
             new(video, PrefType.Int, NotRead),
 
-            new(misUnLock, PrefType.Int, "0 (no mission unlocked)"),
+            new(misUnLock, PrefType.Int, "0 (no mission unlocked)") { Min = 0, Max = 6 },
             new(puzzle1, PrefType.Int, "0 (jukebox not solved)"),
             new(puzzle2, PrefType.Int, "0 (prisoner not freed)"),
             new(PuzzleGUl, PrefType.Int, "0 (well puzzle not done)"),
@@ -148,7 +156,7 @@ namespace corvane
             new(BunnyVamp, PrefType.Int, NotOwned),
             new(detonador, PrefType.Int, "0 (not owned: the detonator breaks after use)"),
 
-            new(coinCthu, PrefType.Int, "0 coins"),
+            new(coinCthu, PrefType.Int, "0 coins") { Min = 0 },
             new(Saco, PrefType.Int, "0 (no coin bag: coins cannot be picked up)"),
 
             new(_timer, PrefType.String, "\"\" (a gift may be claimed)"),
@@ -160,22 +168,53 @@ namespace corvane
             new(Edad, PrefType.Int, "the age screen shows"),
 
             new(Language, PrefType.String, "\"\" (English)"),
-            new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)"),
-            new(DificilJugador, PrefType.Int, "no difficulty kept for after a challenge"),
+            new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)") { Min = 0, Max = 2 },
+            new(DificilJugador, PrefType.Int, "no difficulty kept for after a challenge") { Min = -1, Max = 4 },
         };
 
-        static readonly Dictionary<string, PrefType> Types = BuildTypes();
+        static readonly Dictionary<string, PrefKeyInfo> ByKey = BuildIndex();
 
-        static Dictionary<string, PrefType> BuildTypes()
+        static Dictionary<string, PrefKeyInfo> BuildIndex()
         {
-            var d = new Dictionary<string, PrefType>(StringComparer.Ordinal);
-            foreach (var k in All) d.Add(k.Key, k.Type);
+            var d = new Dictionary<string, PrefKeyInfo>(StringComparer.Ordinal);
+            foreach (var k in All) d.Add(k.Key, k);
             return d;
         }
 
         /// <summary>The type of a catalogued key, or null for keys the catalogue does not know.</summary>
         public static PrefType? TypeOf(string key) =>
-            key != null && Types.TryGetValue(key, out var t) ? t : null;
+            key != null && ByKey.TryGetValue(key, out var k) ? k.Type : null;
+
+        /// <summary><paramref name="value"/> kept in the key's range (unchanged for keys without one).</summary>
+        public static int Clamp(string key, int value) =>
+            key != null && ByKey.TryGetValue(key, out var k) ? Math.Clamp(value, k.Min, k.Max) : value;
+
+        /// <summary>"0..2", or "at least 0" for a range open above.</summary>
+        public static string RangeText(string key)
+        {
+            if (key == null || !ByKey.TryGetValue(key, out var k) || !k.HasRange) return "any";
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (k.Max == int.MaxValue) return "at least " + k.Min.ToString(inv);
+            if (k.Min == int.MinValue) return "at most " + k.Max.ToString(inv);
+            return k.Min.ToString(inv) + ".." + k.Max.ToString(inv);
+        }
+
+        /// <summary>
+        /// Brings every stored int of a ranged key back into its range, with one warning each, and stores the
+        /// result: a hand-edited or damaged file starts the game with values it means.
+        /// </summary>
+        public static void ClampStored(PreferenceStore store)
+        {
+            foreach (var k in All)
+            {
+                if (!k.HasRange || store.TypeOf(k.Key) != PrefType.Int) continue;
+                int v = store.GetInt(k.Key), c = Math.Clamp(v, k.Min, k.Max);
+                if (c == v) continue;
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                Log.Warning("Prefs:: \"" + k.Key + "\" was " + v.ToString(inv) + ", outside " + RangeText(k.Key) + "; now " + c.ToString(inv));
+                store.SetInt(k.Key, c);
+            }
+        }
 
         /// <summary>
         /// Raises "misUnLock" to <paramref name="level"/>: writes only when the stored value is at most

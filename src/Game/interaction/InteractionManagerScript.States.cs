@@ -137,15 +137,11 @@ public partial class InteractionManagerScript
         else setMouseSensitivity(startingMouseSensitivity.X, startingMouseSensitivity.Y);
     }
 
-    /// <summary>The menu sets the player's look sensitivity: applied now, stored and saved.</summary>
+    /// <summary>The menu sets the player's look sensitivity: stored and saved, and applied by the look settings' listeners.</summary>
     public void changeMouseSensitivityFromMenu(float sensitivity)
     {
-        var input = InputManager.Instance;
-        if (input != null) input.lookSensitivity = new Vector2(sensitivity, sensitivity);
-        Prefs.SetFloat(PrefKeys.looksensitivity, sensitivity);
+        LookSettings.SetSensitivity(sensitivity);
         Prefs.Save();
-        rememberStartingMouseSensitivity();
-        smoothMouseChange = false;
     }
 
     /// <summary>

@@ -57,8 +57,13 @@ public partial class InteractionManagerScript : Component
 
     readonly List<Collider> _colliders = new(16);
 
-    protected override void OnCreate() =>
-        ClaimInstance(ref _instance, ":: Duplicate instance of GloamInteractionManager, deleting second one.");
+    protected override void OnCreate()
+    {
+        if (ClaimInstance(ref _instance, ":: Duplicate instance of GloamInteractionManager, deleting second one."))
+            LookSettings.Changed += OnLookSettingsChanged;
+    }
+
+    protected override void OnDestroyed() => LookSettings.Changed -= OnLookSettingsChanged;
 
     protected override void OnSceneStart() => initialize();
 
@@ -123,8 +128,15 @@ public partial class InteractionManagerScript : Component
 
     void rememberStartingMouseSensitivity()
     {
-        float s = Prefs.GetFloat(PrefKeys.looksensitivity);
+        float s = LookSettings.Sensitivity;
         startingMouseSensitivity = new Vector2(s, s);
+    }
+
+    // a new sensitivity is the one to come back to after a close look, at once
+    void OnLookSettingsChanged()
+    {
+        rememberStartingMouseSensitivity();
+        smoothMouseChange = false;
     }
 
     // ---------------------------------------------------------------- frame

@@ -121,8 +121,27 @@ public sealed class InputManager : Component
 
     protected override void OnSceneStart()
     {
-        float s = Prefs.GetFloat(PrefKeys.looksensitivity);
+        if (_instance != this) return;
+        ApplySettings();
+        // subscribed once, by the instance: a kept manager meets every scene start
+        LookSettings.Changed -= ApplySettings;
+        LookSettings.Changed += ApplySettings;
+        ControlSettings.Changed -= ApplySettings;
+        ControlSettings.Changed += ApplySettings;
+    }
+
+    protected override void OnDestroyed()
+    {
+        LookSettings.Changed -= ApplySettings;
+        ControlSettings.Changed -= ApplySettings;
+    }
+
+    void ApplySettings()
+    {
+        float s = LookSettings.Sensitivity;
         lookSensitivity = new Vector2(s, s);
+        lookSmoothing = LookSettings.Smoothing;
+        useGamepad = ControlSettings.Gamepad;
     }
 
     // ---------------------------------------------------------------- queries

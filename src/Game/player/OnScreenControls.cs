@@ -3,8 +3,8 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// Shows the on-screen controls (joystick, action and menu buttons) while the player uses touch, or always
-/// when <see cref="alwaysShow"/> or the player's setting "ControlesPantalla" is set, and hides them for mouse-and-keyboard play. Hidden controls take no
+/// Shows the on-screen controls (joystick, action and menu buttons) as the player's setting says: while the
+/// player uses touch (or always when <see cref="alwaysShow"/>), always, or never. Hidden controls take no
 /// pointer events; the mouse stays free while they show, so they work with the mouse too.
 /// </summary>
 public sealed class OnScreenControls : Component
@@ -34,7 +34,12 @@ public sealed class OnScreenControls : Component
 
     void Apply(bool force)
     {
-        bool show = alwaysShow || UiEvents.TouchMode || Prefs.GetInt(PrefKeys.ControlesPantalla) == 1;
+        bool show = ControlSettings.OnScreen switch
+        {
+            OnScreenMode.Always => true,
+            OnScreenMode.Never => false,
+            _ => alwaysShow || UiEvents.TouchMode,
+        };
         if (show == _shown && _applied && !force) return;
         _shown = show;
         _applied = true;

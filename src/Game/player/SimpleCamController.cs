@@ -47,11 +47,15 @@ public sealed class SimpleCamController : Component
     protected override void OnCreate()
     {
         _instance = this;
-        float stored = Prefs.GetFloat(PrefKeys.looksensitivity);
-        sensivityValue = stored < 0.5f ? 10.5f : stored;
+        sensivityValue = LookSettings.Sensitivity;
+        LookSettings.Changed += OnLookSettingsChanged;
         Shake = GetComponent<CameraShake>();
         canLook = false;
     }
+
+    protected override void OnDestroyed() => LookSettings.Changed -= OnLookSettingsChanged;
+
+    void OnLookSettingsChanged() => sensivityValue = LookSettings.Sensitivity;
 
     protected override void OnEnable()
     {

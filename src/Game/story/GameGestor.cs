@@ -65,7 +65,7 @@ public sealed class GameGestor : Component, IGameGestorLink
         // the menu hands over only the enemy characters; anything else (the detonator's collection slot) is the default enemy
         if (evento < 0 || evento > 9) evento = 0;
         jugadas = 0;
-        dificil = Prefs.GetInt(PrefKeys.Dificil);
+        dificil = DifficultySetting.Level;
         Log.Info("GameGestor:: dificultad " + dificil + " reto " + esReto);
         SpawnScreens();
     }

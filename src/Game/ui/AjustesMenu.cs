@@ -3,9 +3,10 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// The main menu's settings panel: every change is written to the preference store at once, and the display
-/// settings (quality, anti-aliasing, v-sync, shadows, full screen) and the master volume reach the running
-/// window at once. The blood and tutorial choices are saved straight away; the rest when the app quits.
+/// The main menu's settings panel: it shows what the settings owners (look, display, audio, difficulty,
+/// controls) hold and changes them there, so every change is stored at once and the display settings and
+/// the master volume reach the running window at once. The blood and tutorial choices are saved straight
+/// away; the rest when the app quits.
 /// </summary>
 public sealed class AjustesMenu : Component, ICancelHandler
 {
@@ -26,67 +27,50 @@ public sealed class AjustesMenu : Component, ICancelHandler
     public SceneObject AvisoVersion;
 
     // our own: the widgets whose changes carry a value, wired here rather than in the scene
-    public UIDropdown antialiasingDrop, vsyncDrop, shadowsDrop;
+    public UIDropdown antialiasingDrop, vsyncDrop, shadowsDrop, onScreenDrop;
     public UIToggle fullScreenToggle;
 
     /// <summary>Terms of the difficulty options, by the value stored in "Dificil".</summary>
-    public static readonly string[] DifficultyTerms = { "DIFFGHOST", "DIFFEASY", "DIFFMED", "DIFFHARD", "DIFFEXTREM" };
-
-    /// <summary>The platform quality level a "Calidad" choice selects: low and medium both 1, high 2.</summary>
-    public static int PlatformLevel(int calidad) => calidad >= 2 ? 2 : 1;
-
-    /// <summary>Anti-aliasing samples of a drop-down index (0, 1, 2 = 2, 4, 8); null for any other index.</summary>
-    public static int? SamplesFor(int index) => index is >= 0 and <= 2 ? 2 << index : null;
+    public static string[] DifficultyTerms => DifficultySetting.Terms;
 
     protected override void OnCreate()
     {
-        Calidad = Prefs.GetInt(PrefKeys.Calidad);
-        if (halloImg != null) halloImg.SetIsOn(Prefs.GetInt(PrefKeys.HalloImg) > 0, notify: false);
-        if (ToggQuality.Length > 0)
-        {
-            // a stored value outside the toggles (a hand-edited store) shows the nearest one, not a crash
-            int shown = Math.Clamp(Calidad, 0, ToggQuality.Length - 1);
-            if (shown != Calidad) Log.Warning("AjustesMenu:: stored quality " + Calidad + " has no toggle; showing " + shown);
-            ToggQuality[shown]?.SetIsOn(true, notify: false);
-        }
-        if (CameraExtra != null) CameraExtra.SetIsOn(Prefs.GetInt(PrefKeys.Procesamos) == 1, notify: false);
-        if (LightExtra != null) LightExtra.SetIsOn(Prefs.GetInt(PrefKeys.LightBeam) == 1, notify: false);
+        Calidad = ScreenSettings.Calidad;
+        if (halloImg != null) halloImg.SetIsOn(ScreenSettings.SeasonalPicture, notify: false);
+        if (ToggQuality.Length > 0) ToggQuality[Math.Min(Calidad, ToggQuality.Length - 1)]?.SetIsOn(true, notify: false);
+        if (CameraExtra != null) CameraExtra.SetIsOn(ScreenSettings.CameraEffects, notify: false);
+        if (LightExtra != null) LightExtra.SetIsOn(ScreenSettings.LightBeams, notify: false);
 
         ClaimInstance(ref _instance, null);
 
         var volume = Volume != null ? Volume.slider : null;
-        if (volume != null && Prefs.HasKey(PrefKeys.volume)) volume.SetValue(Prefs.GetFloat(PrefKeys.volume), notify: false);
+        if (volume != null) volume.SetValue(SoundSettings.Volume, notify: false);
         var look = LookSensitivity != null ? LookSensitivity.slider : null;
-        if (look != null && Prefs.HasKey(PrefKeys.looksensitivity))
+        if (look != null)
         {
-            look.SetValue(Prefs.GetFloat(PrefKeys.looksensitivity), notify: false);
-            if (look.value < 2f)
-            {
-                look.SetValue(5.5f, notify: false);
-                Prefs.SetFloat(PrefKeys.looksensitivity, 5.5f);
-            }
+            // the slider spans the whole range the owner keeps, so any stored value shows as it plays
+            look.minValue = LookSettings.MinSensitivity;
+            look.maxValue = LookSettings.MaxSensitivity;
+            look.SetValue(LookSettings.Sensitivity, notify: false);
         }
 
         if (miDify != null)
         {
             miDify.optionTerms = DifficultyTerms;
-            // the drop-down shows the stored difficulty, so what the player sees is what the next game plays
-            if (Prefs.HasKey(PrefKeys.Dificil)) miDify.SetValueWithoutNotify(Prefs.GetInt(PrefKeys.Dificil));
+            // the drop-down shows the level the next game plays
+            miDify.SetValueWithoutNotify(DifficultySetting.Level);
             miDify.RefreshShownValue();
             ShowDescription(miDify.value);
         }
-        ShowRemembered(antialiasingDrop, PrefKeys.antialiasing);
-        ShowRemembered(vsyncDrop, PrefKeys.vsync);
-        ShowRemembered(shadowsDrop, PrefKeys.shadows);
-        if (fullScreenToggle != null && Prefs.HasKey(PrefKeys.fullscreen)) fullScreenToggle.SetIsOn(Prefs.GetInt(PrefKeys.fullscreen) != 0, notify: false);
+        // never chosen: anti-aliasing shows its off choice, the others the scene's (the window's own start)
+        if (antialiasingDrop != null) antialiasingDrop.SetValueWithoutNotify(ScreenSettings.Antialiasing ?? ScreenSettings.AntialiasingOff);
+        if (vsyncDrop != null && ScreenSettings.VSync is int vsync) vsyncDrop.SetValueWithoutNotify(vsync);
+        if (shadowsDrop != null && ScreenSettings.Shadows is int shadows) shadowsDrop.SetValueWithoutNotify(shadows);
+        if (fullScreenToggle != null && ScreenSettings.FullScreen is bool full) fullScreenToggle.SetIsOn(full, notify: false);
+        if (onScreenDrop != null) onScreenDrop.SetValueWithoutNotify((int)ControlSettings.OnScreen);
 
         Wire();
         Localization.Current.LanguageChanged += OnLanguageChanged;
-    }
-
-    static void ShowRemembered(UIDropdown d, string key)
-    {
-        if (d != null && Prefs.HasKey(key)) d.SetValueWithoutNotify(Prefs.GetInt(key));
     }
 
     void Wire()
@@ -99,6 +83,7 @@ public sealed class AjustesMenu : Component, ICancelHandler
         if (vsyncDrop != null) vsyncDrop.onValueChanged.AddListener(() => OnVSyncChangedInDropDown(vsyncDrop.value));
         if (shadowsDrop != null) shadowsDrop.onValueChanged.AddListener(() => OnShadowsChangedInDropDown(shadowsDrop.value));
         if (fullScreenToggle != null) fullScreenToggle.onValueChanged.AddListener(() => OnFullScreenChangedInToggle(fullScreenToggle.isOn));
+        if (onScreenDrop != null) onScreenDrop.onValueChanged.AddListener(() => OnScreenControlsChanged(onScreenDrop.value));
     }
 
     protected override void OnSceneStart()
@@ -120,62 +105,34 @@ public sealed class AjustesMenu : Component, ICancelHandler
 
     // ---------------------------------------------------------------- operations bound to the panel
 
-    public void OnChangedVolume(float value)
-    {
-        Prefs.SetFloat(PrefKeys.volume, value);
-        AudioManager.MasterVolume = value;
-    }
+    public void OnChangedVolume(float value) => SoundSettings.SetVolume(value);
 
-    public void OnChangedLookSensitivity(float value) => Prefs.SetFloat(PrefKeys.looksensitivity, value);
+    public void OnChangedLookSensitivity(float value) => LookSettings.SetSensitivity(value);
 
     /// <summary>Any quality toggle changed: the one that is on decides.</summary>
     public void OnQualityChangedInDropDown()
     {
-        if (IsOn(btnHigh))
-        {
-            Prefs.SetInt(PrefKeys.Calidad, 2);
-            DisplaySettings.Current.QualityLevel = 2;
-        }
-        if (IsOn(btnLow))
-        {
-            DisplaySettings.Current.QualityLevel = 1;
-            Prefs.SetInt(PrefKeys.Calidad, 0);
-        }
-        if (IsOn(btnMidd))
-        {
-            Prefs.SetInt(PrefKeys.Calidad, 1);
-            DisplaySettings.Current.QualityLevel = 1;
-        }
-        Calidad = Prefs.GetInt(PrefKeys.Calidad);
+        if (IsOn(btnHigh)) ScreenSettings.SetCalidad(2);
+        if (IsOn(btnLow)) ScreenSettings.SetCalidad(0);
+        if (IsOn(btnMidd)) ScreenSettings.SetCalidad(1);
+        Calidad = ScreenSettings.Calidad;
     }
 
-    public void OnAntialiasingChangedInDropDown(int index)
-    {
-        Prefs.SetInt(PrefKeys.antialiasing, index);
-        if (SamplesFor(index) is int samples) DisplaySettings.Current.AntiAliasing = samples;
-    }
+    /// <summary>0, 1, 2 = 2x, 4x, 8x anti-aliasing; 3 turns it off again.</summary>
+    public void OnAntialiasingChangedInDropDown(int index) => ScreenSettings.SetAntialiasing(index);
 
-    public void OnVSyncChangedInDropDown(int index)
-    {
-        Prefs.SetInt(PrefKeys.vsync, index);
-        DisplaySettings.Current.VSyncCount = index;
-    }
+    public void OnVSyncChangedInDropDown(int index) => ScreenSettings.SetVSync(index);
 
-    public void OnShadowsChangedInDropDown(int index)
-    {
-        Prefs.SetInt(PrefKeys.shadows, index);
-        DisplaySettings.Current.Shadows = index;
-    }
+    public void OnShadowsChangedInDropDown(int index) => ScreenSettings.SetShadows(index);
 
-    public void OnFullScreenChangedInToggle(bool value)
-    {
-        Prefs.SetInt(PrefKeys.fullscreen, value ? 1 : 0);
-        DisplaySettings.Current.FullScreen = value;
-    }
+    public void OnFullScreenChangedInToggle(bool value) => ScreenSettings.SetFullScreen(value);
 
-    public void ExtraLook() => Prefs.SetInt(PrefKeys.Procesamos, IsOn(CameraExtra) ? 1 : 0);
+    /// <summary>0 = on-screen controls while touch is used, 1 = always, 2 = never.</summary>
+    public void OnScreenControlsChanged(int index) => ControlSettings.SetOnScreen((OnScreenMode)index);
 
-    public void ExtraLight() => Prefs.SetInt(PrefKeys.LightBeam, IsOn(LightExtra) ? 1 : 0);
+    public void ExtraLook() => ScreenSettings.SetCameraEffects(IsOn(CameraExtra));
+
+    public void ExtraLight() => ScreenSettings.SetLightBeams(IsOn(LightExtra));
 
     public void ChangeSangre()
     {
@@ -191,8 +148,8 @@ public sealed class AjustesMenu : Component, ICancelHandler
 
     public void DificultadCambiada(int valor)
     {
-        Prefs.SetInt(PrefKeys.Dificil, valor);
-        ShowDescription(valor);
+        DifficultySetting.Set(valor);
+        ShowDescription(DifficultySetting.Level);
     }
 
     public static float GetFloat(string text, float defaultValue) =>

@@ -315,24 +315,15 @@ public sealed class LoadMenu : Component
         numEnemigo = Prefs.GetInt(PrefKeys.enemigoElegido);
         Prefs.SetInt(PrefKeys.Evento, EnemigoDe(numEnemigo));
         // the challenge plays at medium; the player's own choice is kept and comes back afterwards
-        int propia = Prefs.GetInt(PrefKeys.Dificil);
-        if (!TieneCopiaDificil()) Prefs.SetInt(PrefKeys.DificilJugador, propia);
-        Prefs.SetInt(PrefKeys.Dificil, RetoDificil);
+        DifficultySetting.BorrowForChallenge(RetoDificil);
         Prefs.SetInt(PrefKeys.Reto, 1);
         Prefs.SetInt(PrefKeys.LoadMisGoul, 0);
         juegaRetoVideor?.SetActive(false);
         RecargaM();
     }
 
-    static bool TieneCopiaDificil() => Prefs.HasKey(PrefKeys.DificilJugador) && Prefs.GetInt(PrefKeys.DificilJugador) >= 0;
-
     /// <summary>Puts back the difficulty a challenge borrowed, unless the player chose another since.</summary>
-    static void DevuelveDificil()
-    {
-        if (!TieneCopiaDificil()) return;
-        if (Prefs.GetInt(PrefKeys.Dificil) == RetoDificil) Prefs.SetInt(PrefKeys.Dificil, Prefs.GetInt(PrefKeys.DificilJugador));
-        Prefs.SetInt(PrefKeys.DificilJugador, -1);
-    }
+    static void DevuelveDificil() => DifficultySetting.GiveBack(RetoDificil);
 
     // ---------------------------------------------------------------- messages
 

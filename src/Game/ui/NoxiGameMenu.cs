@@ -119,7 +119,7 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
         for (int i = 0; i < previouslySelectedPage.Length; i++) previouslySelectedPage[i] = 0;
         previouslySelectedTab = eMenuTab.SYSTEM;
         previouslySelectedNoteSlotIndex = -1;
-        ShowSensitivity(Prefs.GetFloat(PrefKeys.looksensitivity));
+        ShowSensitivity(LookSettings.Sensitivity);
     }
 
     SceneObject Part(string name) => PartOf(menuCanvas, name);
@@ -137,16 +137,9 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
 
     protected override void OnSceneStart()
     {
-        if (Prefs.GetFloat(PrefKeys.looksensitivity) < 0.5f) Prefs.SetFloat(PrefKeys.looksensitivity, 5f);
-        InteractionManagerScript.Instance?.changeMouseSensitivityFromMenu(Prefs.GetFloat(PrefKeys.looksensitivity));
+        // the look and control settings reach the input manager from their owners
         menuAudio = GetComponent<AudioSource>();
         if (menuAudio == null) Log.Error("GameMenu:: Falta el AudioSource en el objeto del menú; el menú sonará mudo.");
-        var im = InputManager.Instance;
-        if (im != null)
-        {
-            im.lookSmoothing = Prefs.GetInt(PrefKeys.SuaveVer) == 1;
-            im.useGamepad = Prefs.GetInt(PrefKeys.GamePad) == 1;
-        }
     }
 
     void Play(string clip)
@@ -395,14 +388,11 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
 
     void refreshSystemOptionValues()
     {
-        var input = InputManager.Instance;
-        ShowSensitivity(input != null ? input.lookSensitivity.X : Prefs.GetFloat(PrefKeys.looksensitivity));
-        if (input != null)
-        {
-            lookSmoothingToggle?.ForceToggleState(input.lookSmoothing);
-            useGamepadToggle?.ForceToggleState(input.useGamepad);
-        }
-        Prefs.Save();
+        ShowSensitivity(LookSettings.Sensitivity);
+        lookSmoothingToggle?.ForceToggleState(LookSettings.Smoothing);
+        useGamepadToggle?.ForceToggleState(ControlSettings.Gamepad);
+        // a change already saved is not written a second time
+        if (Prefs.Store.IsDirty) Prefs.Save();
     }
 
     void ShowSensitivity(float s)
@@ -413,32 +403,30 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
         mouseSensitivityValueText.text = s.ToString("N1", CultureInfo.InvariantCulture);
     }
 
+    /// <summary>A step of the sensitivity buttons: stored and saved once; the look settings tell the player.</summary>
     public void changeMouseSensitivity(float amount)
     {
         if (!float.IsFinite(amount)) return;
-        var input = InputManager.Instance;
-        float current = input != null ? input.lookSensitivity.X : Prefs.GetFloat(PrefKeys.looksensitivity);
-        float s = Math.Clamp(current + amount, minSensitivity, maxSensitivity);
-        InteractionManagerScript.Instance?.changeMouseSensitivityFromMenu(s);
-        Prefs.SetFloat(PrefKeys.looksensitivity, s);
-        var cam = SimpleCamController.Instance;
-        if (cam != null) cam.sensivityValue = s;
+        float s = Math.Clamp(LookSettings.Sensitivity + amount, minSensitivity, maxSensitivity);
+        var im = InteractionManagerScript.Instance;
+        if (im != null) im.changeMouseSensitivityFromMenu(s);
+        else
+        {
+            LookSettings.SetSensitivity(s);
+            Prefs.Save();
+        }
         refreshSystemOptionValues();
     }
 
     public void toggleLookSmoothing(bool on)
     {
-        var input = InputManager.Instance;
-        if (input != null) input.lookSmoothing = on;
-        Prefs.SetInt(PrefKeys.SuaveVer, on ? 1 : 0);
+        LookSettings.SetSmoothing(on);
         refreshSystemOptionValues();
     }
 
     public void toggleUseGamepad(bool on)
     {
-        var input = InputManager.Instance;
-        if (input != null) input.useGamepad = on;
-        Prefs.SetInt(PrefKeys.GamePad, on ? 1 : 0);
+        ControlSettings.SetGamepad(on);
         refreshSystemOptionValues();
     }
 

@@ -57,6 +57,7 @@ public class LookCameraTests
     public void The_view_eases_towards_the_target_at_rate_20_and_waits_while_looking_is_off()
     {
         var w = new TestWorld();
+        Prefs.SetFloat(PrefKeys.looksensitivity, 10.5f);
         var (cam, _, rig) = Camera(w, looking: false);
         cam.draging = true;
         cam.DoOrbit(100, 0);                    // a drag still aims while looking is off

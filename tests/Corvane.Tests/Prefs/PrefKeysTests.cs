@@ -113,6 +113,32 @@ public class PrefKeysTests : IDisposable
         Assert.Equal(0, store.Count);
     }
 
+    [Theory]
+    // key, stored, kept
+    [InlineData("coinCthu", -250, 0)]
+    [InlineData("coinCthu", 2_000_000_000, 2_000_000_000)]
+    [InlineData("Calidad", 7, 2)]
+    [InlineData("Calidad", -1, 0)]
+    [InlineData("misUnLock", 9, 6)]
+    [InlineData("misUnLock", 6, 6)]
+    [InlineData("Evento", 12, 9)]
+    [InlineData("Evento", -3, 0)]
+    [InlineData("CargaMision", 99, 99)] // no range: left as it is
+    public void Stored_values_outside_their_range_are_clamped_at_start_with_one_warning_each(string key, int stored, int kept)
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(key, stored);
+        store.SetInt(PrefKeys.Saco, 1);
+
+        PrefKeys.ClampStored(store);
+        PrefKeys.ClampStored(store); // the repair was stored: a second look finds nothing
+
+        Assert.Equal(kept, store.GetInt(key));
+        Assert.Equal(1, store.GetInt(PrefKeys.Saco));
+        Assert.Equal(stored == kept ? 0 : 1, Log.Count(LogLevel.Warning));
+        if (stored != kept) Assert.Contains("\"" + key + "\" was " + stored, Log.Recent.Single().text);
+    }
+
     [Fact]
     public void Facade_forwards_to_the_current_store()
     {

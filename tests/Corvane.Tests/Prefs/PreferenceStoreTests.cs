@@ -21,7 +21,6 @@ public class PreferenceStoreTests : IDisposable
     static readonly float[] TrickyFloats =
     {
         7.5f, 0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue, 1e-20f, 123456.79f,
-        float.NaN, float.PositiveInfinity, float.NegativeInfinity,
     };
 
     static readonly string[] TrickyStrings = { "", "Standby", "23:59:50", "ünï \"quoted\" back\\slash\nnew line\t\u0001 😀" };
@@ -107,7 +106,8 @@ public class PreferenceStoreTests : IDisposable
         yield return new object[] { "empty", Array.Empty<byte>() };
         yield return new object[] { "truncated", Encoding.UTF8.GetBytes("{\n  \"version\": 1,\n  \"ints\": {\n    \"coinCthu\": 1") };
         yield return new object[] { "garbage", new byte[] { 0x00, 0xFF, 0x13, 0x37, (byte)'x', 0x0A } };
-        yield return new object[] { "wrong shape", Encoding.UTF8.GetBytes("{ \"version\": 1, \"ints\": { \"coinCthu\": \"many\" } }") };
+        yield return new object[] { "not an object", Encoding.UTF8.GetBytes("[1, 2]") };
+        yield return new object[] { "too large", Encoding.UTF8.GetBytes("{\"strings\": {\"pad\": \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"}}") };
     }
 
     [Theory]
@@ -143,6 +143,124 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal("first", File.ReadAllText(_dir.File("prefs.json.bad")));
         Assert.Equal("second", File.ReadAllText(_dir.File("prefs.json.bad-1")));
         Assert.Equal("third", File.ReadAllText(_dir.File("prefs.json.bad-2")));
+    }
+
+    // A file with one bad entry among good ones: the entry goes, its neighbours stay.
+    [Theory]
+    [InlineData("ints", "coinCthu", "\"many\"")]
+    [InlineData("ints", "coinCthu", "\"250\"")]
+    [InlineData("ints", "coinCthu", "1e40")]
+    [InlineData("ints", "coinCthu", "2.5")]
+    [InlineData("floats", "looksensitivity", "\"NaN\"")]
+    [InlineData("floats", "looksensitivity", "\"Infinity\"")]
+    [InlineData("floats", "looksensitivity", "\"-Infinity\"")]
+    [InlineData("floats", "looksensitivity", "1e300")]
+    [InlineData("floats", "looksensitivity", "-1e40")]
+    [InlineData("strings", "Language", "\"\\uD800\"")]
+    [InlineData("strings", "Language", "7")]
+    [InlineData("strings", "\\uDC00", "\"a key that is not text\"")]
+    public void A_bad_entry_is_dropped_alone_with_one_warning_and_the_whole_file_kept(string section, string key, string json)
+    {
+        string text = "{ \"version\": 1, \"ints\": { \"Saco\": 1 }, \"floats\": { \"volume\": 0.25 }, \"strings\": { \"_timer\": \"Standby\" } }";
+        text = text.Replace("\"" + section + "\": { ", "\"" + section + "\": { \"" + key + "\": " + json + ", ");
+        byte[] content = Encoding.UTF8.GetBytes(text);
+        File.WriteAllBytes(_dir.PrefsFile, content);
+
+        var store = PreferenceStore.Open(_dir.Path);
+
+        AssertKeptNeighbours(store);
+        Assert.Equal(3, store.Count);
+        var warning = Log.Recent.Single(l => l.level >= LogLevel.Warning);
+        Assert.Contains(_dir.PrefsFile, warning.text);
+        Assert.Contains(section + ".", warning.text);
+        Assert.Equal(content, File.ReadAllBytes(_dir.File("prefs.json.bad")));
+        // the file on disk already holds the good entries: a start killed at once loses nothing
+        Log.Reset();
+        AssertKeptNeighbours(PreferenceStore.Open(_dir.Path));
+        Assert.Equal(0, Log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Invalid_utf8_in_a_string_drops_that_string_only()
+    {
+        byte[] content = Encoding.UTF8.GetBytes("{\"ints\":{\"Saco\":1},\"floats\":{\"volume\":0.25},\"strings\":{\"_timer\":\"Standby\",\"Language\":\"##\"}}");
+        int at = Array.IndexOf(content, (byte)'#');
+        content[at] = 0xFF;
+        content[at + 1] = 0xFE;
+        File.WriteAllBytes(_dir.PrefsFile, content);
+
+        var store = PreferenceStore.Open(_dir.Path);
+
+        AssertKeptNeighbours(store);
+        Assert.False(store.HasKey("Language"));
+        Assert.Equal(1, Log.Count(LogLevel.Warning));
+        Assert.Equal(content, File.ReadAllBytes(_dir.File("prefs.json.bad")));
+    }
+
+    static void AssertKeptNeighbours(PreferenceStore store)
+    {
+        Assert.Equal(1, store.GetInt("Saco"));
+        Assert.Equal(0.25f, store.GetFloat("volume"));
+        Assert.Equal("Standby", store.GetString("_timer"));
+    }
+
+    [Fact]
+    public void Many_bad_entries_still_make_one_short_warning()
+    {
+        var sb = new StringBuilder("{\"ints\":{\"Saco\":1");
+        for (int i = 0; i < 500; i++) sb.Append(",\"k").Append(i).Append("\":\"x\"");
+        sb.Append("}}");
+        File.WriteAllText(_dir.PrefsFile, sb.ToString());
+
+        var store = PreferenceStore.Open(_dir.Path);
+
+        Assert.Equal(1, store.GetInt("Saco"));
+        Assert.Equal(1, store.Count);
+        var warning = Log.Recent.Single(l => l.level >= LogLevel.Warning).text;
+        Assert.Contains("500", warning);
+        Assert.True(warning.Length < 400, warning);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over()
+    {
+        File.WriteAllText(_dir.PrefsFile, "{ \"ints\": { \"coinCthu\": 250, \"misUnLock\": 4 } }");
+        PreferenceStore store;
+        // another holder's exclusive lock makes the read fail, as a file without read permission does
+        using (var held = new FileStream(_dir.PrefsFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = PreferenceStore.Open(_dir.Path);
+
+        Assert.Equal(0, store.Count);
+        Assert.True(store.WritesBlocked);
+        store.SetInt("coinCthu", 1);
+        store.EndOfFrame();
+        Assert.False(store.Save());
+        store.SetInt("coinCthu", 2);
+        store.EndOfFrame();
+
+        Assert.Equal(2, store.GetInt("coinCthu")); // play goes on in memory
+        Assert.Equal(250, PreferenceStore.Open(_dir.Path).GetInt("coinCthu"));
+        Assert.Equal(1, Log.Count(LogLevel.Warning));
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+        Assert.Contains(_dir.PrefsFile, Log.Recent.Single(l => l.level == LogLevel.Warning).text);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_is_not_finite_is_refused_with_an_error_and_never_reaches_the_file(float bad)
+    {
+        var store = PreferenceStore.Open(_dir.Path);
+        store.SetFloat("looksensitivity", 7f);
+        store.SetFloat("looksensitivity", bad);
+        store.SetFloat("fresh", bad);
+        store.Save();
+
+        Assert.Equal(7f, store.GetFloat("looksensitivity"));
+        Assert.False(store.HasKey("fresh"));
+        Assert.Equal(2, Log.Count(LogLevel.Error));
+        Assert.Equal(7f, PreferenceStore.Open(_dir.Path).GetFloat("looksensitivity"));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class RememberedDisplayTests
     [InlineData("Calidad", 2, "QualityLevel=2")]
     [InlineData("antialiasing", 0, "AntiAliasing=2")]
     [InlineData("antialiasing", 2, "AntiAliasing=8")]
-    [InlineData("antialiasing", 3, "")]
+    [InlineData("antialiasing", 3, "AntiAliasing=1")] // the off choice turns it off again
     [InlineData("vsync", 2, "VSyncCount=2")]
     [InlineData("shadows", 1, "Shadows=1")]
     [InlineData("fullscreen", 1, "FullScreen=1")]

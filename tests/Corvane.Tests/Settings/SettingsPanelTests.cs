@@ -95,18 +95,23 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData("MostrarSangre", "BloodToggle", "1")]
     [InlineData("SabeJugar", "TutorialToggle", "2")]
     [InlineData("Dificil", "DifficultyDrop", "4")]
+    [InlineData("ControlesPantalla", "OnScreenDrop", "2")]
     public void Each_setting_is_stored_when_its_widget_changes(string key, string widget, string expected)
     {
         Spawn();
-        Assert.False(Prefs.HasKey(key)); // opening the panel writes nothing
+        // opening the panel writes nothing but what a first start plays (difficulty, look sensitivity)
+        Assert.Equal(FirstStart.ContainsKey(key), Prefs.HasKey(key));
+        if (FirstStart.TryGetValue(key, out var first)) Assert.Equal(first, Value(key));
         switch (key)
         {
             case "volume": case "looksensitivity": Part<UISlider>(widget).SetValue(float.Parse(expected)); break;
-            case "antialiasing": case "vsync": case "shadows": case "Dificil": Part<UIDropdown>(widget).SetValue(int.Parse(expected)); break;
+            case "antialiasing": case "vsync": case "shadows": case "Dificil": case "ControlesPantalla": Part<UIDropdown>(widget).SetValue(int.Parse(expected)); break;
             default: Part<UIToggle>(widget).OnSubmit(); break;
         }
         Assert.Equal(expected, Value(key));
     }
+
+    static readonly Dictionary<string, string> FirstStart = new() { ["Dificil"] = "2", ["looksensitivity"] = "5" };
 
     static string Value(string key) => PrefKeys.TypeOf(key) == PrefType.Float
         ? Prefs.GetFloat(key).ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -123,11 +128,12 @@ public sealed class SettingsPanelTests : IDisposable
     // ------------------------------------------------------------------ sensitivity repair
 
     [Theory]
-    [InlineData(1.0f, 5.5f)]
-    [InlineData(1.99f, 5.5f)]
-    [InlineData(2.0f, 2.0f)]
+    [InlineData(1.0f, 1.0f)]
     [InlineData(12.5f, 12.5f)]
-    public void A_stored_sensitivity_below_two_is_raised_to_five_and_a_half(float stored, float shown)
+    [InlineData(60f, 60f)]       // the top of the pause menu's range shows as it plays
+    [InlineData(0.2f, 5f)]       // below the range: the first-start value
+    [InlineData(75f, 60f)]
+    public void The_slider_shows_the_stored_sensitivity_as_the_look_settings_repair_it(float stored, float shown)
     {
         Prefs.SetFloat(PrefKeys.looksensitivity, stored);
         Spawn();
@@ -159,7 +165,8 @@ public sealed class SettingsPanelTests : IDisposable
         Prefs.SetInt(PrefKeys.Calidad, 7);
         Spawn();
         Assert.True(Part<UIToggle>("QualityHigh").isOn);
-        Assert.Contains(Log.Recent, l => l.text.Contains("AjustesMenu:: stored quality 7"));
+        Assert.Equal(2, Prefs.GetInt(PrefKeys.Calidad));
+        Assert.Equal("Settings:: \"Calidad\" was 7, outside 0..2; now 2", Log.Recent.Single(l => l.level == LogLevel.Warning).text);
     }
 
     // ------------------------------------------------------------------ anti-aliasing, v-sync, shadows, full screen
@@ -168,14 +175,15 @@ public sealed class SettingsPanelTests : IDisposable
     [InlineData(0, 2)]
     [InlineData(1, 4)]
     [InlineData(2, 8)]
-    [InlineData(3, 1)] // stored only: the samples stay as they were (off)
+    [InlineData(3, 1)] // the off choice
     public void Anti_aliasing_index_picks_the_samples(int index, int samples)
     {
         var menu = Spawn();
+        menu.OnAntialiasingChangedInDropDown(2);
         menu.OnAntialiasingChangedInDropDown(index);
         Assert.Equal(index, Prefs.GetInt(PrefKeys.antialiasing));
         Assert.Equal(samples, display.AntiAliasing);
-        if (index == 3) Assert.DoesNotContain(display.changes, c => c.StartsWith("AntiAliasing"));
+        Assert.Equal("AntiAliasing=" + samples, display.changes[^1]);
     }
 
     [Fact]
@@ -193,17 +201,47 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
-    public void Anti_aliasing_shows_off_until_chosen()
+    public void Anti_aliasing_shows_off_until_chosen_and_off_can_be_chosen_again()
     {
         Spawn();
         var aa = Part<UIDropdown>("AntialiasingDrop");
-        Assert.Equal(-1, aa.value);
-        Assert.Equal(Localization.Current.Translate("AA_OFF"), Part<UIText>("AntialiasingDropCaption").DisplayText);
+        var caption = Part<UIText>("AntialiasingDropCaption");
+        Assert.Equal(Localization.Current.Translate("AA_OFF"), caption.DisplayText);
         Assert.False(Prefs.HasKey(PrefKeys.antialiasing));
         aa.Step(1);
-        Assert.Equal("2x", Part<UIText>("AntialiasingDropCaption").DisplayText);
-        Assert.Equal(0, Prefs.GetInt(PrefKeys.antialiasing));
-        Assert.Equal(2, display.AntiAliasing);
+        Assert.Equal("2x", caption.DisplayText);
+        Assert.Equal((0, 2), (Prefs.GetInt(PrefKeys.antialiasing), display.AntiAliasing));
+        aa.Step(-1);
+        Assert.Equal(Localization.Current.Translate("AA_OFF"), caption.DisplayText);
+        Assert.Equal((3, 1), (Prefs.GetInt(PrefKeys.antialiasing), display.AntiAliasing));
+    }
+
+    // the choice shown at first is one of the choices: stepping round comes back to it, and each step is stored
+    [Theory]
+    [InlineData("AntialiasingDrop", "antialiasing")]
+    [InlineData("VSyncDrop", "vsync")]
+    [InlineData("ShadowsDrop", "shadows")]
+    [InlineData("DifficultyDrop", "Dificil")]
+    [InlineData("OnScreenDrop", "ControlesPantalla")]
+    public void Every_choice_of_a_drop_down_can_be_chosen_again(string widget, string key)
+    {
+        Spawn();
+        var d = Part<UIDropdown>(widget);
+        var caption = Part<UIText>(widget + "Caption");
+        string first = caption.DisplayText;
+        int n = d.OptionCount;
+        Assert.True(n >= 3, widget);
+        var shown = new HashSet<string>();
+        foreach (int dir in new[] { 1, -1 })
+            for (int i = 0; i < n; i++)
+            {
+                d.Step(dir);
+                shown.Add(caption.DisplayText);
+                Assert.Equal(d.value, Prefs.GetInt(key));
+            }
+        Assert.Equal(n, shown.Count);
+        Assert.Contains(first, shown);
+        Assert.Equal(first, caption.DisplayText);
     }
 
     [Fact]
