@@ -66,7 +66,7 @@ public sealed class GameGestor : Component, IGameGestorLink
         if (evento < 0 || evento > 9) evento = 0;
         jugadas = 0;
         dificil = DifficultySetting.Level;
-        Log.Info("GameGestor:: dificultad " + dificil + " reto " + esReto);
+        Log.Info("GameGestor:: difficulty " + dificil + ", challenge " + esReto);
         SpawnScreens();
     }
 

@@ -139,7 +139,7 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
     {
         // the look and control settings reach the input manager from their owners
         menuAudio = GetComponent<AudioSource>();
-        if (menuAudio == null) Log.Error("GameMenu:: Falta el AudioSource en el objeto del menú; el menú sonará mudo.");
+        if (menuAudio == null) Log.Error("GameMenu:: no AudioSource on the menu object; the menu plays no sounds");
     }
 
     void Play(string clip)
@@ -475,6 +475,6 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
         GameGestor.Instance?.aMenu();
     }
 
-    /// <summary>Bound to a button in the original layout; saved games are not offered.</summary>
+    /// <summary>A menu button may bind it; the game keeps no saved games, so there is nothing to load.</summary>
     public void LoadGame() { }
 }
