@@ -348,7 +348,7 @@ public class EnemyAI : Component
     public bool DestinoCompleto()
     {
         if (agent == null || agent.pathPending) return false;
-        return GetFlat(agent.transform.position, targetPosition) <= agent.stoppingDistance;
+        return agent.WithinStoppingDistance(GetFlat(agent.transform.position, targetPosition));
     }
 
     static float GetFlat(Vector3 a, Vector3 b) { float dx = a.X - b.X, dz = a.Z - b.Z; return MathF.Sqrt(dx * dx + dz * dz); }
@@ -367,7 +367,7 @@ public class EnemyAI : Component
             case State.enPersecucion:
                 if (dificultad >= 2) agent.speed = runSpeed;
                 else agent.speed = walkSpeed;
-                if (GetFlat(agent.transform.position, targetPosition) > agent.stoppingDistance)
+                if (!agent.WithinStoppingDistance(GetFlat(agent.transform.position, targetPosition)))
                 {
                     if (agent.velocity.LengthSquared() < 1e-10f)
                     {
@@ -388,7 +388,7 @@ public class EnemyAI : Component
                 agent.speed = walkSpeed;
                 PlayWalkAnim();
                 isAttacking = false;
-                if (DestinoCompleto() || (agent.hasPath && agent.remainingDistance < agent.stoppingDistance))
+                if (DestinoCompleto() || agent.reachedDestination)
                 {
                     Log.Info("DestinoCompleto desde Patrol");
                     esperando = isAttacking = false;

@@ -54,6 +54,30 @@ public class EnemyAITests
         Assert.True(visitsA >= 1, $"returns to A: {visitsA}");
     }
 
+    [Theory]
+    [InlineData(0, 4f)]
+    [InlineData(1, 3f)]
+    [InlineData(2, 3f)]
+    [InlineData(3, 2f)]
+    [InlineData(4, 1f)]
+    public void Over_two_minutes_of_patrol_each_wait_stays_within_the_difficultys_longest_and_the_order_is_random(int dificultad, float maxWait)
+    {
+        var w = EnemyFixture.World(dificultad);
+        w.Player(new Vector3(0, 40, 0)); // far above: never seen, never bumped
+        var route = new[] { new Vector3(-6, 0, 6), new Vector3(6, 0, 6), new Vector3(6, 0, -2), new Vector3(-6, 0, -2), new Vector3(0, 0, 2), new Vector3(-3, 0, 8), new Vector3(3, 0, -6) };
+        var e = w.Enemy(new Vector3(0, 0, -8), 0f, route);
+        w.Step();
+        e.EmpiezaMoverte();
+        Assert.Equal(maxWait, e.maxPatrolWaitTime);
+
+        var watch = w.WatchPatrol(e.transform, e.sitioPatrol, 120f);
+
+        Assert.True(watch.longestStandFrames <= (int)MathF.Ceiling(maxWait * 60f) + 1, $"he stood {watch.LongestStand:0.00} s");
+        Assert.True(watch.stops.Count >= 15, $"stops: {string.Join(",", watch.stops)}");
+        Assert.False(watch.InListOrder(route.Length), $"stops: {string.Join(",", watch.stops)}");
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
     [Fact]
     public void A_noise_is_investigated_then_the_patrol_resumes()
     {

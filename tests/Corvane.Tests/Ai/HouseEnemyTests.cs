@@ -31,6 +31,25 @@ public class HouseEnemyTests
     }
 
     [Fact]
+    public void His_patrol_stops_at_each_waypoint_only_for_its_wait_and_takes_them_out_of_list_order()
+    {
+        var (w, oskar, player) = BasementDay();
+        Upstairs(w, player, 7f);
+        var route = oskar.WayPointBase;
+        float longestWait = 0f;
+        foreach (var t in route) longestWait = MathF.Max(longestWait, t.gameObject.GetComponent<WayPoint>().waitTime);
+
+        var watch = w.WatchPatrol(oskar.transform, route, 120f, () => player.transform.position = new Vector3(0, 0.95f, -4.2f));
+
+        Assert.True(watch.longestStandFrames <= (int)MathF.Ceiling(longestWait * 60f) + 1,
+            $"he stood {watch.LongestStand:0.00} s; the longest wait of his route is {longestWait} s");
+        Assert.True(watch.stops.Count >= 15, $"stops: {string.Join(",", watch.stops)}");
+        Assert.False(watch.InListOrder(route.Count), $"stops: {string.Join(",", watch.stops)}");
+        Assert.False(Log.Contains("Reseteamos al Enemy porqueFalse"), "the stuck rule never fires on an open route");
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Fact]
     public void A_brick_landing_in_the_cellar_draws_Oskar_to_where_it_fell()
     {
         var (w, oskar, player) = BasementDay();
