@@ -72,7 +72,7 @@ public partial class InteractionManagerScript
         setInteractionState(eInteractionState.FREE);
         enableMovement();
         SetFrozen(false);
-        (thePlayer.Alive() ? thePlayer.GetComponent<ISaludLink>() : null)?.QuitaAnimacion();
+        (thePlayer.Alive() ? thePlayer.GetComponent<Salud>() : null)?.QuitaAnimacion();
         setCursorVisibility(true);
     }
 

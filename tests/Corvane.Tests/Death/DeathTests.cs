@@ -134,6 +134,17 @@ public class DeathTests
         Assert.Equal(0f, h.DayAlpha);
     }
 
+    [Theory]
+    [InlineData(0, 4f)]
+    [InlineData(1, 3.2f)]
+    public void The_Goul_mission_walks_slower(int goul, float walk)
+    {
+        var h = Load(goul: goul);
+        h.StepTo(0, 0.5);
+        Assert.Equal(walk, h.player.m_WalkSpeedStanding);
+        Assert.Equal(walk, h.player.currentSpeed);
+    }
+
     [Fact]
     public void A_death_runs_blood_black_respawn_and_control_at_their_times_and_costs_one_day()
     {
