@@ -135,6 +135,7 @@ public sealed class GameGestor : Component, IGameGestorLink
         if (start != null && start.posSotano != null)
         {
             if (player.Alive()) player.transform.SetPositionAndRotation(start.posSotano.position, start.posSotano.rotation);
+            camControler?.TakePlayerRotation();
             start.CambiaPosicion(start.posSotano);
         }
         RestarDead();
