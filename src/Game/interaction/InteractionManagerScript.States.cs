@@ -175,7 +175,7 @@ public partial class InteractionManagerScript
     public NoxHUDData GetHUDData() => myHUDData;
 
     /// <summary>Shows "nolaunch" on the clue line: the player may not let go of the object here.</summary>
-    public void MostrarNoPuedes() => Links.Director?.SacaTexto("nolaunch");
+    public void MostrarNoPuedes() => GameGestor.Instance?.SacaTexto("nolaunch");
 
     public string[] FetchCurrentInteractionDebugData()
     {

@@ -92,7 +92,7 @@ public class EnemyAITests
         w.Step();
         ia.StartParty();
         w.StepSeconds(1.5f);
-        ((INoiseListener)ia).Investigando(noise);
+        ia.Investigando(noise);
         Assert.True(e.isSeeking);
         Assert.True(w.StepUntil(2f, () => e.estado == EnemyAI.State.enInvestigar));
         Assert.True(w.StepUntil(10f, () => NavFixture.Flat(e.transform.position, noise.position) < 1.3f), "reached the noise");
