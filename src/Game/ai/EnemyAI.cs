@@ -225,6 +225,7 @@ public class EnemyAI : Component
     }
 
     string _lejosLine; float _lejosFor = float.NaN;
+    bool _lejos;
     string LejosLine()
     {
         if (_lejosFor != retreatDistance)
@@ -291,13 +292,17 @@ public class EnemyAI : Component
                 Log.Info("Jumpscare 1");
                 return;
             }
-            if (GetDistancePlayer(me, pp) >= retreatDistance && estado == State.enPersecucion)
+            bool lejos = GetDistancePlayer(me, pp) >= retreatDistance && estado == State.enPersecucion;
+            if (lejos)
             {
                 if (dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
-                Log.Info(LejosLine());
+                // said when a stretch of seeing him far off begins, not on each of its frames
+                if (!_lejos) Log.Info(LejosLine());
                 SoundManager.Instance?.CambioAudio(false);
             }
+            _lejos = lejos;
         }
+        else _lejos = false;
 
         if (GetDistancePlayer(me, pp) >= retreatDistance && !playerDetected)
         {
@@ -468,7 +473,7 @@ public class EnemyAI : Component
     {
         estado = State.enPose;
         if (agent != null) agent.isStopped = false;
-        patrolReset = playerIsDead = isAttacking = playerDetected = isSeeking = false;
+        patrolReset = playerIsDead = isAttacking = playerDetected = isSeeking = _lejos = false;
         Log.Info("reset TODO");
         if (agent != null) agent.stoppingDistance = 1f;
         esperando = false;

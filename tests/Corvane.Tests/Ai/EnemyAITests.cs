@@ -121,6 +121,27 @@ public class EnemyAITests
     }
 
     [Fact]
+    public void A_player_seen_but_far_is_said_once_per_stretch_not_every_frame()
+    {
+        var w = EnemyFixture.World(2);
+        var salud = w.Player(new Vector3(0, 0, 6.5f));
+        var e = w.Enemy(Vector3.Zero, 0f, new Vector3(-8, 0, -8), new Vector3(-7, 0, -8));
+        w.Step();
+        e.EmpiezaMoverte();
+        Assert.True(w.StepUntil(1f, () => e.estado == EnemyAI.State.enPersecucion));
+        const string far = "Player a la vista pero lejos5";
+        for (int stretch = 1; stretch <= 2; stretch++)
+        {
+            // he runs, the player keeps ahead of him out of reach for a second
+            for (int i = 0; i < 60; i++) { salud.transform.position = e.transform.position + new Vector3(0, 0.9f, 6.5f); w.Step(); }
+            Assert.Equal(stretch, Log.CountOf(far));
+            // then comes closer for a moment
+            for (int i = 0; i < 10; i++) { salud.transform.position = e.transform.position + new Vector3(0, 0.9f, 3f); w.Step(); }
+        }
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Fact]
     public void Ghost_difficulty_bumps_but_never_kills()
     {
         var w = EnemyFixture.World(0);
