@@ -42,8 +42,9 @@ public sealed class NavMeshAgent : Component
     public bool hasPath => _path.count > 0 && !_arrived;
     public NavMeshPath path => _path;
     public bool isOnOffMeshLink => false;
+    public void CompleteOffMeshLink() { }
 
-    /// <summary>Slack on the stopping distance: braking into it in float steps can end a hair short of it.</summary>
+    /// <summary>Slack on the stopping distance: braking into it in float steps can leave a hair more than it to go.</summary>
     public const float ArrivalSlack = 1e-4f;
 
     /// <summary>The one arrival rule: what is left of a walk (<paramref name="distanceLeft"/>) counts as arrived
@@ -52,7 +53,6 @@ public sealed class NavMeshAgent : Component
 
     /// <summary>The path is planned and what is left of it is within the stopping distance (also true without a path).</summary>
     public bool reachedDestination => !pathPending && WithinStoppingDistance(remainingDistance);
-    public void CompleteOffMeshLink() { }
 
     /// <summary>Where the path ends (the closest reachable point for a partial path); setting it plans a path.</summary>
     public Vector3 destination
