@@ -44,6 +44,16 @@ public sealed class NavMeshAgent : Component
     public bool isOnOffMeshLink => false;
     public void CompleteOffMeshLink() { }
 
+    /// <summary>Slack on the stopping distance: braking into it in float steps can leave a hair more than it to go.</summary>
+    public const float ArrivalSlack = 1e-4f;
+
+    /// <summary>The one arrival rule: what is left of a walk (<paramref name="distanceLeft"/>) counts as arrived
+    /// within the stopping distance. The agent stops by it, and every brain that asks "there yet?" asks this.</summary>
+    public bool WithinStoppingDistance(float distanceLeft) => distanceLeft <= stoppingDistance + ArrivalSlack;
+
+    /// <summary>The path is planned and what is left of it is within the stopping distance (also true without a path).</summary>
+    public bool reachedDestination => !pathPending && WithinStoppingDistance(remainingDistance);
+
     /// <summary>Where the path ends (the closest reachable point for a partial path); setting it plans a path.</summary>
     public Vector3 destination
     {
@@ -147,7 +157,7 @@ public sealed class NavMeshAgent : Component
             return;
         }
         float remaining = remainingDistance;
-        if (remaining <= stoppingDistance) { Arrive(); return; }
+        if (WithinStoppingDistance(remaining)) { Arrive(); return; }
 
         float want = speed;
         if (autoBraking && acceleration > 0f)
@@ -174,7 +184,7 @@ public sealed class NavMeshAgent : Component
         _velocity = new Vector3(p.X - start.X, 0f, p.Z - start.Z) / dt;
         if (updatePosition) transform.position = p + new Vector3(0, baseOffset, 0);
         if (updateRotation) Turn(steeringTarget - p, dt);
-        if (_corner >= _path.count || remainingDistance <= stoppingDistance + 1e-4f) Arrive();
+        if (_corner >= _path.count || WithinStoppingDistance(remainingDistance)) Arrive();
     }
 
     void Arrive()

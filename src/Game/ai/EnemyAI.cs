@@ -225,6 +225,7 @@ public class EnemyAI : Component
     }
 
     string _lejosLine; float _lejosFor = float.NaN;
+    bool _lejos;
     string LejosLine()
     {
         if (_lejosFor != retreatDistance)
@@ -291,13 +292,17 @@ public class EnemyAI : Component
                 Log.Info("Jumpscare 1");
                 return;
             }
-            if (GetDistancePlayer(me, pp) >= retreatDistance && estado == State.enPersecucion)
+            bool lejos = GetDistancePlayer(me, pp) >= retreatDistance && estado == State.enPersecucion;
+            if (lejos)
             {
                 if (dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
-                Log.Info(LejosLine());
+                // said when a stretch of seeing him far off begins, not on each of its frames
+                if (!_lejos) Log.Info(LejosLine());
                 SoundManager.Instance?.CambioAudio(false);
             }
+            _lejos = lejos;
         }
+        else _lejos = false;
 
         if (GetDistancePlayer(me, pp) >= retreatDistance && !playerDetected)
         {
@@ -348,7 +353,7 @@ public class EnemyAI : Component
     public bool DestinoCompleto()
     {
         if (agent == null || agent.pathPending) return false;
-        return GetFlat(agent.transform.position, targetPosition) <= agent.stoppingDistance;
+        return agent.WithinStoppingDistance(GetFlat(agent.transform.position, targetPosition));
     }
 
     static float GetFlat(Vector3 a, Vector3 b) { float dx = a.X - b.X, dz = a.Z - b.Z; return MathF.Sqrt(dx * dx + dz * dz); }
@@ -367,7 +372,7 @@ public class EnemyAI : Component
             case State.enPersecucion:
                 if (dificultad >= 2) agent.speed = runSpeed;
                 else agent.speed = walkSpeed;
-                if (GetFlat(agent.transform.position, targetPosition) > agent.stoppingDistance)
+                if (!agent.WithinStoppingDistance(GetFlat(agent.transform.position, targetPosition)))
                 {
                     if (agent.velocity.LengthSquared() < 1e-10f)
                     {
@@ -388,7 +393,7 @@ public class EnemyAI : Component
                 agent.speed = walkSpeed;
                 PlayWalkAnim();
                 isAttacking = false;
-                if (DestinoCompleto() || (agent.hasPath && agent.remainingDistance < agent.stoppingDistance))
+                if (DestinoCompleto() || agent.reachedDestination)
                 {
                     Log.Info("DestinoCompleto desde Patrol");
                     esperando = isAttacking = false;
@@ -468,7 +473,7 @@ public class EnemyAI : Component
     {
         estado = State.enPose;
         if (agent != null) agent.isStopped = false;
-        patrolReset = playerIsDead = isAttacking = playerDetected = isSeeking = false;
+        patrolReset = playerIsDead = isAttacking = playerDetected = isSeeking = _lejos = false;
         Log.Info("reset TODO");
         if (agent != null) agent.stoppingDistance = 1f;
         esperando = false;

@@ -8,7 +8,7 @@ namespace corvane;
 /// enemy through it. It drives the state-machine enemy (<see cref="controller"/>) and any enemy of the
 /// older brain (<see cref="EnemyAI"/>) in the scene the same way.
 /// </summary>
-public class GestorIA : Component, INoiseListener
+public class GestorIA : Component
 {
     static GestorIA _instance;
     public static GestorIA Instance => _instance.Alive() ? _instance : null;

@@ -2,8 +2,9 @@ using Engine;
 
 namespace corvane;
 
-// Parts of the game the enemy models call that live in other folders and may be absent from a scene (or not
-// written yet). Each is found when needed; when nothing answers, the model falls back or skips the call.
+// What the enemy models report to the story: the clue director's knock-out line, the director's clue count and
+// the rabbit's ending. This game has none of the three yet; each is the interface its component will implement,
+// found when needed, and while nothing answers the model falls back or skips the call.
 
 /// <summary>The clue director's knock-out line: the seconds the enemy stays down, worded for the rabbit or not.</summary>
 public interface IKnockOutMessage

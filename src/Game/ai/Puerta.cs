@@ -89,7 +89,7 @@ public class Puerta : Component
 
     public void HazSonido()
     {
-        if (puntoVisita != null && !isClosed) Links.Noise?.Investigando(puntoVisita);
+        if (puntoVisita != null && !isClosed) GestorIA.Instance?.Investigando(puntoVisita);
     }
 
     public float GetDistanceLord(Vector3 a, Vector3 b) => lordTransform == null ? 0f : Flat(a, b);

@@ -55,10 +55,11 @@ public sealed class NoxCore : Component
         return o;
     }
 
-    /// <summary>Puts the player back at the respawn point's pose.</summary>
+    /// <summary>Puts the player back at the respawn point's pose; the view turns with him.</summary>
     public void Reload()
     {
         if (player == null || puntoIni == null) { Log.Warning("NoxCore:: Reload without a player or a spawn point"); return; }
         player.transform.SetPositionAndRotation(puntoIni.position, puntoIni.rotation);
+        SimpleCamController.Instance?.TakePlayerRotation();
     }
 }

@@ -11,14 +11,6 @@ public class MinMaxRange
     public float GetRandomValue() => minValue + (float)GameRandom.Shared.NextDouble() * (maxValue - minValue);
 }
 
-/// <summary>Editor-only slider limits of a range; no effect in play.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class MinMaxRangeAttribute : Attribute
-{
-    public readonly float minLimit, maxLimit;
-    public MinMaxRangeAttribute(float minLimit, float maxLimit) { this.minLimit = minLimit; this.maxLimit = maxLimit; }
-}
-
 /// <summary>One joint of a character's rag doll.</summary>
 public class RagDollElement
 {
@@ -32,16 +24,6 @@ public class IntTrigger
 
     public IntTrigger() { }
     public IntTrigger(string triggerName, int intValue) { this.triggerName = triggerName; this.intValue = intValue; }
-}
-
-/// <summary>Editor-only: hides or greys a field depending on a boolean field; no effect in play.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class ConditionalHideAttribute : Attribute
-{
-    public string ConditionalSourceField = "";
-    public bool HideInInspector;
-    public ConditionalHideAttribute() { }
-    public ConditionalHideAttribute(string source, bool hide = false) { ConditionalSourceField = source; HideInInspector = hide; }
 }
 
 /// <summary>The game's random numbers: one seeded source, so a replayed input script plays the same game.</summary>

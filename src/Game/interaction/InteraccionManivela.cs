@@ -36,7 +36,7 @@ public class InteraccionManivela : NoxInteraccionActivar
         if (!sumada)
         {
             sumada = true;
-            var director = Links.Director;
+            var director = GameGestor.Instance;
             if (director != null)
             {
                 director.manivela += 1;

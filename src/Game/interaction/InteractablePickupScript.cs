@@ -142,7 +142,7 @@ public class InteractablePickupScript : BaseInteraccion
         if (rb == null || rb.isKinematic || beingPutBack || !enableSounds) return;
         var other = contact.other;
         if (instanced && other != null && !other.CompareTag("Finish") && other.layer != 18)
-            Links.Noise?.Investigando(transform);
+            GestorIA.Instance?.Investigando(transform);
         float speed = contact.impactSpeed;
         float volume = MathF.Max(minImpactSoundVolume, MathF.Min(speed / 5f, 1f));
         PlaySound(volume, impactSounds);

@@ -59,7 +59,7 @@ public partial class InteractionManagerScript
         int mask = Physics.DefaultRaycastLayers & ~Layers.GetMask("ExamineObject");
         if (Physics.Raycast(cam.position, cam.forward, out var hit, 0.9f, mask) && hit.collider.gameObject.CompareTag("Ground"))
         {
-            var director = Links.Director;
+            var director = GameGestor.Instance;
             if (director == null || !director.enemigoSucces)
             {
                 Log.Info("Close to enemy");
@@ -73,7 +73,7 @@ public partial class InteractionManagerScript
     /// <summary>Drops the held object if dropping is allowed (enemies, damage, death, dynamite contact).</summary>
     public void DropHeldObject()
     {
-        var touch = Links.TouchActions;
+        var touch = FindFirst<TouchActions>();
         touch?.DropArma();
         if (!currentHeldObject.Alive() || !SePuedeTirar()) return;
         var held = currentHeldObject;
@@ -92,7 +92,7 @@ public partial class InteractionManagerScript
     void Toss(SceneObject obj, InteractablePickupScript pickup)
     {
         obj.transform.SetParent(null);
-        var director = Links.Director;
+        var director = GameGestor.Instance;
         if (director != null) director.puedeInvestigar = true;
 
         _colliders.Clear();

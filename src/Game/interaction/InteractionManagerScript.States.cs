@@ -72,7 +72,7 @@ public partial class InteractionManagerScript
         setInteractionState(eInteractionState.FREE);
         enableMovement();
         SetFrozen(false);
-        (thePlayer.Alive() ? thePlayer.GetComponent<ISaludLink>() : null)?.QuitaAnimacion();
+        (thePlayer.Alive() ? thePlayer.GetComponent<Salud>() : null)?.QuitaAnimacion();
         setCursorVisibility(true);
     }
 
@@ -171,7 +171,7 @@ public partial class InteractionManagerScript
     public NoxHUDData GetHUDData() => myHUDData;
 
     /// <summary>Shows "nolaunch" on the clue line: the player may not let go of the object here.</summary>
-    public void MostrarNoPuedes() => Links.Director?.SacaTexto("nolaunch");
+    public void MostrarNoPuedes() => GameGestor.Instance?.SacaTexto("nolaunch");
 
     public string[] FetchCurrentInteractionDebugData()
     {

@@ -6,18 +6,6 @@ namespace corvane;
 public enum ePlayerDockingState { IDLE = 0, DOCKING = 1, UNDOCKING = 2 }
 
 /// <summary>
-/// The player's health as this controller uses it. Seam: the health component implements it when it
-/// arrives; until then <see cref="ControlPlayer.miSalud"/> holds nothing that does and the calls are skipped.
-/// </summary>
-public interface IPlayerHealth
-{
-    bool muriendo { get; set; }
-    void TakeDamage(Transform source);
-    void MuestraSangre();
-    void ActivaCamara();
-}
-
-/// <summary>
 /// First-person mover of the player: walks the character controller from the on-screen joystick at the
 /// speed of the crouch and run state, applies gravity and ground stickiness, crouches and stands with a
 /// head-room check, plays footsteps and landings, pushes loose bodies, reacts to dynamite and to ghost-mode
@@ -76,8 +64,8 @@ public sealed class ControlPlayer : Component
     public float dockSnapDistance = 0.1f;
     public float dockingLerpFactor = 5f;
     public bool playerDocked;
-    /// <summary>The player's health component (seam: any component implementing <see cref="IPlayerHealth"/>).</summary>
-    public Component miSalud;
+    /// <summary>The player's health component.</summary>
+    public Salud miSalud;
     public ePlayerDockingState currentDockingState = ePlayerDockingState.IDLE;
     public Vector2 targetMaxAngles;
     public Vector3 targetFocalPoint;
@@ -87,21 +75,10 @@ public sealed class ControlPlayer : Component
     public bool playerFrozen = true;
     public float pushPower = 2f;
 
-    // camera-bob tuning: carried, drives nothing in this game
-    public bool cameraBobEnabled;
-    public Vector2[] CameraBobCurve = { new(0, 0), new(0.5f, 1), new(1, 0), new(1.5f, -1), new(2, 0) };
-    public Vector2 bobRangeStanding = new(0.05f, 0.1f);
-    public Vector2 bobRangeCrouching = new(0.2f, 0.2f);
-    public Vector3 m_OriginalCameraPosition;
-
     const int EnemyLayer = 18;
     float _sceneStartTime;
-
-    // The game director is not there yet: its launch values are their defaults (a numbered mission, ghost difficulty).
-    static int GameDirectorLoadMisGoul => 0;
-    static int GameDirectorDificil => 0;
-
-    IPlayerHealth Salud => miSalud as IPlayerHealth;
+    // A touch of an enemy lasts while the moves keep touching one; the ghost-level rule answers its start only.
+    bool _touchingEnemy, _touchedEnemyLastMove;
 
     public bool sentado => isCrouching;
 
@@ -129,7 +106,7 @@ public sealed class ControlPlayer : Component
     public void AnimaEmpieza()
     {
         if (!m_Camera.Alive()) m_Camera = Camera.Main;
-        Salud?.ActivaCamara();
+        miSalud?.ActivaCamara();
     }
 
     /// <summary>
@@ -209,20 +186,13 @@ public sealed class ControlPlayer : Component
     protected override void OnSceneStart()
     {
         m_Camera = Camera.Main;
-        if (m_Camera != null) m_OriginalCameraPosition = m_Camera.transform.localPosition;
         m_AudioSource = GetComponent<AudioSource>();
-        miSalud ??= FindHealth();
+        if (!miSalud.Alive()) miSalud = GetComponent<Salud>();
         cumulativeStepCycleCount = 0f;
         nextStepInCycle = 0f;
         m_Jumping = false;
         _sceneStartTime = Time.time;
         StartSequence(CogeBoton(), "CogeBoton");
-    }
-
-    Component FindHealth()
-    {
-        foreach (var c in gameObject.Components) if (c is IPlayerHealth) return c;
-        return null;
     }
 
     /// <summary>Binds the HUD's "Crouch" button once the HUD is there; a missing canvas or button leaves it unbound.</summary>
@@ -238,7 +208,7 @@ public sealed class ControlPlayer : Component
             sentarse?.onClick.AddListener(Sentarse);
             imgBotonSentado = crouch.gameObject.GetComponent<UIImage>();
         }
-        if (GameDirectorLoadMisGoul == 1) m_WalkSpeedStanding = 3.2f;
+        if (GameGestor.Instance?.LoadMisGoul == 1) m_WalkSpeedStanding = 3.2f;
     }
 
     protected override void OnFrame()
@@ -345,6 +315,8 @@ public sealed class ControlPlayer : Component
     {
         float speed = ReadInput();
         currentSpeed = speed;
+        _touchedEnemyLastMove = _touchingEnemy;
+        _touchingEnemy = false;
         if (playerFrozen || playerDocked) return;
         var cc = m_CharacterController;
         if (cc == null) return;
@@ -434,30 +406,32 @@ public sealed class ControlPlayer : Component
     {
         var other = hit.gameObject;
         if (other == null || other.CompareTag("Ladder")) return;
-        var salud = Salud;
+        var salud = miSalud.Alive() ? miSalud : null;
         if (other.CompareTag("Dinamita") && !(salud?.muriendo ?? false))
         {
-            CallIfPresent(InteractionManagerScript.Instance, "DropHeldObject");
+            InteractionManagerScript.Instance?.DropHeldObject();
             InputManager.Instance?.QuitaSentado();
             salud?.TakeDamage(hit.transform);
             salud?.MuestraSangre();
             isCrouching = false;
             if (salud != null) salud.muriendo = true;
         }
-        if (other.layer == EnemyLayer && GameDirectorDificil == 0)
-        {
-            Log.Info("en modo fantasma oskar marea");
-            CallIfPresent(GestorIA.Instance, "FantasmaStop");
-        }
+        if (other.layer == EnemyLayer && GhostLevel) TouchEnemy();
         var body = hit.collider.attachedRigidbody;
         if (body == null || body.isKinematic || hit.moveDirection.Y < -0.3f) return;
         body.velocity = new Vector3(hit.moveDirection.X * pushPower, 0f, hit.moveDirection.Z * pushPower);
     }
 
-    /// <summary>Calls a no-argument operation the target's class may not have yet.</summary>
-    static void CallIfPresent(Component target, string operation)
+    static bool GhostLevel => (GameGestor.Instance?.dificil ?? Prefs.GetInt(PrefKeys.Dificil)) == 0;
+
+    // Standing against him reports a touch on every move; he stops (and it is said) once per touch, or each
+    // new stop would start his five seconds again and hold him there for as long as the player stays.
+    void TouchEnemy()
     {
-        if (target == null) return;
-        Operations.FindNoArg(target.GetType(), operation)?.Invoke(target);
+        bool begins = !_touchingEnemy && !_touchedEnemyLastMove;
+        _touchingEnemy = true;
+        if (!begins) return;
+        Log.Info("en modo fantasma oskar marea");
+        GestorIA.Instance?.FantasmaStop();
     }
 }

@@ -7,7 +7,7 @@ namespace corvane;
 /// black screen), puts the player back at the respawn point and reports the death to the game director, which
 /// counts the days. Also keeps the zone flags the enemies read and the placed dynamite charges.
 /// </summary>
-public sealed class Salud : Component, IPlayerHealth, ISaludLink
+public sealed class Salud : Component
 {
     public ControlPlayer controlador;
     public GameGestor gameManager;

@@ -110,6 +110,22 @@ public sealed class SimpleCamController : Component
         desiredY = CheckAngle(e.X);
     }
 
+    /// <summary>
+    /// The player was put somewhere facing some way (a respawn, a mission start): the rig turns to the body's yaw,
+    /// keeping its pitch, and the look starts from there. The rig is not the body's child, so without this the
+    /// next look frame would turn the body back to the way the view faced before.
+    /// </summary>
+    public void TakePlayerRotation()
+    {
+        if (player != null)
+        {
+            var look = Euler.ToRotation(transform.eulerAngles.X, player.eulerAngles.Y, 0);
+            transform.rotation = look;
+            if (camTransform != null) camTransform.rotation = look;
+        }
+        UpdateCameraToCurrentRotation();
+    }
+
     /// <summary>An angle of 0..360 as -180..180 (180 stays 180).</summary>
     public float CheckAngle(float v) => v - 180f > 0 ? v - 180f - 180f : v - 180f + 180f;
 

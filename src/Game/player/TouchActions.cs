@@ -6,11 +6,11 @@ namespace corvane;
 
 /// <summary>
 /// The on-screen action buttons on the HUD: menu, notes, interact, drop, and the shotgun's shoot and reload
-/// with the shell counter. Buttons in the scene call these operations. The menu's notes page, the weapon,
-/// the enemies and the advert owner are reached by operation name, so a part that is not there yet is
-/// skipped with one warning.
+/// with the shell counter. Buttons in the scene call these operations. The shotgun's logic and the Goul
+/// mission's enemy are not part of this game yet: they are found by type name, and a missing one is warned
+/// about once.
 /// </summary>
-public sealed class TouchActions : Component, ITouchActionsLink
+public sealed class TouchActions : Component
 {
     public SceneObject btnShoot, btnReload;
     public int ignoreMe;
@@ -37,7 +37,7 @@ public sealed class TouchActions : Component, ITouchActionsLink
     public void DoOpenNotas()
     {
         InteractionManagerScript.Instance?.openMenu();
-        Seam.Call(NoxMenu.Instance, "SacaNotasAntes");
+        NoxMenu.Instance?.SacaNotasAntes();
     }
 
     public void DoGetAction() => InteractionManagerScript.Instance?.GetHeldObject();
@@ -98,7 +98,7 @@ public sealed class TouchActions : Component, ITouchActionsLink
         if (!Physics.Raycast(t.position, t.forward, out var hit, ShotLength, ~ignoreMe)) return;
         var hitObject = hit.gameObject;
         Log.Info("hit gould en " + hitObject.name);
-        if (hitObject.CompareTag("antagonista")) Seam.Call(GestorIA.Instance, "StunDoll");
+        if (hitObject.CompareTag("antagonista")) GestorIA.Instance?.StunDoll();
         else if (hitObject.CompareTag("GoulMision"))
         {
             var enemy = Seam.OnObject(hitObject.transform.root.gameObject, "MisEnemy");
@@ -110,7 +110,24 @@ public sealed class TouchActions : Component, ITouchActionsLink
     {
         Log.Info("recargando");
         if (inMision) ReloadVideo();
-        else Seam.Call(InstanceADS.Instance, "PideVideoRew", 5);
+        else PideVideoBalas();
+    }
+
+    /// <summary>Advert reason of the shells video.</summary>
+    public const int ReasonBalas = 5;
+    System.Action<eVideoResult> _onVideoBalas;
+
+    /// <summary>Outside the Goul mission a shell costs a rewarded video; without one nothing happens.</summary>
+    void PideVideoBalas()
+    {
+        var videos = RewardServices.Videos;
+        if (!videos.IsReady(ReasonBalas)) { Log.Info("TouchActions:: no rewarded video cached for a shell"); return; }
+        videos.Show(ReasonBalas, _onVideoBalas ??= OnVideoBalas);
+    }
+
+    void OnVideoBalas(eVideoResult result)
+    {
+        if (result == eVideoResult.REWARDED && this.Alive()) ReloadVideo();
     }
 
     public void ReloadVideo()
@@ -181,8 +198,8 @@ public sealed class TouchActions : Component, ITouchActionsLink
 }
 
 /// <summary>
-/// Calls into game parts by operation name, for parts that may not exist yet: a missing target or operation
-/// is warned about once and skipped.
+/// Calls into the shotgun and the Goul enemy by operation name, as their types are not in this game yet: a
+/// missing target or operation is warned about once and skipped.
 /// </summary>
 file static class Seam
 {

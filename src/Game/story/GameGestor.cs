@@ -7,7 +7,7 @@ namespace corvane;
 /// days (lives): every day starts with a day screen captioned with its number; when the days are spent the
 /// game is over and the way back to the menu is offered.
 /// </summary>
-public sealed class GameGestor : Component, IGameGestorLink
+public sealed class GameGestor : Component
 {
     static GameGestor _instance;
     public static GameGestor Instance => _instance.Alive() ? _instance : null;
@@ -135,6 +135,7 @@ public sealed class GameGestor : Component, IGameGestorLink
         if (start != null && start.posSotano != null)
         {
             if (player.Alive()) player.transform.SetPositionAndRotation(start.posSotano.position, start.posSotano.rotation);
+            camControler?.TakePlayerRotation();
             start.CambiaPosicion(start.posSotano);
         }
         RestarDead();

@@ -92,9 +92,11 @@ public class EnemyDoorTests
         e.miActivador = handle;
         for (int i = 0; i < 30; i++) { e.IntetandoAbrir(); w.Step(); }
         Assert.True(w.StepUntil(3f, () => e.estado != EnemyAI.State.enAbriendo), "left the door state");
+        // back on his way: at most a waypoint wait, then he walks again
         var p0 = e.transform.position;
-        w.StepSeconds(2f);
-        Assert.True(Vector3.Distance(p0, e.transform.position) > 0.5f || e.estado == EnemyAI.State.enPose);
+        Assert.True(w.StepUntil(e.maxPatrolWaitTime + 2f, () => Vector3.Distance(p0, e.transform.position) > 0.5f),
+            $"he stays in {e.estado} at the door");
+        Assert.NotEqual(EnemyAI.State.enAbriendo, e.lasEstado);
     }
 
     [Theory]
@@ -226,10 +228,15 @@ public class EnemyFaultTests
             Assert.InRange(p, 0, Math.Max(0, count - 1));
             if (count >= 15) { Assert.NotEqual(7, p); Assert.Equal(basement, p <= 6); }
         }
+        // the patrol itself draws the same way, and a list too short to walk neither hangs nor throws
         e.SacaSonidoRandom();
         e.EmpiezaMoverte();
         e.ResetPatrol();
         w.StepSeconds(6f);
+        Assert.Equal(0, w.runtime.ExceptionCount);
+        Assert.InRange(e.destPoint, 0, Math.Max(0, count - 1));
+        if (count >= 15) { Assert.NotEqual(7, e.destPoint); Assert.Equal(basement, e.destPoint <= 6); }
+        if (count >= 2) Assert.Contains(e.targetPosition, pts);
     }
 }
 

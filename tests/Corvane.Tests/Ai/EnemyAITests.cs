@@ -54,6 +54,30 @@ public class EnemyAITests
         Assert.True(visitsA >= 1, $"returns to A: {visitsA}");
     }
 
+    [Theory]
+    [InlineData(0, 4f)]
+    [InlineData(1, 3f)]
+    [InlineData(2, 3f)]
+    [InlineData(3, 2f)]
+    [InlineData(4, 1f)]
+    public void Over_two_minutes_of_patrol_each_wait_stays_within_the_difficultys_longest_and_the_order_is_random(int dificultad, float maxWait)
+    {
+        var w = EnemyFixture.World(dificultad);
+        w.Player(new Vector3(0, 40, 0)); // far above: never seen, never bumped
+        var route = new[] { new Vector3(-6, 0, 6), new Vector3(6, 0, 6), new Vector3(6, 0, -2), new Vector3(-6, 0, -2), new Vector3(0, 0, 2), new Vector3(-3, 0, 8), new Vector3(3, 0, -6) };
+        var e = w.Enemy(new Vector3(0, 0, -8), 0f, route);
+        w.Step();
+        e.EmpiezaMoverte();
+        Assert.Equal(maxWait, e.maxPatrolWaitTime);
+
+        var watch = w.WatchPatrol(e.transform, e.sitioPatrol, 120f);
+
+        Assert.True(watch.longestStandFrames <= (int)MathF.Ceiling(maxWait * 60f) + 1, $"he stood {watch.LongestStand:0.00} s");
+        Assert.True(watch.stops.Count >= 15, $"stops: {string.Join(",", watch.stops)}");
+        Assert.False(watch.InListOrder(route.Length), $"stops: {string.Join(",", watch.stops)}");
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
     [Fact]
     public void A_noise_is_investigated_then_the_patrol_resumes()
     {
@@ -68,7 +92,7 @@ public class EnemyAITests
         w.Step();
         ia.StartParty();
         w.StepSeconds(1.5f);
-        ((INoiseListener)ia).Investigando(noise);
+        ia.Investigando(noise);
         Assert.True(e.isSeeking);
         Assert.True(w.StepUntil(2f, () => e.estado == EnemyAI.State.enInvestigar));
         Assert.True(w.StepUntil(10f, () => NavFixture.Flat(e.transform.position, noise.position) < 1.3f), "reached the noise");
@@ -94,6 +118,27 @@ public class EnemyAITests
         Assert.True(w.StepUntil(8f, () => e.hasFiredOne), "the kill started");
         Assert.True(salud.muriendo);
         Assert.True(w.StepUntil(1f, () => salud.Dying), "the death sequence runs");
+    }
+
+    [Fact]
+    public void A_player_seen_but_far_is_said_once_per_stretch_not_every_frame()
+    {
+        var w = EnemyFixture.World(2);
+        var salud = w.Player(new Vector3(0, 0, 6.5f));
+        var e = w.Enemy(Vector3.Zero, 0f, new Vector3(-8, 0, -8), new Vector3(-7, 0, -8));
+        w.Step();
+        e.EmpiezaMoverte();
+        Assert.True(w.StepUntil(1f, () => e.estado == EnemyAI.State.enPersecucion));
+        const string far = "Player a la vista pero lejos5";
+        for (int stretch = 1; stretch <= 2; stretch++)
+        {
+            // he runs, the player keeps ahead of him out of reach for a second
+            for (int i = 0; i < 60; i++) { salud.transform.position = e.transform.position + new Vector3(0, 0.9f, 6.5f); w.Step(); }
+            Assert.Equal(stretch, Log.CountOf(far));
+            // then comes closer for a moment
+            for (int i = 0; i < 10; i++) { salud.transform.position = e.transform.position + new Vector3(0, 0.9f, 3f); w.Step(); }
+        }
+        Assert.Equal(0, w.runtime.ExceptionCount);
     }
 
     [Fact]

@@ -53,4 +53,58 @@ public static class EnemyFixture
         for (int i = 0; i < frames; i++) { w.Step(); if (done()) return true; }
         return false;
     }
+
+    /// <summary>What a patrol looked like: the longest stand (frames without a step) once he first set off, and
+    /// the waypoints he stopped at, in order.</summary>
+    public sealed record PatrolWatch(int longestStandFrames, List<int> stops)
+    {
+        public float LongestStand => longestStandFrames / 60f;
+
+        /// <summary>Each stop is the waypoint after the one before it in the list.</summary>
+        public bool InListOrder(int routeLength)
+        {
+            for (int i = 1; i < stops.Count; i++) if (stops[i] != (stops[i - 1] + 1) % routeLength) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Steps <paramref name="seconds"/> watching <paramref name="enemy"/> walk <paramref name="route"/>; a stand
+    /// that ends within 1.5 m of a waypoint counts as a stop there.</summary>
+    public static PatrolWatch WatchPatrol(this TestWorld w, Transform enemy, IReadOnlyList<Transform> route, float seconds, Action eachFrame = null)
+    {
+        var stops = new List<int>();
+        var last = enemy.position;
+        bool setOff = false;
+        int stand = 0, longest = 0;
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            eachFrame?.Invoke();
+            w.Step();
+            var p = enemy.position;
+            bool moved = Vector3.Distance(p, last) > 1e-4f;
+            last = p;
+            if (!moved) { stand++; continue; }
+            if (setOff && stand > 0)
+            {
+                longest = Math.Max(longest, stand);
+                int near = Nearest(route, p);
+                if (near >= 0 && (stops.Count == 0 || stops[^1] != near)) stops.Add(near);
+            }
+            setOff = true;
+            stand = 0;
+        }
+        return new PatrolWatch(longest, stops);
+    }
+
+    static int Nearest(IReadOnlyList<Transform> route, Vector3 p)
+    {
+        int best = -1;
+        float bestD = 1.5f;
+        for (int k = 0; k < route.Count; k++)
+        {
+            float d = NavFixture.Flat(p, route[k].position);
+            if (d < bestD) { bestD = d; best = k; }
+        }
+        return best;
+    }
 }

@@ -8,13 +8,13 @@ namespace CorvaneTests;
 /// <summary>Oskar in the shipped house, on a basement day at the normal level.</summary>
 public class HouseEnemyTests
 {
-    static (TestWorld w, StateController oskar, SceneObject player) BasementDay()
+    static (TestWorld w, StateController oskar, SceneObject player) BasementDay(int dificil = 2)
     {
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
         w.input.DevicesEnabled = false;
         Prefs.SetInt(PrefKeys.CargaMision, 2);   // the basement mission: the day starts in the cellar
-        Prefs.SetInt(PrefKeys.Dificil, 2);
+        Prefs.SetInt(PrefKeys.Dificil, dificil);
         Prefs.SetInt(PrefKeys.MostrarSangre, 1);
         w.runtime.LoadSceneNow("NewHouse");
         return (w, SceneObject.Find("Oskar").GetComponent<StateController>(), NoxCore.Instance.player);
@@ -28,6 +28,73 @@ public class HouseEnemyTests
             player.transform.position = new Vector3(0, 0.95f, -4.2f);
             w.Step();
         }
+    }
+
+    [Fact]
+    public void His_patrol_stops_at_each_waypoint_only_for_its_wait_and_takes_them_out_of_list_order()
+    {
+        var (w, oskar, player) = BasementDay();
+        Upstairs(w, player, 7f);
+        var route = oskar.WayPointBase;
+        float longestWait = 0f;
+        foreach (var t in route) longestWait = MathF.Max(longestWait, t.gameObject.GetComponent<WayPoint>().waitTime);
+
+        var watch = w.WatchPatrol(oskar.transform, route, 120f, () => player.transform.position = new Vector3(0, 0.95f, -4.2f));
+
+        Assert.True(watch.longestStandFrames <= (int)MathF.Ceiling(longestWait * 60f) + 1,
+            $"he stood {watch.LongestStand:0.00} s; the longest wait of his route is {longestWait} s");
+        Assert.True(watch.stops.Count >= 15, $"stops: {string.Join(",", watch.stops)}");
+        Assert.False(watch.InListOrder(route.Count), $"stops: {string.Join(",", watch.stops)}");
+        Assert.False(Log.Contains("Reseteamos al Enemy porqueFalse"), "the stuck rule never fires on an open route");
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    /// <summary>He comes to a stop at the waypoint the idle player stands on, his back against the player.</summary>
+    static Vector3 StopsAgainstThePlayer(StateController oskar, SceneObject player)
+    {
+        var p = player.transform.position;
+        oskar.agent.Warp(new Vector3(p.X + 0.6f, -3.2f, p.Z));
+        oskar.transform.rotation = Euler.ToRotation(0, 90f, 0);
+        oskar.TransitionToState(oskar.StPose);
+        oskar.waitInPose = 1.5f;   // that waypoint's wait
+        return oskar.transform.position;
+    }
+
+    const string GhostLine = "en modo fantasma oskar marea";
+
+    [Fact]
+    public void At_the_ghost_level_he_stops_once_against_an_idle_player_says_so_once_and_walks_on()
+    {
+        var (w, oskar, player) = BasementDay(dificil: 0);
+        w.StepSeconds(7f);
+        var stood = StopsAgainstThePlayer(oskar, player);
+        int before = Log.CountOf(GhostLine);
+
+        w.StepSeconds(4.5f);
+        Assert.Equal(1, Log.CountOf(GhostLine) - before);
+        Assert.Equal(5f, oskar.waitInPose);
+        Assert.True(w.StepUntil(3f, () => NavFixture.Flat(oskar.transform.position, stood) > 1f),
+            $"after his five seconds he walks on; he is in {oskar.currentState?.name}");
+        Assert.Equal(1, Log.CountOf(GhostLine) - before);
+        Assert.False(player.GetComponent<Salud>().muriendo);
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Only_the_ghost_level_holds_him_when_he_bumps_into_the_player(int dificil)
+    {
+        var (w, oskar, player) = BasementDay(dificil);
+        w.StepSeconds(7f);
+        Assert.Equal(dificil, GameGestor.Instance.dificil);
+        StopsAgainstThePlayer(oskar, player);
+        w.StepSeconds(1f);
+        Assert.Equal(dificil == 0 ? 1 : 0, Log.CountOf(GhostLine));
+        Assert.Equal(dificil == 0, oskar.waitInPose == 5f);
     }
 
     [Fact]

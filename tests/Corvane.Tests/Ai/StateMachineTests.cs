@@ -172,16 +172,14 @@ public class StateRouteTests
         w.SeenPlayer(new Vector3(-9, 0, -9));
         w.Step();
         c.SetupAI();
-        var seen = new HashSet<int>();
         bool posed = false;
-        for (int i = 0; i < 60 * 30; i++)
-        {
-            w.Step();
-            for (int k = 0; k < 3; k++) if (NavFixture.Flat(c.transform.position, c.WayPointBase[k].position) < 0.8f) seen.Add(k);
-            posed |= c.currentState == c.StPose && seen.Count > 1;
-        }
-        Assert.True(seen.Count >= 2, $"visited {seen.Count} waypoints");
+        var watch = w.WatchPatrol(c.transform, c.WayPointBase, 30f, () => posed |= c.currentState == c.StPose && c.agent.velocity == Vector3.Zero);
+        // waypoints without a wait of their own: a stop is a turn on the spot, not the 4 s of the stuck rule
+        Assert.True(watch.LongestStand < 0.2f, $"he stood {watch.LongestStand:0.00} s");
+        Assert.Equal(new[] { 0, 1, 2 }, watch.stops.Distinct().OrderBy(i => i));
+        Assert.True(watch.stops.Count >= 4, $"stops: {string.Join(",", watch.stops)}");
         Assert.True(posed);
+        Assert.False(Log.Contains("Reseteamos al Enemy porqueFalse"));
         Assert.Equal(0, w.runtime.ExceptionCount);
     }
 

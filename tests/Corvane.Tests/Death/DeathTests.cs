@@ -115,6 +115,7 @@ public class DeathTests
 
         h.StepTo(t0, 6.1);
         Assert.True(h.CanLook);
+        Assert.Equal(Yaw(SceneObject.Find("SpawnBasement").transform), Yaw(h.player.transform), 1);
         Assert.True(h.director.CanvasInGame.enabled);
         Assert.Equal(eInteractionState.FREE, h.im.currentInteractionState);
         Assert.Equal(0f, h.DayAlpha);
@@ -132,6 +133,17 @@ public class DeathTests
         Assert.True(h.CanLook);
         Assert.Equal(eInteractionState.FREE, h.im.currentInteractionState);
         Assert.Equal(0f, h.DayAlpha);
+    }
+
+    [Theory]
+    [InlineData(0, 4f)]
+    [InlineData(1, 3.2f)]
+    public void The_Goul_mission_walks_slower(int goul, float walk)
+    {
+        var h = Load(goul: goul);
+        h.StepTo(0, 0.5);
+        Assert.Equal(walk, h.player.m_WalkSpeedStanding);
+        Assert.Equal(walk, h.player.currentSpeed);
     }
 
     [Fact]
@@ -188,6 +200,33 @@ public class DeathTests
         var road = Log.Recent.Select(l => l.text).Where(t => t.StartsWith("Salud:: death road: ")).ToList();
         Assert.Equal(new[] { "blood", "black screen", "back at the start", "control back" }, road.Select(t => t["Salud:: death road: ".Length..]));
     }
+
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(-100f)]
+    public void After_a_death_the_player_and_the_view_face_the_way_the_respawn_point_faces(float diedFacing)
+    {
+        var h = Playing();
+        var cam = h.director.camControler;
+        cam.desiredX = diedFacing;
+        cam.desiredY = 20f;
+        h.w.StepSeconds(0.5f);
+        Assert.Equal(diedFacing, Yaw(h.player.transform), 1);
+        float spawnYaw = Yaw(SceneObject.Find("SpawnBasement").transform);
+
+        double t0 = h.Now;
+        h.Kill();
+        h.StepTo(t0, 3.8);
+        Assert.Equal(spawnYaw, Yaw(h.player.transform), 1);
+        Assert.Equal(spawnYaw, Yaw(cam.transform), 1);
+        h.StepTo(t0, 10.5);
+        Assert.True(h.CanLook);
+        Assert.Equal(spawnYaw, Yaw(h.player.transform), 1);
+        Assert.Equal(spawnYaw, Euler.Wrap180(cam.desiredX), 1);
+        Assert.Equal(spawnYaw, Yaw(cam.transform), 1);
+    }
+
+    static float Yaw(Transform t) => Euler.Wrap180(t.eulerAngles.Y);
 
     [Fact]
     public void A_kill_that_takes_the_damage_first_still_reaches_the_respawn_and_a_second_blow_is_ignored()

@@ -190,6 +190,34 @@ public class TouchActionsTests
         Assert.False(shoot.activeSelf);
     }
 
+    [Theory]
+    [InlineData(eVideoResult.REWARDED, 1)]
+    [InlineData(eVideoResult.SKIPPED, 0)]
+    [InlineData(eVideoResult.NOT_AVAILABLE, 0)]
+    public void Outside_the_goul_mission_a_shell_is_the_reward_of_a_watched_video(eVideoResult result, int shells)
+    {
+        var (_, ta, shoot, _, _, _) = Shotgun(0);
+        var videos = new ScriptedVideos { Result = result };
+        RewardServices.Videos = videos;
+        try
+        {
+            ta.Reload();
+            Assert.Equal(1, videos.Shown);
+            Assert.Equal(shells, ta.balas);
+            Assert.Equal(shells == 1, shoot.activeSelf);
+        }
+        finally { RewardServices.Reset(); }
+    }
+
+    [Fact]
+    public void Without_a_video_a_reload_outside_the_goul_mission_gives_nothing()
+    {
+        var (_, ta, _, _, _, _) = Shotgun(0);
+        ta.Reload();
+        Assert.Equal(0, ta.balas);
+        Assert.False(ta.tengoBalas);
+    }
+
     [Fact]
     public void The_goul_mission_loads_30_shells_and_reloads_without_a_video()
     {

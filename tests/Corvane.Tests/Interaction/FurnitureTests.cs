@@ -212,7 +212,8 @@ public class FurnitureTests
         Assert.Equal("CRANK_TURN", a.interactionString);
         anim.setManivelaCerrada();
         a.activate();
-        Assert.Equal((1, 1), (director.manivela, director.manivelandoCalls));
+        Assert.Equal(1, director.manivela);
+        Assert.Equal("pista12 : 1/5", director.pistas.text);
         Assert.True(a.sumada);
     }
 

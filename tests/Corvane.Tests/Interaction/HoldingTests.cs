@@ -89,7 +89,7 @@ public class HoldingTests
         Assert.True(slip.GetComponent<BoxCollider>().isTrigger);
         Assert.Equal("Balistica", tagAtDrop);
         Assert.Equal(Layers.NameToLayer("PickupObject"), slip.layer);
-        Assert.True(director.puedeInvestigarValue);
+        Assert.True(director.puedeInvestigar);
         Assert.Null(f.im.getHeldObject());
     }
 
@@ -117,7 +117,7 @@ public class HoldingTests
     public void An_impact_plays_a_volume_by_speed_and_alerts_unless_settling_finishing_or_enemy(bool instanced, float speed, string otherTag, int otherLayer, float volume, bool alerts)
     {
         var f = new InteractionFixture();
-        var noise = f.w.Add("AI", new NoiseSpy()).GetComponent<NoiseSpy>();
+        var enemy = f.Listener();
         var brick = f.Pickup("Brick", configure: p => { p.impactSounds = new[] { "thud" }; p.esKinematic = true; });
         f.w.Step(1);
         brick.GetComponent<Rigidbody>().isKinematic = false;
@@ -128,8 +128,8 @@ public class HoldingTests
         var src = brick.GetComponent<AudioSource>();
         Assert.Equal("thud", src.clip);
         Assert.Equal(volume, src.volume, 3);
-        Assert.Equal(alerts ? 1 : 0, noise.places.Count);
-        if (alerts) Assert.Same(brick.transform, noise.places[0]);
+        Assert.Equal(alerts, enemy.isSeeking);
+        if (alerts) Assert.Equal(brick.transform.position, enemy.targetPosition);
         Assert.True(brick.GetComponent<Rigidbody>().isKinematic); // the default stops it at its first impact
     }
 
@@ -148,7 +148,7 @@ public class HoldingTests
     public void A_thrown_object_lands_with_its_impact_sound_and_sends_the_enemies_to_it()
     {
         var f = new InteractionFixture();
-        var noise = f.w.Add("AI", new NoiseSpy()).GetComponent<NoiseSpy>();
+        var enemy = f.Listener();
         var brick = f.Pickup("Brick", configure: p => p.impactSounds = new[] { "brickThud" });
         f.w.StepSeconds(3.1f);
         f.Focus(brick);
@@ -158,7 +158,8 @@ public class HoldingTests
         f.w.StepSeconds(3f);
 
         Assert.Equal("brickThud", brick.GetComponent<AudioSource>().clip);
-        Assert.Contains(brick.transform, noise.places);
+        Assert.True(enemy.isSeeking, "the enemy goes to look");
+        Assert.True(Vector3.Distance(brick.transform.position, enemy.targetPosition) < 0.01f, "where the brick lies");
         Assert.InRange(brick.transform.position.Y, -0.1f, 0.5f);
         Assert.True(brick.GetComponent<Rigidbody>().isKinematic);
     }
@@ -178,10 +179,10 @@ public class HoldingTests
 
         f.im.Depositar();
         Assert.Same(cup.gameObject, f.im.getHeldObject());
-        Assert.Equal(new[] { "nolaunch" }, director.texts);
+        Assert.Equal("nolaunch", director.pistas.text);
         Assert.True(Log.Contains("Close to enemy"));
 
-        director.enemigoSuccesValue = true;
+        director.enemigoSucces = true;
         f.im.DropHeldObject();
         Assert.Null(f.im.getHeldObject());
     }

@@ -22,26 +22,6 @@ public sealed class SpyMenu : NoxMenu
     public override void deactivateMenu() => shown = false;
 }
 
-public sealed class SpyDirector : Component, IGameGestorLink
-{
-    public bool enemigoSuccesValue;
-    public bool puedeInvestigarValue;
-    public int manivelaValue;
-    public int manivelandoCalls;
-    public readonly List<string> texts = new();
-    public bool enemigoSucces => enemigoSuccesValue;
-    public bool puedeInvestigar { set => puedeInvestigarValue = value; }
-    public int manivela { get => manivelaValue; set => manivelaValue = value; }
-    public void Manivelando() => manivelandoCalls++;
-    public void SacaTexto(string mostrar) => texts.Add(mostrar);
-}
-
-public sealed class NoiseSpy : Component, INoiseListener
-{
-    public readonly List<Transform> places = new();
-    public void Investigando(Transform place) => places.Add(place);
-}
-
 /// <summary>Records the operations scene events call on it.</summary>
 public sealed class EventSpy : Component
 {
@@ -190,7 +170,25 @@ public sealed class InteractionFixture
         return (door, handle);
     }
 
-    public SpyDirector Director() => w.Add("GameManager", new SpyDirector()).GetComponent<SpyDirector>();
+    /// <summary>The game director, with the clue line it writes its texts on.</summary>
+    public GameGestor Director()
+    {
+        var line = new UIText();
+        w.Add("Pistas", line);
+        var director = new GameGestor { pistas = line };
+        w.Add("GameManager", director);
+        return director;
+    }
+
+    /// <summary>The AI director with one standing enemy of the older brain: a noise sends him to look at it.</summary>
+    public EnemyAI Listener()
+    {
+        w.Add("AI", new GestorIA());
+        var enemy = new EnemyAI();
+        w.Add("Enemy", enemy);
+        enemy.estado = EnemyAI.State.enPose;
+        return enemy;
+    }
 
     /// <summary>Focus as the focus ray would set it.</summary>
     public void Focus(Component c) => im.currentInteractableObject = c?.gameObject;

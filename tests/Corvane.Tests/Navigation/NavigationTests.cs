@@ -130,6 +130,7 @@ public class NavigationTests
         Assert.False(a.hasPath);
         Assert.Equal(stop, Flat(a.transform.position, target), 1);
         Assert.True(a.remainingDistance <= stop + 0.01f);
+        Assert.True(a.reachedDestination, "where the agent stops, the brains see it arrived");
         Assert.Equal(Vector3.Zero, a.velocity);
     }
 

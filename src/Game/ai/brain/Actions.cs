@@ -135,7 +135,7 @@ public sealed class PatrolWriter : Action
         if (c.nextWayPoint < 0 || c.nextWayPoint >= n) c.nextWayPoint = 0;
         a.SetDestination(c.WayPoint(c.nextWayPoint).position);
         a.isStopped = false;
-        if (a.remainingDistance > a.stoppingDistance || a.pathPending) return;
+        if (!a.reachedDestination) return;
         c.nextWayPoint = destPoint;
         // one waypoint has no other to draw: drawing until it differs would never end
         if (n < 2) { destPoint = 0; return; }

@@ -11,7 +11,7 @@ public sealed class ActionPatrolDone : Decision
     public override bool Decide(StateController c)
     {
         var a = c.agent;
-        if (!c.aiActive || a == null || a.pathPending || a.remainingDistance > a.stoppingDistance) return false;
+        if (!c.aiActive || a == null || !a.reachedDestination) return false;
         var wp = c.WayPoint(c.nextWayPoint)?.gameObject.GetComponent<WayPoint>();
         if (wp != null && wp.customAnima)
         {
