@@ -37,6 +37,8 @@ public sealed class SceneLoadOperation
     BuiltScene _built;
     internal bool failed, readyToSwitch;
     internal string error;
+    /// <summary>Set when code (not content) threw while building: the runtime counts it as a fault.</summary>
+    internal Exception fault;
     public bool allowSceneActivation = true;
     public bool isDone { get; private set; }
     public float progress { get; private set; }
@@ -72,7 +74,7 @@ public sealed class SceneLoadOperation
                 _built = _source.Build(parsed, Runtime.Current);
             }
             catch (ContentException e) { failed = true; error = e.Message; return; }
-            catch (Exception e) { failed = true; error = $"scene \"{sceneName}\" failed to load: {e.Message}"; return; }
+            catch (Exception e) { failed = true; fault = e; error = $"scene \"{sceneName}\" failed to load"; return; }
         }
         progress = 0.9f * share;
         if (share >= 1f) readyToSwitch = true;
