@@ -106,6 +106,28 @@ public class FaultTests
         if (way.StartsWith("scene event")) Assert.Equal(1, SceneObject.Find("Door").GetComponent<Plain>().calls);
     }
 
+    sealed class BreaksWhileBuilding : ISceneSource
+    {
+        public bool Exists(string name) => true;
+        public object Parse(string name) => name;
+        public BuiltScene Build(object parsed, Runtime runtime) => throw new InvalidOperationException("half built");
+    }
+
+    [Fact]
+    public void Code_that_throws_while_a_scene_builds_in_the_background_is_a_fault_and_the_scene_stays()
+    {
+        var w = new TestWorld();
+        w.ExpectFaults(1);
+        w.runtime.SceneSource = new BreaksWhileBuilding();
+        var op = w.runtime.LoadSceneInBackground("Cellar");
+        w.Step(3);
+        Assert.True(op.Failed);
+        Assert.Equal("(empty)", w.runtime.ActiveScene.name);
+        var error = Assert.Single(Log.Recent, l => l.level == LogLevel.Error).text;
+        Assert.StartsWith("exception in loading scene \"Cellar\" in the background: System.InvalidOperationException: half built", error);
+        Assert.Contains("BreaksWhileBuilding.Build", error);
+    }
+
     [Fact]
     public void A_test_world_fails_at_once_on_a_fault_it_was_not_told_of_and_at_the_end_when_one_is_missing()
     {
