@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 
 namespace App;
@@ -19,16 +18,9 @@ public static class HeadlessHost
         int limit = o.FrameLimit(boot.runtime.Time.fixedDeltaTime) ?? 600;
         // steady state: after the scene's own start-up (its sequences, first plays) and the runtime's tiering
         var stats = new RunStats { warmupFrames = Math.Min(300, limit / 2) };
-        var sw = new Stopwatch();
+        Action frame = boot.Frame;
         // content that does not load ends the run at once: what follows would play on without it
-        for (int i = 0; i < limit && !boot.runtime.QuitRequested && !stop && boot.runtime.ContentFault == null; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            boot.Frame();
-            sw.Stop();
-            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        for (int i = 0; i < limit && !boot.runtime.QuitRequested && !stop && boot.runtime.ContentFault == null; i++) stats.Measure(frame);
         boot.Quit();
         if (o.report != null) stats.WriteReport(o.report, boot.runtime, boot.prefs, boot.firstLoadMs, boot.soundsMs);
         if (boot.runtime.ContentFault != null)

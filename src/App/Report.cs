@@ -4,34 +4,61 @@ using Engine;
 
 namespace App;
 
-/// <summary>Timings of a run and the JSON report the headless command line writes.</summary>
+/// <summary>Timings of a run and the JSON report the headless command line writes. Memory stays the same however
+/// long the run: sums for the means, a histogram of frame times for the 99th percentile.</summary>
 public sealed class RunStats
 {
-    readonly List<double> _frameMs = new(4096);
+    // log-spaced bins, each 1% wider than the one before, from 1 µs up to about 100 s
+    const double FirstBinMs = 0.001, BinRatio = 1.01;
+    static readonly double LogRatio = Math.Log(BinRatio);
+    readonly int[] _bins = new int[(int)Math.Ceiling(Math.Log(1e5 / FirstBinMs) / Math.Log(BinRatio)) + 1];
+    double _sumMs, _steadySumMs, _maxMs;
     long _bytes;
     int _measured;
     public int frames;
     public int warmupFrames = 60;
 
+    /// <summary>Runs one frame on this thread and records its wall time and what it allocated here.</summary>
+    public void Measure(Action frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        frame();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Add(System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, allocated);
+    }
+
     public void Add(double ms, long allocated)
     {
         frames++;
-        _frameMs.Add(ms);
-        if (frames > warmupFrames) { _bytes += allocated; _measured++; }
+        _sumMs += ms;
+        if (ms > _maxMs) _maxMs = ms;
+        _bins[Bin(ms)]++;
+        if (frames > warmupFrames) { _steadySumMs += ms; _bytes += allocated; _measured++; }
     }
 
-    public double MeanMs => _frameMs.Count == 0 ? 0 : _frameMs.Average();
+    int Bin(double ms) =>
+        ms <= FirstBinMs ? 0 : Math.Min(_bins.Length - 1, (int)(Math.Log(ms / FirstBinMs) / LogRatio) + 1);
+
+    public double MeanMs => frames == 0 ? 0 : _sumMs / frames;
 
     /// <summary>Mean of the frames after the warm-up: what a frame costs once the scene has settled.</summary>
-    public double SteadyMeanMs => _frameMs.Count <= warmupFrames ? MeanMs : _frameMs.Skip(warmupFrames).Average();
+    public double SteadyMeanMs => _measured == 0 ? MeanMs : _steadySumMs / _measured;
 
+    /// <summary>The frame time 99% of frames stay within, to 1% (the top of its bin, never above the slowest frame).</summary>
     public double P99Ms
     {
         get
         {
-            if (_frameMs.Count == 0) return 0;
-            var s = _frameMs.OrderBy(x => x).ToArray();
-            return s[Math.Min(s.Length - 1, (int)Math.Ceiling(s.Length * 0.99) - 1)];
+            if (frames == 0) return 0;
+            long rank = (long)Math.Ceiling(frames * 0.99), seen = 0;
+            for (int i = 0; i < _bins.Length; i++)
+            {
+                seen += _bins[i];
+                if (seen >= rank) return Math.Min(_maxMs, FirstBinMs * Math.Pow(BinRatio, i));
+            }
+            return _maxMs;
         }
     }
 
@@ -85,8 +112,8 @@ public sealed class RunStats
             {
                 // what would have been heard, clip by clip
                 w.WriteStartObject("sounds");
-                foreach (var g in silent.played.GroupBy(n => n).OrderBy(g => g.Key, StringComparer.Ordinal))
-                    w.WriteNumber(g.Key, g.Count());
+                foreach (var (clip, count) in silent.PlayCounts.OrderBy(p => p.Key, StringComparer.Ordinal))
+                    w.WriteNumber(clip, count);
                 w.WriteEndObject();
             }
             w.WriteEndObject();

@@ -11,14 +11,20 @@ public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter _file;
+    static string _filePath;
     static readonly int[] Counts = new int[3];
-    static readonly List<(LogLevel level, string text)> _recent = new();
+    // sized once: keeping a line never allocates, whatever an earlier run left behind
+    static readonly List<(LogLevel level, string text)> _recent = new(4096);
 
     /// <summary>Echo to stdout (off in tests, where lines are read back from <see cref="Recent"/>).</summary>
     public static bool EchoToConsole = true;
 
     /// <summary>How many recent lines are kept in memory for tests and the report.</summary>
     public static int RecentCapacity = 4096;
+
+    /// <summary>Bytes "game.log" may reach before it moves to "game.log.1" (replacing the one before) and a
+    /// fresh file starts: a long run keeps its last few megabytes, never fills the disk.</summary>
+    public static long FileCap = 4L * 1024 * 1024;
 
     public static event Action<LogLevel, string> LineWritten;
 
@@ -53,7 +59,11 @@ public static class Log
             Stamp[n++] = ' ';
             var stamp = new ReadOnlySpan<char>(Stamp, 0, n);
             if (EchoToConsole) { Console.Out.Write(name); Console.Out.Write(stamp); Console.Out.WriteLine(text); }
-            if (_file != null) { _file.Write(name); _file.Write(stamp); _file.WriteLine(text); }
+            if (_file != null)
+            {
+                _file.Write(name); _file.Write(stamp); _file.WriteLine(text);
+                if (_file.BaseStream.Position >= FileCap) Rotate();
+            }
         }
         LineWritten?.Invoke(level, text);
     }
@@ -92,13 +102,30 @@ public static class Log
             {
                 _file?.Dispose();
                 Directory.CreateDirectory(folder);
-                _file = new StreamWriter(Path.Combine(folder, "game.log"), append: false) { AutoFlush = true };
+                _filePath = Path.Combine(folder, "game.log");
+                _file = new StreamWriter(_filePath, append: false) { AutoFlush = true };
             }
             catch (Exception e)
             {
                 _file = null;
                 Console.Error.WriteLine("log file unavailable: " + e.Message);
             }
+        }
+    }
+
+    static void Rotate()
+    {
+        try
+        {
+            _file.Dispose();
+            File.Move(_filePath, _filePath + ".1", overwrite: true);
+            _file = new StreamWriter(_filePath, append: false) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the lines go on to the console and the counts; only the file stops
+            _file = null;
+            Console.Error.WriteLine("log file unavailable: " + e.Message);
         }
     }
 

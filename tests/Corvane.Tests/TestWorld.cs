@@ -1,5 +1,9 @@
+using System.Reflection;
 using Engine;
 using corvane;
+using Xunit.Sdk;
+
+[assembly: CorvaneTests.FailOnUnexpectedFaults]
 
 namespace CorvaneTests;
 
@@ -13,6 +17,9 @@ public sealed class TestWorld
     public readonly PlatformInput input;
     public readonly DeviceState devices = new();
     public ContentLoader content;
+
+    int _expectedFaults;
+    string _firstUnexpected;
 
     static string _contentRoot;
     public static string ContentRoot => _contentRoot ??= ContentLoader.FindContentRoot();
@@ -33,6 +40,11 @@ public sealed class TestWorld
         PlatformInput.Current = input;
         UiEvents.Reset();
         runtime = new Runtime().MakeCurrent();
+        runtime.Faulted += line =>
+        {
+            if (runtime.ExceptionCount > _expectedFaults) _firstUnexpected ??= line;
+        };
+        FailOnUnexpectedFaultsAttribute.Watch(this);
         runtime.EarlySystems.Add(() => UiEvents.Process(devices, input, 1280, 720));
         runtime.EndOfFrame.Add(Prefs.Store.EndOfFrame);
         if (realContent)
@@ -49,7 +61,25 @@ public sealed class TestWorld
         {
             input.Update(devices, runtime.Time.realTime);
             runtime.Frame();
+            FailOnExtraFaults();
         }
+    }
+
+    /// <summary>This test provokes exactly <paramref name="count"/> faults in game code; one more fails it at once,
+    /// one fewer fails it at its end.</summary>
+    public void ExpectFaults(int count) => _expectedFaults = count;
+
+    void FailOnExtraFaults()
+    {
+        if (runtime.ExceptionCount > _expectedFaults)
+            throw new XunitException($"game code faulted {runtime.ExceptionCount} time(s), {_expectedFaults} expected; first unexpected: {_firstUnexpected}");
+    }
+
+    internal void FailOnFaultCount()
+    {
+        FailOnExtraFaults();
+        if (runtime.ExceptionCount < _expectedFaults)
+            throw new XunitException($"game code faulted {runtime.ExceptionCount} time(s), {_expectedFaults} expected");
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / runtime.Time.fixedDeltaTime));
@@ -78,8 +108,26 @@ public sealed class TestWorld
         var o = new SceneObject(name);
         foreach (var c in components) o.AddComponent(c);
         runtime.Register(o);
+        FailOnExtraFaults();
         return o;
     }
 
     public static Template TemplateOf(string name, Func<SceneObject> build) => new(name, build);
+}
+
+/// <summary>After every test, each world it made must have faulted exactly as often as it said it would (none
+/// unless it called <see cref="TestWorld.ExpectFaults"/>), so a throwing frame, sequence or bound call fails the
+/// test that ran it even when it asserts nothing about faults.</summary>
+public sealed class FailOnUnexpectedFaultsAttribute : BeforeAfterTestAttribute
+{
+    static readonly List<TestWorld> Worlds = new();
+
+    internal static void Watch(TestWorld w) => Worlds.Add(w);
+
+    public override void After(MethodInfo methodUnderTest)
+    {
+        var worlds = Worlds.ToArray();
+        Worlds.Clear();
+        foreach (var w in worlds) w.FailOnFaultCount();
+    }
 }

@@ -157,13 +157,31 @@ public sealed class Runtime
         }
     }
 
-    internal void Fault(Component c, string where, Exception e) =>
+    /// <summary>Heard once per fault, with the line the log got: test worlds fail on the ones they did not expect.</summary>
+    public event Action<string> Faulted;
+
+    /// <summary>The one place a game-code exception ends: counted (a headless run then exits 1), logged once with
+    /// its stack. Callers catch only to go on with the next callback, listener or sequence.</summary>
+    public void Fault(Component c, string where, Exception e) =>
         Fault($"{c.GetType().Name} on '{c.name}' ({where})", e);
 
-    void Fault(string where, Exception e)
+    public void Fault(string where, Exception e)
     {
+        // a call made by reflection wraps the game's own exception
+        while (e is TargetInvocationException { InnerException: not null } wrapped) e = wrapped.InnerException;
         ExceptionCount++;
-        Log.Error($"exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        string line = $"exception in {where}: {e}";
+        Log.Error(line);
+        Faulted?.Invoke(line);
+    }
+
+    /// <summary>Faults <paramref name="c"/>'s runtime (or the current one); with no runtime to count it, the
+    /// exception goes on up to the caller.</summary>
+    public static void FaultOf(Component c, string where, Exception e)
+    {
+        var rt = c?.gameObject?.runtime ?? Current;
+        if (rt == null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        if (c == null) rt.Fault(where, e); else rt.Fault(c, where, e);
     }
 
     // ---------------------------------------------------------------- registration and lifecycle
@@ -441,7 +459,7 @@ public sealed class Runtime
         if (op.failed)
         {
             _background = null;
-            if (op.exception != null) Fault($"background load of \"{op.sceneName}\"", op.exception);
+            if (op.fault != null) Fault($"loading scene \"{op.sceneName}\" in the background", op.fault);
             else ReportContentFault(op.error, op.sceneName);
             return;
         }

@@ -35,7 +35,7 @@ public class SceneEvent
             var l = _listeners[i];
             if (!l.target.Alive()) continue;
             try { l.call(); }
-            catch (Exception e) { Log.Error($"{l.target.GetType().Name}:: event call {l.operation} failed: {e.InnerException?.Message ?? e.Message}"); }
+            catch (Exception e) { Runtime.FaultOf(l.target, $"event call {l.operation}", e); }
         }
         for (int i = 0; i < _codeListeners.Count; i++) _codeListeners[i]();
     }

@@ -37,7 +37,8 @@ public sealed class SceneLoadOperation
     BuiltScene _built;
     internal bool failed, readyToSwitch;
     internal string error;
-    internal Exception exception;
+    /// <summary>Set when code (not content) threw while building: the runtime counts it as a fault.</summary>
+    internal Exception fault;
     public bool allowSceneActivation = true;
     public bool isDone { get; private set; }
     public float progress { get; private set; }
@@ -74,7 +75,7 @@ public sealed class SceneLoadOperation
             }
             catch (ContentException e) { failed = true; error = e.Message; return; }
             // not the content: a fault in our code, which the runtime counts with its stack
-            catch (Exception e) { failed = true; exception = e; error = $"scene \"{sceneName}\" failed to load: {e.Message}"; return; }
+            catch (Exception e) { failed = true; fault = e; error = $"scene \"{sceneName}\" failed to load: {e.Message}"; return; }
         }
         progress = 0.9f * share;
         if (share >= 1f) readyToSwitch = true;

@@ -82,7 +82,7 @@ public sealed class Scheduler
             else e.dueAt += Math.Max(e.interval, 1e-4f);
             _entries[i] = e;
             try { e.call(e.owner); }
-            catch (Exception ex) { Log.Error($"{e.owner.GetType().Name}:: scheduled {e.operation} failed: {ex.Message}"); }
+            catch (Exception ex) { _rt.Fault(e.owner, $"scheduled {e.operation}", ex); }
         }
         _running = false;
         int w = 0;

@@ -64,7 +64,7 @@ public sealed class SequenceRunner
         try { more = s.routine.MoveNext(); }
         catch (Exception e)
         {
-            Log.Error($"{s.owner?.GetType().Name}:: sequence {s.name ?? "(unnamed)"} failed: {e.Message}");
+            _rt.Fault(s.owner, $"sequence {s.name ?? "(unnamed)"}", e);
             more = false;
         }
         if (!more || !s.IsRunning) { s.IsRunning = false; return false; }

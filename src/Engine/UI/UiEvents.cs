@@ -412,7 +412,7 @@ public static class UiEvents
                     case Kind.EndDrag: if (c is IEndDragHandler ed) ed.OnEndDrag(e); break;
                 }
             }
-            catch (Exception ex) { Log.Error($"{c.GetType().Name} on '{c.name}': pointer {k} failed: {ex.Message}"); }
+            catch (Exception ex) { Runtime.FaultOf(c, $"pointer {k}", ex); }
         }
     }
 
@@ -486,7 +486,7 @@ public static class UiEvents
                 if (comps[i] is ICancelHandler h && comps[i].isActiveAndEnabled)
                 {
                     try { h.OnCancel(); }
-                    catch (Exception ex) { Log.Error($"{comps[i].GetType().Name} on '{comps[i].name}': cancel failed: {ex.Message}"); }
+                    catch (Exception ex) { Runtime.FaultOf(comps[i], "cancel", ex); }
                     return;
                 }
             if (t.gameObject.GetComponent<Canvas>() != null) return;

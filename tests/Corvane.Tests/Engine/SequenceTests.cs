@@ -9,6 +9,19 @@ public sealed class Plain : Component
     public void Tick() => calls++;
 }
 
+/// <summary>A repeating operation that cancels itself (and may schedule itself again) from inside its own call.</summary>
+public sealed class SelfCancelling : Component
+{
+    public int calls, stopAt = 2;
+    public bool again;
+    public void Tick()
+    {
+        if (++calls != stopAt) return;
+        CancelScheduled(nameof(Tick));
+        if (again) Schedule(nameof(Tick), 0.2f);
+    }
+}
+
 public class SequenceTests
 {
     static IEnumerator<Wait> Marks(List<string> log, string tag, Wait wait, int times)
@@ -108,5 +121,41 @@ public class SequenceTests
         p.Schedule("Nope", 0.1f);
         Assert.Contains(Log.Recent, l => l.level == LogLevel.Error && l.text.Contains("Nope"));
         Assert.False(p.IsScheduled("Nope"));
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)] // and once more, as the call asked
+    public void A_repeating_operation_that_cancels_itself_in_its_own_call_stops(bool scheduleAgain, int calls)
+    {
+        var w = new TestWorld();
+        var c = w.Add("c", new SelfCancelling { again = scheduleAgain }).GetComponent<SelfCancelling>();
+        c.ScheduleRepeating(nameof(SelfCancelling.Tick), 0f, 0.1f);
+        w.StepSeconds(2f);
+        Assert.Equal(calls, c.calls);
+        Assert.False(c.IsScheduled());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_stopped_by_name_in_the_frame_it_started_never_goes_on(bool startedInAFrame)
+    {
+        var w = new TestWorld();
+        var owner = w.Add("o", new Plain()).GetComponent<Plain>();
+        var log = new List<string>();
+        w.Step(2);
+        TimedSequence s = null;
+        void StartAndStop()
+        {
+            s = owner.StartSequence(Marks(log, "x", Wait.NextFrame, 5), "x");
+            owner.StopSequence("x");
+        }
+        if (startedInAFrame) w.Add("starter", new StartEvent()).GetComponent<StartEvent>().onStart.AddListener(StartAndStop);
+        else StartAndStop();
+        w.Step(4);
+        Assert.NotNull(s);
+        Assert.False(s.IsRunning);
+        Assert.Empty(log);
     }
 }

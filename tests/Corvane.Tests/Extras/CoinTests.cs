@@ -601,6 +601,7 @@ public static class CoinKillScenario
         var store = PreferenceStore.Open(args[0]);
         Prefs.Store = store;
         var runtime = new Runtime().MakeCurrent();
+        runtime.Faulted += Console.Error.WriteLine;
         runtime.EndOfFrame.Add(store.EndOfFrame);
 
         var manager = new SceneObject("GameManager");
@@ -631,7 +632,8 @@ public static class CoinKillScenario
         runtime.Frame(); // the grant frame
 
         var g = granter.GetComponent<GrantOnFrame>();
-        Console.Out.WriteLine(g.grant == null ? "granted" : "not granted");
+        // a fault in the child fails the parent's test like one in its own worlds
+        Console.Out.WriteLine(runtime.ExceptionCount > 0 ? $"faulted {runtime.ExceptionCount} time(s)" : g.grant == null ? "granted" : "not granted");
         Console.Out.Flush();
         Console.In.ReadLine(); // killed while waiting here
         return 0;

@@ -30,6 +30,37 @@ public class RightToLeftTextTests
         Assert.Equal(Codes(visual), Codes(Engine.Localization.GetFixedText(logical)));
     }
 
+    // Between two behs, a letter that joins only the letter before it takes its final form and the second beh
+    // stands alone; a letter that joins both ways takes its medial form and the second beh its final one.
+    [Theory]
+    [InlineData('\u0622', '\uFE82')] // alef with madda
+    [InlineData('\u0623', '\uFE84')] // alef with hamza above
+    [InlineData('\u0624', '\uFE86')] // waw with hamza
+    [InlineData('\u0625', '\uFE88')] // alef with hamza below
+    [InlineData('\u0627', '\uFE8E')] // alef
+    [InlineData('\u0629', '\uFE94')] // teh marbuta
+    [InlineData('\u062F', '\uFEAA')] // dal
+    [InlineData('\u0630', '\uFEAC')] // thal
+    [InlineData('\u0631', '\uFEAE')] // reh
+    [InlineData('\u0632', '\uFEB0')] // zain
+    [InlineData('\u0648', '\uFEEE')] // waw
+    [InlineData('\u0649', '\uFEF0')] // alef maksura
+    public void A_right_joining_letter_inside_a_word_ends_the_join(char letter, char final)
+    {
+        string word = "\u0628" + letter + "\u0628";
+        Assert.Equal(Codes("\uFE8F" + final + "\uFE91"), Codes(Engine.Localization.GetFixedText(word)));
+    }
+
+    [Theory]
+    [InlineData('\u0633', '\uFEB4')] // seen
+    [InlineData('\u0645', '\uFEE4')] // meem
+    [InlineData('\u064A', '\uFEF4')] // yeh
+    public void A_dual_joining_letter_inside_a_word_joins_both_ways(char letter, char medial)
+    {
+        string word = "\u0628" + letter + "\u0628";
+        Assert.Equal(Codes("\uFE90" + medial + "\uFE91"), Codes(Engine.Localization.GetFixedText(word)));
+    }
+
     // Labels are often built from texts already made ready for drawing; a second fix-up must not turn them back.
     [Theory]
     [InlineData("لا تدخل المكتبة. إنه يبقي المفتاح قريبًا منه، على الطاولة.", "")] // Arabic comma and tanween stay unshaped

@@ -14,6 +14,8 @@ public class HouseAllocationTests
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
         w.input.DevicesEnabled = false;
+        // a library of its own: no clip cache or music worker another test left behind reaches these frames
+        AudioClips.Library = new SoundLibrary(Path.Combine(TestWorld.ContentRoot, "sounds"));
         foreach (var clip in AudioClips.Names)
             if (!clip.StartsWith("music_", StringComparison.Ordinal)) AudioClips.Prepare(clip);
         Prefs.SetInt(PrefKeys.CargaMision, 2);
@@ -22,15 +24,21 @@ public class HouseAllocationTests
         return (w, SceneObject.Find("Oskar").GetComponent<StateController>(), NoxCore.Instance.player);
     }
 
-    static long Upstairs(TestWorld w, SceneObject player, float seconds)
+    /// <summary>Steps the frames and returns those that allocated on this (the stepping) thread, with their bytes:
+    /// other threads (the test runner, workers of earlier tests) and the player's placing are left out.</summary>
+    static List<(int frame, long bytes)> Upstairs(TestWorld w, SceneObject player, float seconds)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocating = new List<(int, long)>(16);
+        var upstairs = new Vector3(0, 0.95f, -4.2f);
         for (int i = 0; i < seconds * 60; i++)
         {
-            player.transform.position = new Vector3(0, 0.95f, -4.2f);
+            player.transform.position = upstairs;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             w.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && allocating.Count < allocating.Capacity) allocating.Add((w.runtime.FrameCount, bytes));
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return allocating;
     }
 
     [Fact]
@@ -49,10 +57,11 @@ public class HouseAllocationTests
     public void Oskar_hunting_the_cellar_while_the_player_keeps_upstairs_allocates_nothing()
     {
         var (w, oskar, player) = BasementDay();
-        Upstairs(w, player, 8f);
+        // the warm-up sees his whole round once (the day starting, the patrol, a reset), so what runs first
+        // there is not counted against the measured frames
+        Upstairs(w, player, 30f);
         Assert.True(oskar.aiActive);
-        long allocated = Upstairs(w, player, 20f);
-        Assert.Equal(0, allocated);
+        Assert.Empty(Upstairs(w, player, 20f));
         Assert.True(oskar.aiActive);
         Assert.Equal(0, w.runtime.ExceptionCount);
     }

@@ -177,6 +177,7 @@ public class ControlPlayerTests
     public void Walking_into_a_loose_crate_pushes_it_a_kinematic_one_stays_and_ghost_mode_enemies_are_logged()
     {
         var (w, cp) = Player();
+        DifficultySetting.Set(DifficultySetting.Ghost);
         var crate = w.Box("Crate", new Vector3(0, 0.4f, 2f), new Vector3(0.8f, 0.8f, 0.8f), body: new Rigidbody());
         var post = w.Box("Post", new Vector3(3, 1, 0), new Vector3(0.5f, 2, 10), body: new Rigidbody { isKinematic = true });
         w.Box("Oskar", new Vector3(-3, 1, 0), new Vector3(0.5f, 2, 10), layer: 18);

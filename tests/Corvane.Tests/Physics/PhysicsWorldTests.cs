@@ -85,6 +85,75 @@ public class PhysicsWorldTests
         Assert.Equal(stays + 10, zoneLog.Count("stay"));
     }
 
+    /// <summary>Takes its object (or part of it) out of play from inside a trigger callback.</summary>
+    sealed class LeaveInCallback : Component
+    {
+        public string how, when;
+        void Leave(string phase)
+        {
+            if (phase != when) return;
+            when = null;
+            Take(gameObject, how);
+        }
+        protected internal override void OnTriggerEnter(Collider other) => Leave("enter");
+        protected internal override void OnTriggerStay(Collider other) => Leave("stay");
+    }
+
+    static void Take(SceneObject o, string how)
+    {
+        switch (how)
+        {
+            case "deactivated": o.SetActive(false); break;
+            case "destroyed": SceneObject.Destroy(o); break;
+            case "collider disabled": o.GetComponent<Collider>().enabled = false; break;
+            case "parent deactivated": o.transform.parent.gameObject.SetActive(false); break;
+        }
+    }
+
+    [Theory]
+    // what stands in the zone, how it leaves, from where (a frame in the test, or its own trigger callback)
+    [InlineData("kinematic", "deactivated", "test")]
+    [InlineData("kinematic", "destroyed", "test")]
+    [InlineData("kinematic", "collider disabled", "test")]
+    [InlineData("kinematic", "parent deactivated", "test")]
+    [InlineData("kinematic", "destroyed", "enter")]
+    [InlineData("kinematic", "deactivated", "stay")]
+    [InlineData("asleep", "deactivated", "test")]
+    [InlineData("asleep", "destroyed", "test")]
+    [InlineData("controller", "deactivated", "test")]
+    [InlineData("controller", "destroyed", "stay")]
+    [InlineData("zone", "deactivated", "test")] // the zone goes: what stood in it hears it leave
+    [InlineData("zone", "destroyed", "test")]
+    public void A_body_taken_out_of_play_inside_a_trigger_reports_its_exit(string what, string how, string from)
+    {
+        var w = new TestWorld();
+        w.Floor();
+        var zoneLog = new ContactLog();
+        var zone = w.Box("Zone", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true, extra: zoneLog);
+        var holder = new SceneObject("Holder");
+        w.runtime.Register(holder);
+        var bodyLog = new ContactLog();
+        var leave = new LeaveInCallback { how = how, when = from == "test" ? null : from };
+        SceneObject body;
+        if (what == "controller") body = w.Walker(new Vector3(0, 0, 0), bodyLog, leave).gameObject;
+        else
+        {
+            var rb = what == "asleep" ? new Rigidbody() : new Rigidbody { isKinematic = true };
+            body = w.Box("Body", new Vector3(0, what == "asleep" ? 0.5f : 1f, 0), new Vector3(0.5f, 0.5f, 0.5f), body: rb, extra: new Component[] { bodyLog, leave });
+        }
+        body.transform.SetParent(holder.transform, true);
+        w.StepSeconds(what == "asleep" ? 4f : 0.5f);
+        if (what == "asleep") Assert.True(body.GetComponent<Rigidbody>().IsSleeping());
+        if (from == "test") Take(what == "zone" ? zone : body, how);
+        w.Step(3);
+
+        var heard = what == "zone" ? bodyLog : zoneLog;
+        Assert.Equal(1, heard.Count("enter"));
+        Assert.Equal(1, heard.Count("exit"));
+        Assert.Equal("exit", heard.events[^1].what);
+        Assert.Equal(what == "zone" ? "Zone" : body.name, heard.events[^1].other);
+    }
+
     public static TheoryData<string, Vector3, float, int, string> RayCases => new()
     {
         // case, origin, length, mask, name of the collider hit (null: nothing)
