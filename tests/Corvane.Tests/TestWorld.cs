@@ -93,6 +93,18 @@ public sealed class TestWorld
         Step(after);
     }
 
+    /// <summary>The mouse moves to <paramref name="at"/> (screen pixels) for a frame, clicks the left button for one
+    /// frame and lets go.</summary>
+    public void ClickAt(System.Numerics.Vector2 at)
+    {
+        devices.mousePosition = at;
+        Step(1);
+        devices.mouseButtons[(int)MouseButton.Left] = true;
+        Step(1);
+        devices.mouseButtons[(int)MouseButton.Left] = false;
+        Step(1);
+    }
+
     /// <summary>A pad button held for one frame (the pad connected), then one frame with it up.</summary>
     public void TapPad(PadButton b)
     {

@@ -60,34 +60,24 @@ public static class ScreenSettings
     public static void SetLightBeams(bool on) => SetFlag(PrefKeys.LightBeam, on, ref _lightBeams);
     public static void SetCameraEffects(bool on) => SetFlag(PrefKeys.Procesamos, on, ref _cameraEffects);
 
-    public static void SetAntialiasing(int index)
-    {
-        Sync();
-        int i = PrefKeys.Clamp(PrefKeys.antialiasing, index);
-        _antialiasing = i;
-        Prefs.SetInt(PrefKeys.antialiasing, i);
-        _watch.Seen();
-        DisplaySettings.Current.AntiAliasing = SamplesFor(i);
-    }
+    public static void SetAntialiasing(int index) =>
+        DisplaySettings.Current.AntiAliasing = SamplesFor(StoreChoice(PrefKeys.antialiasing, index, ref _antialiasing));
 
-    public static void SetVSync(int count)
-    {
-        Sync();
-        int v = PrefKeys.Clamp(PrefKeys.vsync, count);
-        _vsync = v;
-        Prefs.SetInt(PrefKeys.vsync, v);
-        _watch.Seen();
-        DisplaySettings.Current.VSyncCount = v;
-    }
+    public static void SetVSync(int count) =>
+        DisplaySettings.Current.VSyncCount = StoreChoice(PrefKeys.vsync, count, ref _vsync);
 
-    public static void SetShadows(int setting)
+    public static void SetShadows(int setting) =>
+        DisplaySettings.Current.Shadows = StoreChoice(PrefKeys.shadows, setting, ref _shadows);
+
+    /// <summary>Stores a display choice kept in its key's range; returns what was stored.</summary>
+    static int StoreChoice(string key, int value, ref int? field)
     {
         Sync();
-        int v = PrefKeys.Clamp(PrefKeys.shadows, setting);
-        _shadows = v;
-        Prefs.SetInt(PrefKeys.shadows, v);
+        int v = PrefKeys.Clamp(key, value);
+        field = v;
+        Prefs.SetInt(key, v);
         _watch.Seen();
-        DisplaySettings.Current.Shadows = v;
+        return v;
     }
 
     public static void SetFullScreen(bool on)

@@ -35,15 +35,7 @@ public class FaultTests
         return dir;
     }
 
-    static void Click(TestWorld w, Vector2 at)
-    {
-        w.devices.mousePosition = at;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = true;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = false;
-        w.Step(1);
-    }
+    static void Click(TestWorld w, Vector2 at) => w.ClickAt(at);
 
     /// <summary>Sets the fault off the way <paramref name="way"/> names; returns the component that threw.</summary>
     static void Provoke(TestWorld w, string way)

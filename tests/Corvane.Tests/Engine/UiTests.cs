@@ -49,12 +49,7 @@ public class UiTests
     static void Click(TestWorld w, string button)
     {
         var b = SceneObject.Find(button).GetComponent<Selectable>();
-        w.devices.mousePosition = b.GetComponent<UIRect>().screenRect.Center;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = true;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = false;
-        w.Step(1);
+        w.ClickAt(b.GetComponent<UIRect>().screenRect.Center);
     }
 
     [Fact]

@@ -47,15 +47,7 @@ public sealed class SettingsPanelTests : IDisposable
 
     void Key(int key) => w.TapKey(key);
 
-    void Click(Vector2 at)
-    {
-        w.devices.mousePosition = at;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = true;
-        w.Step(1);
-        w.devices.mouseButtons[(int)MouseButton.Left] = false;
-        w.Step(1);
-    }
+    void Click(Vector2 at) => w.ClickAt(at);
 
     static Vector2 Centre(Component c) => c.GetComponent<UIRect>().screenRect.Center;
 
