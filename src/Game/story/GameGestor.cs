@@ -7,7 +7,7 @@ namespace corvane;
 /// days (lives): every day starts with a day screen captioned with its number; when the days are spent the
 /// game is over and the way back to the menu is offered.
 /// </summary>
-public sealed class GameGestor : Component
+public sealed partial class GameGestor : Component
 {
     static GameGestor _instance;
     public static GameGestor Instance => _instance.Alive() ? _instance : null;
