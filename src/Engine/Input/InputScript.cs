@@ -218,7 +218,7 @@ public sealed class InputScript
                 case Verb.Touch:
                 case Verb.TouchUp:
                     if (dev == null) break;
-                    int i = dev.touches.FindIndex(tp => tp.id == e.id);
+                    int i = TouchPoint.IndexOf(dev.touches, e.id);
                     if (e.verb == Verb.TouchUp) { if (i >= 0) dev.touches.RemoveAt(i); break; }
                     var touch = new TouchPoint { id = e.id, position = e.point * toPixels };
                     if (i >= 0) dev.touches[i] = touch;
