@@ -241,7 +241,8 @@ public sealed class PreferenceStore
             }
             File.Move(tmp, path, overwrite: true);
         }
-        catch (Exception e)
+        // only the disk's answers: a fault of ours here must not pass for a full disk
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_lastWriteFailed) Log.Error($"PreferenceStore:: cannot save {path} ({e.Message}); values kept in memory");
             _lastWriteFailed = true;
