@@ -27,6 +27,8 @@ public sealed class Boot
     public bool showFaults;
     /// <summary>The content folder, or null when none was found.</summary>
     public string contentRoot;
+    // the game's sounds once read: a start that fails after them hands their later faults to the runtime
+    SoundLibrary _sounds;
 
     /// <summary>Throws <see cref="UsageException"/> for bad arguments and, unless <paramref name="showFaults"/>,
     /// <see cref="ContentException"/> for content that does not load; with it, the run starts on the error screen.</summary>
@@ -99,9 +101,6 @@ public sealed class Boot
         try { return InputScript.Load(path); }
         catch (FormatException e) { throw new UsageException("--input " + e.Message); }
     }
-
-
-    SoundLibrary _sounds;
 
     void MakeRuntime()
     {

@@ -67,11 +67,7 @@ internal sealed class AnimationSystem
             var item = _items[i];
             if (item == null) continue;
             try { item.Step(deltaTime); }
-            catch (Exception e)
-            {
-                var c = (Component)item;
-                c.gameObject?.runtime?.Fault(c, "animation", e);
-            }
+            catch (Exception e) { Runtime.FaultOf((Component)item, "animation", e); }
         }
     }
 
