@@ -30,7 +30,9 @@ public sealed partial class PlayBot
     readonly Action<LogLevel, string> _onLine;
     readonly Action<string> _onFault;
     string _firstFault;
+    bool _finished;
     int _logCursor, _stepNumber;
+    double _lastLogTime;
     string _step = "start";
 
     PlayBot(PlayPlan plan)
@@ -40,7 +42,8 @@ public sealed partial class PlayBot
         _report = Path.Combine(_folder, "report.json");
         Log.EchoToConsole = false;
         Log.Reset();
-        _onLine = (level, text) => _log.Add((Math.Round(Log.Clock?.Invoke() ?? 0, 3), level, text));
+        // a scene parses on a worker, which may log too
+        _onLine = (level, text) => { lock (_log) _log.Add((Math.Round(Log.Clock?.Invoke() ?? 0, 3), level, text)); };
         Log.LineWritten += _onLine;
         var args = new List<string>(plan.args) { "--headless", "--prefs", _folder, "--report", _report };
         var o = Options.Parse(args.ToArray());
@@ -65,6 +68,8 @@ public sealed partial class PlayBot
         }
         finally
         {
+            // a play that failed still closes its log and keeps its prefs, to be read
+            if (!bot._finished) bot._run.boot.Quit();
             Log.LineWritten -= bot._onLine;
             bot._run.boot.runtime.Faulted -= bot._onFault;
         }
@@ -114,11 +119,12 @@ public sealed partial class PlayBot
     public void Fail(string why)
     {
         var recent = new StringBuilder();
-        for (int i = Math.Max(0, _log.Count - 12); i < _log.Count; i++)
-            recent.Append($"\n  [{_log[i].level.ToString().ToLowerInvariant()} {_log[i].time:0.000}] {_log[i].text}");
+        lock (_log)
+            for (int i = Math.Max(0, _log.Count - 12); i < _log.Count; i++)
+                recent.Append($"\n  [{_log[i].level.ToString().ToLowerInvariant()} {_log[i].time:0.000}] {_log[i].text}");
         var lines = (_body.ToString() + _frameLines).Split('\n');
         var played = string.Join("\n  ", lines[Math.Max(0, lines.Length - 25)..]);
-        throw new XunitException($"play-{plan.mode}: step {_stepNumber} \"{_step}\" at {Now:0.000} s: {why}\nlast log lines:{recent}\nlast lines played:\n  {played}");
+        throw new XunitException($"play-{plan.mode}: step {_stepNumber} \"{_step}\" at {Now:0.000} s: {why}\nlast log lines ({Path.Combine(_folder, "game.log")}):{recent}\nlast lines played:\n  {played}");
     }
 
     // ---------------------------------------------------------------- frames
@@ -134,7 +140,7 @@ public sealed partial class PlayBot
             _body.Append(lines);
         }
         _run.Frame();
-        if (_firstFault != null) Fail("game code faulted: " + _firstFault);
+        if (Runtime.ExceptionCount > 0) Fail("game code faulted: " + (_firstFault ?? "(before the first frame; see the log)"));
         if (Runtime.ContentFault != null) Fail("content did not load: " + Runtime.ContentFault);
         if (!_run.CanGoOn) Fail("the game quit");
         if (Runtime.Time.realTime > plan.maxSeconds) Fail($"the play is past its {plan.maxSeconds} s");
@@ -167,21 +173,10 @@ public sealed partial class PlayBot
 
     /// <summary>Waits for a log line containing <paramref name="text"/>, after the last one waited for; the replay
     /// must show it at the same game time.</summary>
-    public (double time, string text) WaitForLog(string text, double timeout)
+    public double WaitForLog(string text, double timeout)
     {
-        double end = Runtime.Time.realTime + timeout;
-        while (true)
-        {
-            for (; _logCursor < _log.Count; _logCursor++)
-                if (_log[_logCursor].text.Contains(text, StringComparison.Ordinal))
-                {
-                    var line = _log[_logCursor++];
-                    _frameLines.Append(PlayedScript.LogExpectation(line.time, text)).Append('\n');
-                    return (line.time, line.text);
-                }
-            if (Runtime.Time.realTime >= end) Fail($"waited {timeout} s for the log line \"{text}\"");
-            Frame();
-        }
+        if (WaitForFirstLog(timeout, text) == null) Fail($"waited {timeout} s for the log line \"{text}\"");
+        return _lastLogTime;
     }
 
     /// <summary>Whichever of the log lines comes first (after the last one waited for), or null after the time-out;
@@ -191,14 +186,16 @@ public sealed partial class PlayBot
         double end = Runtime.Time.realTime + timeout;
         while (true)
         {
-            for (int i = _logCursor; i < _log.Count; i++)
-                foreach (var t in texts)
-                    if (_log[i].text.Contains(t, StringComparison.Ordinal))
-                    {
-                        _logCursor = i + 1;
-                        _frameLines.Append(PlayedScript.LogExpectation(_log[i].time, t)).Append('\n');
-                        return t;
-                    }
+            lock (_log)
+                for (int i = _logCursor; i < _log.Count; i++)
+                    foreach (var t in texts)
+                        if (_log[i].text.Contains(t, StringComparison.Ordinal))
+                        {
+                            _logCursor = i + 1;
+                            _lastLogTime = _log[i].time;
+                            _frameLines.Append(PlayedScript.LogExpectation(_log[i].time, t)).Append('\n');
+                            return t;
+                        }
             if (Runtime.Time.realTime >= end) return null;
             Frame();
         }
@@ -301,6 +298,7 @@ public sealed partial class PlayBot
 
     PlayedScript Finish()
     {
+        _finished = true;
         int exit = _run.Finish();
         if (exit != 0) Fail($"the run ended with exit code {exit}");
         var report = JsonDocument.Parse(File.ReadAllText(_report)).RootElement;
