@@ -35,6 +35,8 @@ public sealed class Boot
     public static Boot Start(Options o, bool devicesDriveInput, bool showFaults = false)
     {
         var b = new Boot { showFaults = showFaults };
+        // a run draws the same numbers whether it is the process's first or not (a bot's play, then its replay)
+        GameRandom.Reseed(GameRandom.StartSeed);
         var folder = o.prefs ?? PreferenceStore.DefaultFolder();
         Log.OpenFile(folder);
         b.prefs = PreferenceStore.Open(folder);

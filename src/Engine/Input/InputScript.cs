@@ -154,6 +154,22 @@ public sealed class InputScript
         return new InputScript(ordered);
     }
 
+    /// <summary>Adds lines at the end of a script while it plays, as a playing bot writes its play: what is added
+    /// is read exactly as <see cref="Parse"/> reads a file, so the play and its replay see the same events.
+    /// Throws <see cref="FormatException"/> on a bad line or on one earlier than the script's last event.</summary>
+    public void Append(string lines, string file = "appended")
+    {
+        var more = Parse(lines, file);
+        double last = _events.Count > 0 ? _events[^1].time : 0;
+        foreach (var e in more._events)
+        {
+            if (e.time < last)
+                throw new FormatException($"{file}:{e.line}: {e.time.ToString(CultureInfo.InvariantCulture)} s is before the script's last event at {last.ToString(CultureInfo.InvariantCulture)} s");
+            _events.Add(e);
+            last = e.time;
+        }
+    }
+
     static bool Finite(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
