@@ -2,7 +2,8 @@ using Engine;
 
 namespace corvane;
 
-// The enemy models' sounds, through the music manager when the scene has one.
+// Named sounds asked for from clip events (the enemy models, the story cameras), through the music manager
+// when the scene has one.
 
 static class ModelLinks
 {

@@ -81,7 +81,7 @@ public sealed class GestorCamCinema : Component
         if (CamionMueve.Alive()) CamionMueve.enabled = true;
     }
 
-    public void Quesonido(string cual) => AudioManager.PlaySound(cual);
+    public void Quesonido(string cual) => ModelLinks.Sound(cual);
 
     public void ActivoOskar()
     {
@@ -140,7 +140,7 @@ public sealed class GestorCamCinema : Component
 
     public void NoNoNo()
     {
-        AudioManager.PlaySound("Huesos");
+        ModelLinks.Sound("Huesos");
         StartSequence(MostrarFinal(), "MostrarFinal");
     }
 
