@@ -31,13 +31,9 @@ public sealed class EntregaObjeto : Component
 
     AudioSource _loop;
 
-    protected override void OnCreate()
-    {
-        RVPistaS ??= FindFirst<NuevoPistas>();
-    }
-
     protected override void OnSceneStart()
     {
+        RVPistaS ??= FindFirst<NuevoPistas>();
         var sources = gameObject.GetComponents<AudioSource>();
         if (sources.Length > 0) calderaEncendiendose = sources[0].clip;
         if (sources.Length > 1) { calderaEnBucle = sources[1].clip; _loop = sources[1]; }

@@ -11,7 +11,7 @@ namespace corvane;
 /// The level sets the exit door <see cref="Puerta_"/> and its bolts (each with a clip "SubeBolt"), the manhole,
 /// the truck, the statue and the death sets.
 /// </summary>
-public sealed class GestorCamCinema : Component
+public sealed partial class GestorCamCinema : Component
 {
     public const string SubeBolt = "SubeBolt";
     public const float BoltGap = 0.5f;

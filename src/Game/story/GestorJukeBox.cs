@@ -27,11 +27,11 @@ public sealed class GestorJukeBox : Component
         miAudio ??= GetComponent<AudioSource>();
         puzzle1 = Prefs.GetInt(PrefKeys.puzzle1);
         caregado = Prefs.GetInt(PrefKeys.CargaMision);
-        RVPistas ??= FindFirst<NuevoPistas>();
     }
 
     protected override void OnSceneStart()
     {
+        RVPistas ??= FindFirst<NuevoPistas>();
         if (puzzle1 == 1)
         {
             activada = true;

@@ -162,6 +162,7 @@ public sealed partial class GestorPistas
     {
         FadeOut();
         miGestion?.AtivoControl(false);
+        EstadoBrain(true);
         MoveCamera(12);
         PlayCamClip("DeadGoul");
         StartSequence(MuertexGoaul(), "MuertexGoaul");

@@ -6,6 +6,8 @@ namespace corvane;
 // Clue shots: the controls go off, the clue camera jumps to one of its points and may play a clip; most shots
 // hand the controls back 5 s later. A newer shot cancels an older one's hand-back, so the player never gets
 // the controls in the middle of a shot. The shots also mark the story phases.
+// The camera brain shows the clue camera while a shot holds the view and lets go at the hand-back; a shot
+// without one leaves the view to whoever gives the controls back.
 public sealed partial class GestorPistas
 {
     public const float HandBackSeconds = 5f;
@@ -18,6 +20,7 @@ public sealed partial class GestorPistas
     {
         StopSequence(HandBack);
         miGestion?.AtivoControl(false);
+        EstadoBrain(true);
         MoveCamera(point);
         if (!string.IsNullOrEmpty(clip)) PlayCamClip(clip);
     }
@@ -34,11 +37,31 @@ public sealed partial class GestorPistas
         return true;
     }
 
+    /// <summary>
+    /// The clue camera's clip of that name; a camera move made as a timeline instead (a director whose timeline
+    /// or object has the name) plays through the brain.
+    /// </summary>
     void PlayCamClip(string clip)
     {
-        if (!animCamCine.Alive() || string.IsNullOrEmpty(clip)) return;
+        if (string.IsNullOrEmpty(clip)) return;
+        bool hasClip = animCamCine.Alive() && animCamCine[clip] != null;
+        var timeline = hasClip ? null : TimelineNamed(clip);
+        if (timeline != null)
+        {
+            EstadoBrain(true);
+            PlayTimeline(timeline);
+            return;
+        }
+        if (!animCamCine.Alive()) return;
         animCamCine.enabled = true;
         animCamCine.Play(clip);
+    }
+
+    static TimelineDirector TimelineNamed(string name)
+    {
+        foreach (var t in FindAll<TimelineDirector>(includeInactive: true))
+            if (t.Alive() && (t.timeline == name || t.name == name)) return t;
+        return null;
     }
 
     /// <summary>The controls come back after <paramref name="segundos"/>.</summary>
@@ -52,6 +75,7 @@ public sealed partial class GestorPistas
     {
         yield return Wait.Seconds(segundos);
         miGestion?.AtivoControl(true);
+        EstadoBrain(false);
     }
 
     /// <summary>The camera blending brain on or off.</summary>
@@ -283,6 +307,7 @@ public sealed partial class GestorPistas
     IEnumerator<Wait> genericaRout(int mypos, string myanima, int desactiva, string msg)
     {
         yield return Wait.For(StartSequence(IniciaSecuencia(), "IniciaSecuencia"));
+        EstadoBrain(true);
         MoveCamera(mypos);
         if (desactiva != 0) Desactiva(HandBackSeconds);
         PlayCamClip(myanima);

@@ -20,12 +20,13 @@ sealed class ClueFixture
     public SceneObject camera;
     public Animation camClips;
     public Animation bars;
+    public CameraBrain brain;
     public Canvas controls;
     public Transform[] points;
 
     public static readonly string[] CameraClips =
     {
-        "animaFinal", "quitaTapa", "introduccion", "tuto1", "tuto2", "tuto3", "tuto4", "tuto5",
+        "animaFinal", "quitaTapa", "tuto1", "tuto2", "tuto3", "tuto4", "tuto5",
         "Dead", "DeadGoul", "deadPenny", "deadGul2", "deadOskarStone",
     };
 
@@ -92,7 +93,9 @@ sealed class ClueFixture
 
         f.camClips = new Animation { clips = CameraClips };
         f.cinema = new GestorCamCinema();
-        f.camera = w.Add("ClueCamera", f.camClips, f.cinema);
+        f.camera = w.Add("camaraPistas", f.camClips, f.cinema);
+        f.brain = w.Add("CameraBrain", new CameraBrain()).GetComponent<CameraBrain>();
+        f.brain.enabled = false;
 
         var day = new UIEffects();
         w.Add("StartLive", new CanvasGroup { alpha = 0 }, day);
@@ -116,7 +119,7 @@ sealed class ClueFixture
         f.director.botonAMenu.SetActive(false);
         f.director.botonRate.SetActive(false);
 
-        f.clues = new GestorPistas { camaraPistas = f.camera, posicionPistas = f.points };
+        f.clues = new GestorPistas { camaraPistas = f.camera, posicionPistas = f.points, camBrain = f.brain };
         f.hints = new NuevoPistas();
         configure?.Invoke(f, f.clues);
         w.Add("GameManager", f.director, f.clues, f.hints);

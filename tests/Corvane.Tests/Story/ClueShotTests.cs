@@ -44,6 +44,7 @@ public class ClueShotTests
         double t0 = f.Now;
         Run(f.clues, op);
         Assert.False(f.ControlsOn);
+        Assert.True(f.brain.enabled);                 // the clue camera holds the view
         Assert.Equal(f.points[point].position, f.camera.transform.position);
         Assert.Equal(clip, f.CameraClip);
         if (phase >= 0) Assert.Equal(phase, f.clues.fase);
@@ -51,6 +52,7 @@ public class ClueShotTests
         Assert.False(f.ControlsOn);
         f.StepTo(t0, 5.05);
         Assert.Equal(handsBack, f.ControlsOn);
+        Assert.Equal(!handsBack, f.brain.enabled);
     }
 
     [Fact]
@@ -115,9 +117,29 @@ public class ClueShotTests
         Assert.Equal("CinemaBanda", f.BarsPlaying);
         Assert.Equal(f.points[13].position, f.camera.transform.position);
         Assert.Equal("quitaTapa", f.CameraClip);
+        Assert.True(f.brain.enabled);
         Assert.Equal(msg == "" ? "" : T(msg), f.Line);
         f.StepTo(t0, 5.6);
         Assert.Equal(desactiva != 0, f.ControlsOn);
+    }
+
+    [Fact]
+    public void A_camera_move_made_as_a_timeline_plays_through_the_brain()
+    {
+        var f = Make(1, (fx, c) =>
+        {
+            var intro = new TimelineDirector { duration = 12f };
+            fx.w.Add("introduccion", intro);
+            intro.enabled = false;
+        }).Started();
+        var timeline = SceneObject.Find("introduccion").GetComponent<TimelineDirector>();
+        double t0 = f.Now;
+        f.clues.TodasAnimaciones(14, "introduccion", 0, "");
+        f.StepTo(t0, 0.55);
+        Assert.True(timeline.enabled);
+        Assert.True(timeline.isPlaying);
+        Assert.True(f.brain.enabled);
+        Assert.Null(f.CameraClip);
     }
 
     [Fact]
@@ -185,7 +207,7 @@ public class ClueShotTests
     [Fact]
     public void The_brain_follows_its_switch()
     {
-        var f = Make(1, (fx, c) => c.camBrain = fx.w.Add("Brain", new CameraBrain()).GetComponent<CameraBrain>()).Started();
+        var f = Make(1).Started();
         f.clues.EstadoBrain(false);
         Assert.False(f.clues.camBrain.enabled);
         f.clues.EstadoBrain(true);
