@@ -499,7 +499,9 @@ scene = {
             {"name": "ObjectInInventoryPosition", "position": [0, -40, 0]},
             {"name": "ObjectExamineLocation", "position": [0, 0, 0.45]}]},
         # the director opens play: at once, or (basement mission) after the day screen
-        {"name": "GameManager", "components": [{"type": "GameGestor", "pantallas": "$DirectorScreens", "miInicio": "@PlayerStart"}]},
+        # the clue director writes the clue line (knock-outs with their seconds) and places the puzzles
+        {"name": "GameManager", "components": [{"type": "GameGestor", "pantallas": "$DirectorScreens", "miInicio": "@PlayerStart"},
+                                               {"type": "GestorPistas"}, {"type": "NuevoPistas"}]},
         # once the second mission is unlocked the library door no longer wants its key
         {"name": "MissionControl", "components": [{"type": "ControlMision", "doorGolden": "@LibraryDoor/DoorHandle"}]},
         {"name": "SoundManager", "components": [{"type": "SoundManager", "calmPlaylist": "Playing"}]},

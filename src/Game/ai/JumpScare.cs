@@ -180,7 +180,8 @@ public class JumpScare : Component
     /// <summary>The knock-out message: how long the enemy stays down.</summary>
     public void MesshaeKO()
     {
-        if (ModelLinks.KnockOut is IKnockOutMessage ko) { ko.MuestraKo(TimeStun, SoyBunny); return; }
+        var clues = GestorPistas.Instance;
+        if (clues != null) { clues.MuestraKo(TimeStun, SoyBunny); return; }
         GameGestor.Instance?.SacaTexto(SoyBunny ? "BUNNYKO" : "OSKARKO");
     }
 
@@ -209,11 +210,7 @@ public class JumpScare : Component
         o.transform.SetParent(null, keepWorld: true);
     }
 
-    static void SumaPista(string term)
-    {
-        if (ModelLinks.Pistas is ISumaPista p) p.SumaPista(term);
-        else GameGestor.Instance?.SacaTexto(term);
-    }
+    static void SumaPista(string term) => GameGestor.Instance?.SumaPista(term);
 
     // ---------------------------------------------------------------- clip events
 
@@ -236,7 +233,8 @@ public class JumpScare : Component
 
     public void FinGolpes()
     {
-        if (ModelLinks.BunnyEnding is IBunnyEnding b) b.CorutinaBunny();
+        var director = GameGestor.Instance;
+        if (director != null) director.CorutinaBunny();
         else Log.Info("JumpScare:: no ending for the rabbit in this scene");
     }
 

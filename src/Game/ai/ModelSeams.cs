@@ -2,36 +2,11 @@ using Engine;
 
 namespace corvane;
 
-// What the enemy models report to the story: the clue director's knock-out line, the director's clue count and
-// the rabbit's ending. This game has none of the three yet; each is the interface its component will implement,
-// found when needed, and while nothing answers the model falls back or skips the call.
-
-/// <summary>The clue director's knock-out line: the seconds the enemy stays down, worded for the rabbit or not.</summary>
-public interface IKnockOutMessage
-{
-    void MuestraKo(int ko, bool bunny);
-}
-
-/// <summary>The game director's clue message that also counts story keys.</summary>
-public interface ISumaPista
-{
-    void SumaPista(string QuePista);
-}
-
-/// <summary>The rabbit's ending, asked for when its blows are over.</summary>
-public interface IBunnyEnding
-{
-    void CorutinaBunny();
-}
+// Named sounds asked for from clip events (the enemy models, the story cameras), through the music manager
+// when the scene has one.
 
 static class ModelLinks
 {
-    static T Find<T>() where T : class => GameGestor.Instance as T ?? Component.FindFirst<T>();
-
-    public static IKnockOutMessage KnockOut => Find<IKnockOutMessage>();
-    public static ISumaPista Pistas => Find<ISumaPista>();
-    public static IBunnyEnding BunnyEnding => Find<IBunnyEnding>();
-
     // Sounds go only to an audio manager the scene already has: making one from inside a clip event would
     // add audio sources while the engine walks its late systems.
     static bool HasAudio => SoundManager.Instance != null || Component.FindFirst<AudioManager>() != null;

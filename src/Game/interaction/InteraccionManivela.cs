@@ -3,11 +3,15 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// The activator of a crank: once usable, turning it counts once towards the game director's total and
-/// turns or returns the crank.
+/// The activator of a crank: once usable (the clue director's ActivaManivelas, when the boiler burns), turning
+/// it counts once towards the game director's total of five and turns or returns the crank; before that it only
+/// shows its <see cref="Nousable"/> text. The crank's activation event calls actuateDoors.
 /// </summary>
 public class InteraccionManivela : NoxInteraccionActivar
 {
+    /// <summary>Cranks that free the exit key.</summary>
+    public const int Cranks = 5;
+
     public string abrirArmario;
     /// <summary>The crank object (carries <see cref="AnimacionSimple"/>): the activator's parent, else the scene's.</summary>
     public SceneObject manivela;
@@ -37,7 +41,8 @@ public class InteraccionManivela : NoxInteraccionActivar
         {
             sumada = true;
             var director = GameGestor.Instance;
-            if (director != null)
+            // the count stops at the five that free the key (a video hint may have filled it already)
+            if (director != null && director.manivela < Cranks)
             {
                 director.manivela += 1;
                 director.Manivelando();

@@ -204,18 +204,23 @@ public class SkinTests
 
 public class JumpScareTests
 {
-    sealed class Clues : Component, ISumaPista, IKnockOutMessage
+    /// <summary>The clue line the enemy's messages reach: the director's line, written by the clue director.</summary>
+    sealed class Clues
     {
-        public readonly List<string> pistas = new();
-        public readonly List<(int, bool)> kos = new();
-        public void SumaPista(string QuePista) => pistas.Add(QuePista);
-        public void MuestraKo(int ko, bool bunny) => kos.Add((ko, bunny));
+        public GameGestor director;
+        public string Line => director.pistas.text;
+        public static string Ko(int seconds, bool bunny) =>
+            Localization.Current.Translate(bunny ? "BUNNYKNOCK" : "OSKARKNOCK") + " " + seconds + " " + Localization.Current.Translate(bunny ? "Bunny2Frase" : "Oskar2Frase");
+        public static string Term(string term) => Localization.Current.Translate(term);
     }
 
     static (TestWorld w, StateController c, JumpScare j, Clues clues) Model(string template = "EnemyOskar")
     {
         var w = new TestWorld(realContent: true);
-        var clues = w.Add("Clues", new Clues()).GetComponent<Clues>();
+        var director = new GameGestor();
+        w.Add("Manager", director, new GestorPistas());
+        director.pistas = w.Add("Pistas", new UIText()).GetComponent<UIText>();
+        var clues = new Clues { director = director };
         var c = ModelFixture.Enemy(w, timeStun: 9);
         var o = ModelFixture.Figure(w, c, template);
         var j = o.GetComponent<JumpScare>();
@@ -240,11 +245,11 @@ public class JumpScareTests
         j.Drop();
         Assert.True(j.detonador.activeSelf);
         Assert.Null(j.detonador.transform.parent);
+        Assert.Equal(Clues.Term("OSKARDROP"), clues.Line);      // the drop's line follows the knock-out's
         j.detonador.SetActive(false); // picked up
         j.Drop();
         Assert.False(j.detonador.activeSelf);
-        Assert.Equal(new[] { "OSKARDROP" }, clues.pistas);
-        Assert.Equal(new[] { (9, false), (9, false) }, clues.kos);
+        Assert.Equal(Clues.Ko(9, false), clues.Line);           // no second drop line: the knock-out's stays
     }
 
     static int SeedWhereTheDrawIs(bool two)
@@ -265,8 +270,9 @@ public class JumpScareTests
         j.Drop();
         Assert.Equal(egg, j.huevOro.activeSelf);
         Assert.Equal(egg, j.huevOro.transform.parent == null);
-        Assert.Equal(egg, clues.pistas.Contains("BUNNYDROP"));
-        Assert.Equal(template != "EnemyOskar", clues.kos[0].Item2);
+        Assert.Equal(Clues.Term(egg ? "BUNNYDROP" : "OSKARDROP"), clues.Line);
+        j.MesshaeKO();
+        Assert.Equal(Clues.Ko(9, template != "EnemyOskar"), clues.Line);
     }
 
     [Fact]
