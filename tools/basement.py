@@ -42,15 +42,14 @@ def tunnel():
     # iron rungs up the end wall to the shaft
     for i in range(8):
         y = F + 0.35 + i * 0.28
-        add(TN, slab(f"Rung{i}", TX - 0.22, TX + 0.22, y - 0.015, y + 0.015, z0 + 0.2, z0 + 0.36, "#3a3836", collider=False))
-        for sx in (-0.22, 0.22):
-            add(TN, slab(f"RungFoot{i}{'W' if sx < 0 else 'E'}", TX + sx - 0.015, TX + sx + 0.015, y - 0.015, y + 0.015, z0 + 0.2, z0 + 0.36,
-                         "#3a3836", collider=False))
+        add(TN, slab(f"Rung{i}", TX - 0.22, TX + 0.22, y - 0.015, y + 0.015, z0 + 0.2, z0 + 0.34, "#3a3836", collider=False))
+    for sx in (-0.24, 0.24):
+        add(TN, slab(f"RungRail{'W' if sx < 0 else 'E'}", TX + sx - 0.02, TX + sx + 0.02, F + 0.2, F + 2.35, z0 + 0.2, z0 + 0.3, "#3a3836", collider=False))
     # a drain along the floor, a dripping pipe, and one weak bulb halfway
     add(TN, slab("TunnelDrain", TX - 0.12, TX + 0.12, F, F + 0.005, z0 + 0.2, -3.0, "#1a1816", collider=False))
-    add(TN, shape("TunnelPipe", [x1 - 0.32, top - 0.15, -6.4], [0.14, 3.2, 0.14], "#3a3430", shape="cylinder", rotation=[90, 0, 0], collider=False))
-    add(TN, shape("TunnelBulbGlass", [TX, top - 0.2, -5.6], [0.11, 0.11, 0.11], "#ffd89a", shape="sphere", unlit=True, collider=False))
-    add(TN, shape("TunnelBulbCord", [TX, top - 0.07, -5.6], [0.012, 0.07, 0.012], "#1a1a1a", shape="cylinder", collider=False))
+    add(TN, shape("TunnelPipe", [x1 - 0.32, top - 0.15, -6.4], [0.12, 0.12, 6.4], "#3a3430", collider=False))
+    add(TN, shape("TunnelBulbGlass", [TX, top - 0.2, -5.6], [0.09, 0.11, 0.09], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
+    add(TN, shape("TunnelBulbCord", [TX, top - 0.07, -5.6], [0.012, 0.14, 0.012], "#1a1a1a", collider=False))
     light(LT, "TunnelBulb", [TX, top - 0.3, -5.6], [0.85, 0.7, 0.45], 0.9, 4.5)
 
 
@@ -75,8 +74,7 @@ def boiler():
     add(BO, slab("CeniceroCeniza", fx + 0.05, ap["depth"], ap["y0"], ap["y0"] + 0.03, ap["z0"], ap["z1"], "#2a2624", texture="noise", tiling=2.0, collider=False))
     for i in range(4):
         z = fb["z0"] + 0.1 + i * 0.167
-        add(BO, shape(f"Parrilla{i}", [(fx + fb["depth"]) / 2, fb["y0"] + 0.04, z], [0.03, 0.33, 0.03], "#1a1816", shape="cylinder",
-                      rotation=[0, 0, 90], collider=False))
+        add(BO, shape(f"Parrilla{i}", [(fx + fb["depth"]) / 2, fb["y0"] + 0.04, z], [0.66, 0.03, 0.03], "#1a1816", collider=False))
     # dome, flue to the ceiling, bands of rivets, a pressure gauge and a plate
     add(BO, shape("CalderaCupula", [28.55, F + 1.9, cz], [1.45, 0.14, 1.95], "#332f2c", shape="cylinder", collider=False))
     add(BO, shape("CalderaChimenea", [28.9, F + 2.3, cz], [0.3, 0.4, 0.3], "#2e2a27", shape="cylinder", collider=False))
@@ -122,8 +120,8 @@ def boiler():
                 {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "DOOROPEN",
                  "ActivationEvent": ["puertaBaja.activateDoor()"], "ActivationFailureEvent": ["puertaBaja.doorOpenFailure()"]}],
              "children": [shape("Tirador", [0, 0, 0], [0.05, 0.1, 0.04], "#8a7a5a", static=False, collider=False)]}]})
-    add(BO, shape("CalderaBombilla", [26.4, F + 2.42, cz], [0.1, 0.1, 0.1], "#ffd89a", shape="sphere", unlit=True, collider=False))
-    add(BO, shape("CalderaBombillaCable", [26.4, F + 2.59, cz], [0.012, 0.11, 0.012], "#1a1a1a", shape="cylinder", collider=False))
+    add(BO, shape("CalderaBombilla", [26.4, F + 2.42, cz], [0.08, 0.1, 0.08], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
+    add(BO, shape("CalderaBombillaCable", [26.4, F + 2.59, cz], [0.012, 0.22, 0.012], "#1a1a1a", collider=False))
     light(LT, "BoilerBulb", [26.4, F + 2.25, cz], [0.8, 0.68, 0.48], 0.85, 5.5)
 
 
@@ -143,8 +141,7 @@ def cranks():
             {"type": "AudioSource", "spatialBlend": 1},
             {"type": "AnimacionSimple", "abrir": "CRANK_TURN", "cerrar": "CRANK_TURN"}],
             "children": [
-                shape("Hub", [0, 0, 0.02], [0.12, 0.03, 0.12], "#3a3a3a", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
-                shape("Arm", [0.14, 0, 0.06], [0.3, 0.05, 0.03], "#4a4a4a", static=False, collider=False),
+                shape("Arm", [0.11, 0, 0.05], [0.34, 0.06, 0.05], "#4a4a4a", static=False, collider=False),
                 shape("Grip", [0.27, 0, 0.12], [0.04, 0.06, 0.04], "#2a1a10", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
                 {"name": "activador", "position": [0.1, 0, 0.08], "components": [
                     {"type": "BoxCollider", "size": [0.45, 0.2, 0.16]},
@@ -157,8 +154,7 @@ def cranks():
         add(BI, shape(f"{name}Placa", [px, pos[1], pz], [0.4 if abs(fwd[1]) > 0.5 else 0.04, 0.4, 0.04 if abs(fwd[1]) > 0.5 else 0.4], "#2a2a2a"))
         qx, qz = pos[0] - fwd[0] * 0.06, pos[2] - fwd[1] * 0.06
         top = F + (2.35 if name == "Manivela5" else 2.7)   # up to the tunnel's lower ceiling, or the cellar's
-        add(BI, shape(f"{name}Tubo", [qx, (pos[1] + 0.2 + top) / 2, qz], [0.07, (top - pos[1] - 0.2) / 2, 0.07], "#3a3430", shape="cylinder",
-                      collider=False))
+        add(BI, shape(f"{name}Tubo", [qx, (pos[1] + 0.2 + top) / 2, qz], [0.06, top - pos[1] - 0.2, 0.06], "#3a3430", collider=False))
 
 
 def wood_and_lighter():
@@ -193,12 +189,10 @@ def items_and_points():
                  "children": meshes})
     # both stand on their own base, so a point on any surface fits either
     item("spray", PUNTOS[0][0], PUNTOS[0][1], "SPRAY", "ITEM_SPRAY", [
-        shape("SprayLata", [0, 0.09, 0], [0.065, 0.09, 0.065], "#a8a8a0", shape="cylinder", static=False),
-        shape("SprayTapa", [0, 0.2, 0], [0.05, 0.02, 0.05], "#c02010", shape="cylinder", static=False, collider=False)])
+        shape("SprayLata", [0, 0.1, 0], [0.065, 0.1, 0.065], "#a8a8a0", shape="cylinder", static=False)])
     item("llaveCarbon", PUNTOS[1][0], PUNTOS[1][1], "KEY2", "ITEM_LLAVECARBON", [
         shape("LlaveCarbonCana", [0, 0.011, 0], [0.11, 0.022, 0.022], "#4a4a48", static=False),
-        shape("LlaveCarbonAnillo", [-0.07, 0.011, 0], [0.05, 0.02, 0.05], "#4a4a48", shape="sphere", static=False, collider=False),
-        shape("LlaveCarbonDiente", [0.045, 0.011, 0.018], [0.02, 0.02, 0.02], "#4a4a48", static=False, collider=False)])
+        shape("LlaveCarbonAnillo", [-0.07, 0.011, 0], [0.05, 0.02, 0.05], "#4a4a48", static=False, collider=False, rotation=[0, 45, 0])])
 
 
 def key_cage():
@@ -211,15 +205,19 @@ def key_cage():
     add(B, slab("CajaLlaveSuelo", x0 - 0.02, x1 + 0.02, y0 - 0.04, y0, zf, zb, c))
     add(B, slab("CajaLlaveLadoO", x0 - 0.02, x0, y0, y1, zf, zb, c))
     add(B, slab("CajaLlaveLadoE", x1, x1 + 0.02, y0, y1, zf, zb, c))
-    add(B, shape("CajaLlaveGancho", [21.0, y0 + 0.5, zb - 0.05], [0.012, 0.03, 0.012], "#8a8a80", shape="cylinder", rotation=[90, 0, 0], collider=False))
+    add(B, shape("CajaLlaveGancho", [21.0, y0 + 0.5, zb - 0.05], [0.012, 0.012, 0.06], "#8a8a80", collider=False))
     add(B, slab("CajaLlaveRotulo", 20.8, 21.2, y1 + 0.06, y1 + 0.16, zb - 0.01, zb, "#b8ae90", collider=False))
-    add(BI, dict(shape("llaveSalida", [21.0, y0 + 0.4, zb - 0.06], [0.045, 0.13, 0.018], "#c9a24a", static=False, layer="PickupObject"),
-                 components=pickup_components("ITEM_LLAVESALIDA", 0.2, auto_place=False, item={
-                     "inventoryItemType": "KEY3", "itemName": "ITEM_LLAVESALIDA", "itemDescription": "ITEM_LLAVESALIDA_DESC", "stackable": False})))
+    # the big brass key hangs by its bow from the hook
+    brass = "#c9a24a"
+    add(BI, {"name": "llaveSalida", "position": [21.0, y0 + 0.4, zb - 0.06], "layer": "PickupObject",
+             "components": pickup_components("ITEM_LLAVESALIDA", 0.2, auto_place=False, item={
+                 "inventoryItemType": "KEY3", "itemName": "ITEM_LLAVESALIDA", "itemDescription": "ITEM_LLAVESALIDA_DESC", "stackable": False}),
+             "children": [shape("LlaveSalidaCana", [0, -0.01, 0], [0.022, 0.16, 0.016], brass, static=False),
+                          shape("LlaveSalidaOjo", [0, 0.09, 0], [0.06, 0.06, 0.016], brass, static=False, collider=False, rotation=[0, 0, 45])]})
 
     def grille(name, pos, yaw):
-        bars = [shape(f"Barra{i}", [0.04 + i * 0.08, 0.35, 0], [0.018, 0.34, 0.018], "#3a3836", shape="cylinder", static=False, collider=False)
-                for i in range(7)]
+        bars = [shape(f"Barra{i}", [0.06 + i * 0.11, 0.35, 0], [0.022, 0.68, 0.022], "#3a3836", static=False, collider=False)
+                for i in range(5)]
         rails = [shape(f"Travesano{j}", [0.28, y, 0], [0.56, 0.03, 0.02], "#3a3836", static=False, collider=False) for j, y in enumerate((0.03, 0.67))]
         return {"name": name, "position": pos, "rotation": [0, yaw, 0], "children": bars + rails}
     closed = grille("JaulaLlave", [x0, y0, zf - 0.01], 0)
@@ -234,14 +232,13 @@ def gate_and_zones():
     # the gate at the foot of the stairs: shut until the boiler is lit. Its obstacle keeps it out of the baked
     # map, so the stairs are walkable again once it is gone; while it stands nobody is on its far side
     z0, z1 = 4.05, 6.45
-    bars = [shape(f"Barrote{i}", [0, 1.1, -1.1 + i * 0.2], [0.035, 1.08, 0.035], "#2a2a2c", shape="cylinder", static=False, collider=False)
-            for i in range(12)]
-    rails = [shape(f"Riel{j}", [0, y, 0], [0.05, 0.06, 2.36], "#2a2a2c", static=False, collider=False) for j, y in enumerate((0.15, 1.1, 2.05))]
+    # it goes when the boiler is lit, so it is drawn piece by piece: few and stout
+    bars = [shape(f"Barrote{i}", [0, 1.1, -1.05 + i * 0.3], [0.045, 2.1, 0.045], "#2a2a2c", static=False, collider=False) for i in range(8)]
+    rails = [shape(f"Riel{j}", [0, y, 0], [0.05, 0.07, 2.36], "#2a2a2c", static=False, collider=False) for j, y in enumerate((0.2, 2.0))]
     add(B, {"name": "antiSalida", "position": [17.5, F, (z0 + z1) / 2], "components": [
         {"type": "BoxCollider", "center": [0, 1.1, 0], "size": [0.12, 2.2, z1 - z0]},
         {"type": "NavMeshObstacle", "center": [0, 1.1, 0], "size": [0.12, 2.2, z1 - z0]}],
-        "children": bars + rails + [shape("Cadena0", [0.05, 1.1, 0.1], [0.03, 0.04, 0.36], "#2e2c2a", static=False, collider=False, rotation=[35, 0, 0]),
-                                    shape("Cadena1", [0.05, 1.1, 0.1], [0.03, 0.04, 0.36], "#2e2c2a", static=False, collider=False, rotation=[-35, 0, 0]),
+        "children": bars + rails + [shape("Cadena", [0.05, 1.1, 0.1], [0.03, 0.04, 0.5], "#2e2c2a", static=False, collider=False, rotation=[30, 0, 0]),
                                     shape("CandadoVerja", [0.07, 0.98, 0.1], [0.04, 0.1, 0.08], "#6a5a3a", static=False, collider=False)]})
     # where the player counts as in the cellar or out of it
     add(B, {"name": "ActSotanoTrue", "position": [18.4, F + 1.0, 5.25], "components": [

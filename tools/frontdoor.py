@@ -9,31 +9,28 @@ key (it only says so) and with it; the cage over the key in the cellar belongs t
 """
 from worldkit import *
 
-DOOR_X0, DOOR_X1 = -0.58, 0.58
-SILL = 0.135
+DOOR_X0, DOOR_X1 = -0.6, 0.6     # the leaf fills the opening between the frame posts
+SILL = 0.13                       # the doorstep's top
 I = "Exit"
 
 
 def door():
-    w, h, th = DOOR_X1 - DOOR_X0, DOOR_H - SILL - 0.01, 0.08
+    w, h, th = DOOR_X1 - DOOR_X0, DOOR_H - SILL, 0.08
     bolts = []
     for n, y in enumerate((0.42, 0.86, 1.38, 1.84), start=1):
         bolts.append({"name": f"Bolt{n}", "position": [w - 0.3, y, th / 2], "components": [
             {"type": "Animation", "clip": "SubeBolt"},
             {"type": "AudioSource", "spatialBlend": 1}],
             "children": [
-                shape("Bracket", [0, 0, 0.015], [0.09, 0.07, 0.03], "#2a2826", static=False, collider=False),
-                shape("Keeper", [0, 0.16, 0.02], [0.07, 0.04, 0.04], "#2a2826", static=False, collider=False),
+                # the bracket and the keeper above it in one plate; the rod slides between them
+                shape("Plate", [0, 0.08, 0.015], [0.08, 0.26, 0.03], "#2a2826", static=False, collider=False),
                 {"name": "Rod", "position": [0, 0, 0.04], "children": [
-                    shape("RodBar", [0, 0, 0], [0.03, 0.09, 0.03], "#6a6660", shape="cylinder", static=False, collider=False),
-                    shape("RodKnob", [0.035, -0.03, 0], [0.04, 0.025, 0.025], "#6a6660", static=False, collider=False)]}]})
+                    shape("RodBar", [0, 0, 0], [0.03, 0.09, 0.03], "#6a6660", shape="cylinder", static=False, collider=False)]}]})
     leaf = dict(shape("PuertaHoja", [w / 2, h / 2, 0], [w, h, th], "#3e2416", texture="wood", tiling=1.0, static=False),
                 components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}])
     panels = [shape(f"PuertaPanel{i}", [w / 2, y, 0], [w - 0.3, 0.62, th + 0.02], "#4a2c1a", texture="wood", tiling=1.0,
                     static=False, collider=False) for i, y in enumerate((0.55, 1.45))]
-    knobs = [shape("PomoFuera", [w - 0.12, 1.0 - SILL, -0.07], [0.08, 0.08, 0.08], "#c9a24a", shape="sphere", static=False, collider=False),
-             shape("PomoDentro", [w - 0.12, 1.0 - SILL, 0.07], [0.08, 0.08, 0.08], "#c9a24a", shape="sphere", static=False, collider=False),
-             shape("Aldaba", [w / 2, 1.55, -0.06], [0.1, 0.14, 0.02], "#5a4a2a", static=False, collider=False)]
+    knobs = [shape("Pomos", [w - 0.12, 1.0 - SILL, 0], [0.07, 0.07, 0.2], "#c9a24a", static=False, collider=False)]
     add(I, {"name": "Puerta_", "position": [DOOR_X0, SILL, -6.0], "components": [
         {"type": "Animation", "clips": ["CierraPuerta", "AbrePuerta"], "clip": "CierraPuerta"},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 16}],

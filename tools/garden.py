@@ -48,12 +48,14 @@ def hedges():
             x = x0 + (x1 - x0) * f if along_x else (x0 + x1) / 2
             z = (z0 + z1) / 2 if along_x else z0 + (z1 - z0) * f
             s = 0.9 + 0.35 * ((i * 7) % 5) / 4
-            add(G, shape(f"{name}Top{i}", [x, h - 0.05, z], [s, 0.55 * s, s], HEDGE, shape="sphere", texture="noise", tiling=0.8, collider=False))
+            add(G, shape(f"{name}Top{i}", [x, h - 0.05, z], [0.75 * s, 0.4 * s, 0.75 * s], HEDGE, texture="noise", tiling=0.8, collider=False,
+                         rotation=[8 * ((i % 3) - 1), 37 * i, 6 * ((i % 2) * 2 - 1)]))
     hedge("HedgeWest", GX0 - 0.8, GX0, GZ0, GZ1 + 0.1)
     hedge("HedgeCornerWest", GX0 - 0.8, -12.25, GZ1 - 0.1, GZ1 + 0.7)
     hedge("HedgeEast", GX1, GX1 + 0.8, GZ0, GZ1 + 0.1)
     # a brick garden wall from the house's corner to the east hedge, with a coping
-    add(G, slab("GardenWall", 12.25, GX1, 0, 2.6, GZ1 - 0.15, GZ1 + 0.25, "#4e403a", texture="brick", tiling=0.8))
+    add(G, face("GardenWall", 12.25, GX1, 0, 2.6, GZ1 - 0.15, "-z", "#4e403a", texture="brick", tiling=0.8))
+    add(G, solid("GardenWallSolid", 12.25, GX1, 0, 2.6, GZ1 - 0.15, GZ1 + 0.25))
     add(G, slab("GardenWallCoping", 12.25, GX1, 2.6, 2.7, GZ1 - 0.22, GZ1 + 0.32, "#5a5550", texture="stone", tiling=0.8, collider=False))
     for i, x in enumerate((15.5, 19.0, 22.5)):
         add(G, slab(f"GardenWallPier{i}", x - 0.22, x + 0.22, 0, 2.85, GZ1 - 0.3, GZ1 + 0.25, "#4a3c36", texture="brick", tiling=0.8))
@@ -71,9 +73,9 @@ def fence():
     x, i = GX0 - 0.6, 0
     while x < GX1 + 0.7:
         if abs(x) > 1.35:   # the gate stands in the gap
-            add(G, shape(f"FenceBar{i}", [x, 1.3, z], [0.03, 0.85, 0.03], IRON, shape="cylinder", collider=False))
+            add(G, shape(f"FenceBar{i}", [x, 1.3, z], [0.028, 1.7, 0.028], IRON, collider=False))
             i += 1
-        x += 0.32
+        x += 0.42
     for k, px in enumerate([GX0 - 0.4] + [v for v in range(-12, 26, 4) if abs(v) > 2] + [GX1 + 0.4]):
         add(G, slab(f"FencePost{k}", px - 0.06, px + 0.06, 0.45, 2.05, z - 0.06, z + 0.06, IRON, collider=False))
     # the gate: two pillars and two closed leaves, chained
@@ -82,10 +84,11 @@ def fence():
         add(G, shape(f"GatePillarCap{side}", [px, 2.6, z], [0.6, 0.2, 0.6], "#625c55", texture="stone", tiling=0.9, collider=False))
     for j in range(10):
         gx = -1.1 + j * 0.245
-        add(G, shape(f"GateBar{j}", [gx, 1.3, z], [0.028, 0.95, 0.028], IRON, shape="cylinder", collider=False))
+        add(G, shape(f"GateBar{j}", [gx, 1.3, z], [0.03, 1.9, 0.03], IRON, collider=False))
     for y in (0.55, 1.25, 2.1):
         add(G, slab(f"GateRail{y}", -1.2, 1.2, y - 0.03, y + 0.03, z - 0.03, z + 0.03, IRON, collider=False))
-    add(G, shape("GateChain", [0, 1.25, z - 0.05], [0.22, 0.16, 0.05], "#3a3836", shape="sphere", collider=False))
+    for k, tilt in enumerate((30, -30)):
+        add(G, shape(f"GateChain{k}", [0, 1.25, z - 0.05], [0.3, 0.035, 0.035], "#3a3836", rotation=[0, 0, tilt], collider=False))
     add(G, shape("GatePadlock", [0, 1.12, z - 0.07], [0.09, 0.11, 0.04], "#6a5a3a", collider=False))
 
 
@@ -94,10 +97,13 @@ def facade():
     behind a cornice, brick cladding on the sides. Only the front is solid; the upper storey is a shell."""
     tex = dict(texture="brick", tiling=0.8)
     top = 6.6
-    add(F, slab("FrontLeft", -12.25, -0.6, 0, top, FACADE, -6.1, BRICK_OUT, **tex))
-    add(F, slab("FrontRight", 0.6, 12.25, 0, top, FACADE, -6.1, BRICK_OUT, **tex))
-    add(F, slab("FrontOverDoor", -0.6, 0.6, DOOR_H, top, FACADE, -6.1, BRICK_OUT, **tex))
-    add(F, slab("Cornice", -12.5, 12.5, top, top + 0.3, FACADE - 0.3, -6.0, "#3c3430", texture="stone", tiling=0.9, collider=False))
+    # the brick is drawn on its outer faces only (from indoors it is always behind the house's own walls)
+    add(F, face("FrontLeft", -12.25, -0.62, 0, top, FACADE, "-z", BRICK_OUT, **tex))
+    add(F, face("FrontRight", 0.62, 12.25, 0, top, FACADE, "-z", BRICK_OUT, **tex))
+    add(F, face("FrontOverDoor", -0.62, 0.62, DOOR_H, top, FACADE, "-z", BRICK_OUT, **tex))
+    add(F, solid("FrontSolidLeft", -12.25, -0.62, 0, H, FACADE, -6.1))
+    add(F, solid("FrontSolidRight", 0.62, 12.25, 0, H, FACADE, -6.1))
+    add(F, slab("Cornice", -12.5, 12.5, top, top + 0.3, FACADE - 0.3, FACADE, "#3c3430", texture="stone", tiling=0.9, collider=False))
     add(F, slab("StringCourse", -12.35, 12.35, 3.05, 3.2, FACADE - 0.1, FACADE + 0.05, "#4a3e38", texture="stone", tiling=0.9, collider=False))
     add(F, slab("Plinth", -12.35, 12.35, 0, 0.45, FACADE - 0.1, FACADE + 0.05, "#3e3834", texture="stone", tiling=0.9, collider=False))
     # the door's outer frame and a small lamp-lit hood
@@ -117,13 +123,13 @@ def facade():
         add(F, slab(f"WindowSill{i}", x - 0.72, x + 0.72, y0 - 0.1, y0, FACADE - 0.14, FACADE, "#5a554e", texture="stone", tiling=0.9, collider=False))
         add(F, slab(f"WindowHead{i}", x - 0.7, x + 0.7, y1, y1 + 0.14, FACADE - 0.06, FACADE, "#4a3e38", texture="stone", tiling=0.9, collider=False))
     # the shell of the storey above and the sides, seen over the hedges and the garden wall
-    add(F, slab("SideWestUpper", -12.25, -12.1, H, top, FACADE, 14.25, BRICK_OUT, **tex, collider=False))
-    add(F, slab("SideEastUpper", 12.1, 12.25, H, top, FACADE, 14.25, BRICK_OUT, **tex, collider=False))
-    add(F, slab("BackUpper", -12.25, 12.25, H, top, 14.1, 14.25, BRICK_OUT, **tex, collider=False))
-    for side, x0, x1 in (("West", -12.25, -12.1), ("East", 12.1, 12.25)):
-        add(F, slab(f"Side{side}Lower0", x0, x1, 0, H, FACADE, 3.8, BRICK_OUT, **tex, collider=False))
-        add(F, slab(f"Side{side}Lower1", x0, x1, 0, H, 6.7, 14.25, BRICK_OUT, **tex, collider=False))
-    add(F, slab("Roof", -12.4, 12.4, top, top + 0.2, FACADE - 0.1, 14.4, "#1e1c1e", collider=False))
+    add(F, face("SideWestUpper", FACADE, 14.25, H, top, -12.25, "-x", BRICK_OUT, **tex))
+    add(F, face("SideEastUpper", FACADE, 14.25, H, top, 12.25, "+x", BRICK_OUT, **tex))
+    add(F, face("BackUpper", -12.25, 12.25, H, top, 14.25, "+z", BRICK_OUT, **tex))
+    for side, x, facing in (("West", -12.25, "-x"), ("East", 12.25, "+x")):
+        add(F, face(f"Side{side}Lower0", FACADE, 3.8, 0, H, x, facing, BRICK_OUT, **tex))
+        add(F, face(f"Side{side}Lower1", 6.7, 14.25, 0, H, x, facing, BRICK_OUT, **tex))
+    add(F, shape("Roof", [0, top + 0.2, (FACADE + 14.4) / 2], [24.8, 1, 14.4 - FACADE], "#1e1c1e", shape="plane", collider=False))
     for i, x in enumerate((-7.0, 7.0)):
         add(F, slab(f"Chimney{i}", x - 0.5, x + 0.5, top, top + 1.8, 3.4, 4.2, "#4a3a34", texture="brick", tiling=0.8, collider=False))
         add(F, slab(f"ChimneyCap{i}", x - 0.6, x + 0.6, top + 1.8, top + 1.95, 3.3, 4.3, "#3a3430", texture="stone", tiling=0.9, collider=False))
@@ -138,8 +144,9 @@ def bed_and_tutorial():
     add(G, slab("BedBorder", -3.0, -1.6, 0, 0.22, -8.6, -6.5, "#3a2818", texture="wood", tiling=1.0))
     add(G, slab("BedSoil", -2.92, -1.68, 0.22, 0.25, -8.52, -6.58, "#2a1c12", texture="noise", tiling=1.2, collider=False))
     for i, (x, z, s) in enumerate([(-2.6, -8.1, 0.35), (-2.1, -7.6, 0.45), (-2.55, -7.1, 0.3), (-1.95, -8.25, 0.28), (-2.15, -6.9, 0.38)]):
-        add(G, shape(f"BedShrub{i}", [x, 0.25 + s * 0.4, z], [s, s * 0.8, s], "#2c3a22", shape="sphere", texture="noise", tiling=1.0, collider=False))
-        add(G, shape(f"BedStem{i}", [x + 0.05, 0.25 + s * 0.9, z - 0.04], [0.015, s * 0.5, 0.015], "#3a3020", shape="cylinder", collider=False))
+        add(G, shape(f"BedShrub{i}", [x, 0.25 + s * 0.3, z], [s * 0.8, s * 0.6, s * 0.8], "#2c3a22", texture="noise", tiling=1.0, collider=False,
+                     rotation=[0, 29 * i, 0]))
+        add(G, shape(f"BedStem{i}", [x + 0.05, 0.25 + s * 0.9, z - 0.04], [0.015, s * 1.0, 0.015], "#3a3020", collider=False))
     # the highlight the tutorial pulses over the bed (its second step: look here)
     add(P, {"name": "zonaCama", "position": [-2.3, 0.27, -7.55], "components": [
         {"type": "Animation", "clip": "zonaCamaPulso"}],
@@ -182,9 +189,17 @@ def statue():
     figure = lambda name, active, extra: dict({"name": name, "position": pos, "rotation": [0, yaw, 0], "scale": t["scale"],
                                               "components": [{"type": "CapsuleCollider", "center": [0, 0.9, 0], "radius": 0.28, "height": 1.8}],
                                               "children": copy.deepcopy(body)}, **extra)
-    add(P, figure("OskarStatua", True, {}))
+    # the statue is switched off when he comes alive, so it is drawn piece by piece: it keeps only the pieces that
+    # show (a draw costs far more than its triangles)
+    statua = figure("OskarStatua", True, {})
+    hidden = {"HipsMesh", "NeckMesh", "ShoulderMeshL", "ShoulderMeshR", "ThighMeshL", "ThighMeshR", "EyeL", "EyeR"}
+    for o in walk(statua):
+        if "children" in o: o["children"] = [c for c in o["children"] if c.get("name") not in hidden]
+    add(P, statua)
     # alive, his arms come up off his sides
     stone = figure("OskarStone", False, {"active": False})
+    for o in walk(stone):
+        if "children" in o: o["children"] = [c for c in o["children"] if c.get("name") not in hidden - {"EyeL", "EyeR"}]
     add(P, stone)
     for o in walk(stone):
         if o.get("name") in ("ShoulderL", "ShoulderR"):
@@ -208,7 +223,7 @@ def shed_and_manhole():
     add(G, slab("ShedLampBox", 22.7, 22.9, 2.05, 2.3, z1 + 0.02, z1 + 0.22, "#ffd38a", unlit=True, collider=False))
     add(G, slab("Woodpile", x0 + 0.2, x0 + 1.4, 0, 0.8, z1 + 0.05, z1 + 0.7, "#4a3220", texture="wood", tiling=1.4))
     for i, (sx, sz, sy) in enumerate([(24.5, -11.3, 0.0), (25.1, -11.0, 0.0), (24.8, -11.15, 0.42)]):
-        add(G, shape(f"CoalSack{i}", [sx, sy + 0.21, sz], [0.55, 0.42, 0.4], "#2a2622", shape="sphere", texture="noise", tiling=1.5))
+        add(G, shape(f"CoalSack{i}", [sx, sy + 0.21, sz], [0.5, 0.42, 0.38], "#2a2622", texture="noise", tiling=1.5, rotation=[0, 20 * i - 15, 0]))
     # the manhole: a square iron frame on the lawn; the cover sits in it (a box lip all round)
     cx, cz = MH
     for nm, dx0, dx1, dz0, dz1 in (("N", -0.6, 0.6, HOLE, 0.6), ("S", -0.6, 0.6, -0.6, -HOLE), ("W", -0.6, -HOLE, -HOLE, HOLE), ("E", HOLE, 0.6, -HOLE, HOLE)):
@@ -220,7 +235,7 @@ def shed_and_manhole():
         {"type": "Animation", "clip": "QuitaTapa"},
         {"type": "AudioSource", "spatialBlend": 1}],
         "children": [shape("Tapa", [0, 0, 0], [0.96, 0.05, 0.96], "#2f2d2a", static=False, collider=False, texture="stone", tiling=2.0)] +
-                    [shape(f"TapaRib{i}", [0, 0.03, -0.36 + i * 0.12], [0.84, 0.012, 0.03], "#3a3734", static=False, collider=False) for i in range(7)]})
+                    [shape(f"TapaRib{i}", [0, 0.03, z], [0.84, 0.012, 0.05], "#3a3734", static=False, collider=False) for i, z in enumerate((-0.2, 0.2))]})
     lx = cx - 1.05
     add(G, slab("PalancaBase", lx - 0.14, lx + 0.14, 0, 0.5, cz - 0.14, cz + 0.14, "#2a2a2c"))
     add(P, {"name": "PalancaAnima", "position": [lx, 0.5, cz], "components": [
@@ -239,20 +254,18 @@ def shed_and_manhole():
 def yard_props():
     """A dead tree, a bench and a stone bird bath to break the lawn; dead trees beyond the hedges."""
     def tree(group, name, x, z, h, collider=True):
-        add(group, shape(f"{name}Trunk", [x, h / 2, z], [0.38, h / 2, 0.38], "#2a221c", shape="cylinder", texture="wood", tiling=1.0,
-                         collider=collider))
+        add(group, shape(f"{name}Trunk", [x, h / 2, z], [0.34, h, 0.34], "#2a221c", texture="wood", tiling=1.0, collider=collider,
+                         rotation=[0, 45, 0]))
         for i, (dy, yaw, tilt, ln) in enumerate([(0.62, 30, 50, 2.2), (0.72, 150, 55, 1.8), (0.8, 260, 45, 2.0), (0.9, 80, 35, 1.4)]):
-            add(group, shape(f"{name}Branch{i}", [x, h * dy, z], [0.1, ln / 2, 0.1], "#2a221c", shape="cylinder",
-                             rotation=[tilt, yaw, 0], collider=False))
+            add(group, shape(f"{name}Branch{i}", [x, h * dy, z], [0.09, ln, 0.09], "#2a221c", rotation=[tilt, yaw, 0], collider=False))
     tree(G, "DeadTree", -10.0, -11.5, 6.0)
     add(G, slab("BenchSeatG", -10.9, -9.3, 0.42, 0.48, -13.2, -12.8, "#3a2a1c", texture="wood", tiling=1.0))
     for i, x in enumerate((-10.7, -9.5)):
         add(G, slab(f"BenchLegG{i}", x - 0.05, x + 0.05, 0, 0.42, -13.15, -12.85, IRON))
-    add(G, shape("BirdBathFoot", [9.0, 0.45, -15.0], [0.3, 0.45, 0.3], STONE, shape="cylinder", texture="stone", tiling=1.0))
+    add(G, shape("BirdBathFoot", [9.0, 0.45, -15.0], [0.28, 0.9, 0.28], STONE, texture="stone", tiling=1.0, rotation=[0, 45, 0]))
     add(G, shape("BirdBathBowl", [9.0, 0.95, -15.0], [0.9, 0.08, 0.9], STONE, shape="cylinder", texture="stone", tiling=1.0, collider=False))
     add(G, shape("BirdBathWater", [9.0, 1.035, -15.0], [0.76, 0.005, 0.76], "#101820", shape="cylinder", collider=False))
-    for i, (x, z, h) in enumerate([(-17.0, -9.0, 7), (-16.5, -15.5, 6), (-17.5, -20.5, 8), (29.0, -10.5, 7), (28.5, -17.0, 6.5),
-                                   (-11.0, -34.0, 8), (3.0, -34.5, 7), (16.0, -33.5, 8), (30.0, -34.0, 7)]):
+    for i, (x, z, h) in enumerate([(-17.0, -9.0, 7), (-17.5, -19.0, 8), (29.0, -12.5, 7), (-9.0, -34.0, 8), (15.0, -33.5, 8)]):
         tree(S, f"FarTree{i}", x, z, h, collider=False)
 
 
@@ -261,12 +274,12 @@ def street():
     None of it can be reached, so none of it collides (it would only widen the navigation map)."""
     add(S, slab("Pavement", -40, 56, -0.05, 0.1, -23.6, GZ0 - 0.3, "#45423e", texture="stone", tiling=0.8, collider=False))
     add(S, slab("Road", -40, 56, -0.1, -0.02, -29.0, -23.6, "#1c1c1e", texture="noise", tiling=0.5, collider=False))
-    for i in range(12):
-        x = -22 + i * 6
+    for i in range(7):
+        x = -16 + i * 7
         add(S, slab(f"RoadLine{i}", x, x + 2, -0.02, -0.01, -26.36, -26.24, "#8a8a80", collider=False))
     add(S, slab("PavementFar", -40, 56, -0.05, 0.1, -30.2, -29.0, "#45423e", texture="stone", tiling=0.8, collider=False))
     add(S, slab("FarWall", -40, 56, 0, 1.6, -30.6, -30.2, "#3a3430", texture="brick", tiling=0.8, collider=False))
-    add(S, shape("LampPost", [5.0, 2.3, -23.2], [0.12, 2.3, 0.12], IRON, shape="cylinder", collider=False))
+    add(S, shape("LampPost", [5.0, 2.3, -23.2], [0.12, 4.6, 0.12], IRON, collider=False))
     add(S, slab("LampArm", 4.95, 5.05, 4.5, 4.58, -23.9, -23.2, IRON, collider=False))
     add(S, slab("LampHead", 4.85, 5.15, 4.3, 4.5, -24.1, -23.8, "#ffb060", unlit=True, collider=False))
     # the truck: cab east, box behind; the animator (off until the manhole opens) drives it away east
@@ -274,15 +287,11 @@ def street():
     parts = [shape("CargoBox", [-1.0, 1.55, 0], [4.0, 2.3, 2.2], "#5a5e58", static=False, collider=False),
              shape("Chassis", [0.3, 0.55, 0], [6.2, 0.3, 2.0], "#1a1a1a", static=False, collider=False),
              shape("Cab", [2.35, 1.25, 0], [1.7, 1.7, 2.1], "#6a2a22", static=False, collider=False),
-             shape("Windscreen", [3.21, 1.6, 0], [0.02, 0.7, 1.8], "#1a2430", static=False, collider=False),
-             shape("CabWindowN", [2.5, 1.6, 1.06], [0.9, 0.6, 0.02], "#1a2430", static=False, collider=False),
-             shape("CabWindowS", [2.5, 1.6, -1.06], [0.9, 0.6, 0.02], "#1a2430", static=False, collider=False),
-             shape("HeadlampN", [3.22, 0.85, 0.75], [0.03, 0.16, 0.26], "#fff0c0", static=False, collider=False, unlit=True),
-             shape("HeadlampS", [3.22, 0.85, -0.75], [0.03, 0.16, 0.26], "#fff0c0", static=False, collider=False, unlit=True),
-             shape("TailN", [-3.01, 0.8, 0.85], [0.02, 0.12, 0.2], "#a01008", static=False, collider=False, unlit=True),
-             shape("TailS", [-3.01, 0.8, -0.85], [0.02, 0.12, 0.2], "#a01008", static=False, collider=False, unlit=True)]
-    for i, (wx, wz) in enumerate([(-2.0, 1.0), (-2.0, -1.0), (2.2, 1.0), (2.2, -1.0)]):
-        parts.append(shape(f"Wheel{i}", [wx, 0.45, wz], [0.9, 0.14, 0.9], "#0e0e0e", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False))
+             shape("Windows", [2.55, 1.6, 0], [1.34, 0.6, 2.12], "#1a2430", static=False, collider=False),
+             shape("Headlamps", [3.21, 0.85, 0], [0.03, 0.16, 1.76], "#fff0c0", static=False, collider=False, unlit=True),
+             shape("Taillamps", [-3.01, 0.8, 0], [0.02, 0.12, 1.9], "#a01008", static=False, collider=False, unlit=True)]
+    for i, wx in enumerate((-2.0, 2.2)):
+        parts.append(shape(f"Axle{i}", [wx, 0.45, 0], [0.9, 1.1, 0.9], "#0e0e0e", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False))
     add(P, {"name": "CamionMueve", "position": [tx, 0, tz], "components": [
         {"type": "Animator", "controller": "Camion", "enabled": False},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 30}],
@@ -290,11 +299,13 @@ def street():
 
 
 def lights():
-    # moonlight: the moon stands behind the house; three cold spots over the porch roofs shine south onto the
-    # lawn and what faces the house. Their cones never reach back indoors (the lights have no shadows).
-    for i, x in enumerate((-7.0, 6.0, 19.0)):
-        light(L, f"MoonLight{i}", [x, 9.0, -7.5], [0.55, 0.65, 0.95], 2.4, 18.0, kind="Spot", rot=[42, 180, 0], angle=110)
-    light(L, "PorchLight", [0.0, 2.35, -6.9], [1.0, 0.72, 0.42], 1.3, 6.5)
+    # moonlight: the moon stands behind the house; two cold spots high over the front shine south onto the lawn
+    # and what faces the house. Their cones never reach back indoors (the lights have no shadows). Every light
+    # near the house also costs the rooms behind its front, so the garden has few and they reach no further
+    # than they must.
+    for i, x in enumerate((-3.5, 15.5)):
+        light(L, f"MoonLight{i}", [x, 9.5, -7.6], [0.55, 0.65, 0.95], 2.6, 18.5, kind="Spot", rot=[40, 180, 0], angle=120)
+    light(L, "PorchLight", [0.0, 2.3, -7.1], [1.0, 0.72, 0.42], 1.1, 4.2)
     light(L, "ShedLamp", [22.8, 2.1, -12.0], [1.0, 0.78, 0.5], 1.4, 7.5)
     light(L, "StreetLamp", [5.0, 4.2, -24.0], [1.0, 0.62, 0.3], 1.2, 10.0)
 

@@ -9,7 +9,8 @@
 - `StoryPoints`: the director's own points: the key shot (`posBiblioCine`), the cell every noise sends the
   enemy to (`posCelda`) and where the other characters wait (`posGul`, `posbuny`, `posPenny`).
 - Clips of the clue camera (a root object; the paths are world poses): "introduccion" (the garden intro from
-  point 14 to the start of the garden play), "quitaTapa" (the manhole, point 13), "tuto1".."tuto5" (the
+  point 14 to the start of the garden play), "quitaTapaCamara" (the shot "quitaTapa" at the
+  manhole, point 13), "tuto1".."tuto5" (the
   basement introduction, points 3..7), "animaFinal" (the walk out, point 2).
 """
 from worldkit import *
@@ -36,7 +37,7 @@ PISTAS = {
     11: ((26.3, F + 1.6, 7.4), (28.6, F + 1.0, 8.6)),   # the iron maiden (not built): the wine racks
     12: ((25.0, F + 1.7, 5.6), (22.6, F + 0.5, 3.2)),   # a Goul's death
     13: ((20.9, 1.95, -11.3), (MH[0], 0.1, MH[1])),     # going down: the manhole
-    14: ((3.0, 6.0, -27.0), (0.0, 1.5, -8.0)),          # the garden intro: over the road, at the house
+    14: ((-2.6, 5.4, -26.6), (0.0, 1.5, -8.0)),         # the garden intro: over the road, at the house
     15: ((-5.4, 2.3, -15.8), (-10.8, 0.9, -19.8)),      # the altar opens (altar not built): the lawn's far corner
     16: ((-3.2, 2.3, 2.6), (2.0, 0.9, -4.5)),           # spare: the hall
     17: ((10.8, 2.0, 5.25), (-6.0, 1.0, 5.25)),         # spare: the corridor
@@ -83,13 +84,15 @@ def clips():
     jardin_eye = (JARDIN[0], JARDIN[1] + EYE_H, JARDIN[2] - 0.15)
     camera_clip("introduccion", [
         (0.0, p(14)[0], p(14)[1]),
-        (3.0, (2.4, 5.2, -24.5), (0.0, 1.6, -8.0)),
+        (3.0, (-1.6, 4.8, -24.0), (0.0, 1.6, -8.0)),
         (6.5, (1.2, 3.4, -18.0), (0.0, 1.8, -6.5)),
         (9.5, (0.3, 1.9, -12.0), (0.0, 1.6, -6.0)),
         (12.0, jardin_eye, (0.0, 1.55, -6.0))],
         events=[(12.0, "TerminaIntro", None)],
         comment="The garden intro: from over the road, across the fence and the lawn to the porch; ends where the garden play starts.")
-    camera_clip("quitaTapa", [
+    # the shot is called "quitaTapa", like the manhole cover's own clip "QuitaTapa": one file name may not differ
+    # from another only in case (it would not check out on every system), so the camera's path has its own
+    camera_clip("quitaTapaCamara", [
         (0.0, p(13)[0], p(13)[1]),
         (2.6, (21.3, 1.8, -11.0), (MH[0] + 0.4, 0.0, MH[1])),
         (4.0, (21.4, 1.9, -11.2), (18.0, 0.8, -20.0)),

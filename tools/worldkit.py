@@ -44,6 +44,21 @@ def slab(name, x0, x1, y0, y1, z0, z1, color, **kw):
     return shape(name, [(x0 + x1) / 2, (y0 + y1) / 2, (z0 + z1) / 2], [x1 - x0, y1 - y0, z1 - z0], color, **kw)
 
 
+def face(name, a0, a1, y0, y1, at, facing, color, **kw):
+    """One side of a wall only, seen from `facing` ("-z", "+z", "-x" or "+x"): what is never seen from behind
+    costs nothing to draw from behind (the renderer tests every hidden pixel it covers)."""
+    yaw = {"-z": 0, "+z": 180, "-x": 90, "+x": -90}[facing]
+    mid = (a0 + a1) / 2
+    pos = [mid, (y0 + y1) / 2, at] if facing in ("-z", "+z") else [at, (y0 + y1) / 2, mid]
+    return shape(name, pos, [a1 - a0, y1 - y0, 1], color, shape="quad", rotation=[0, yaw, 0], **kw)
+
+
+def solid(name, x0, x1, y0, y1, z0, z1):
+    """A collider and nothing drawn: it stands behind a face (see `face`)."""
+    return {"name": name, "position": [round((x0 + x1) / 2, 3), round((y0 + y1) / 2, 3), round((z0 + z1) / 2, 3)],
+            "components": [{"type": "BoxCollider", "size": [round(x1 - x0, 3), round(y1 - y0, 3), round(z1 - z0, 3)]}]}
+
+
 def light(group, name, pos, color, intensity, rng, kind="Point", rot=None, angle=None):
     o = {"name": name, "position": pos, "components": [{"type": "LightSource", "kind": kind, "color": color, "intensity": intensity, "range": rng}]}
     if rot: o["rotation"] = rot

@@ -213,7 +213,7 @@ public class WorldContentTests
 
     [Theory]
     [InlineData("introduccion", 14)]
-    [InlineData("quitaTapa", 13)]
+    [InlineData("quitaTapaCamara", 13)]
     [InlineData("tuto1", 3)]
     [InlineData("tuto2", 4)]
     [InlineData("tuto3", 5)]
