@@ -63,11 +63,11 @@ def locks(locked_extra, free_extra):
 
 def way_out():
     # the exit trigger in front of the porch: SacaFinal when the one walking out reaches it
-    add(I, {"name": "MandoSinJugar", "position": [0, 1.0, -8.9], "components": [
-        {"type": "BoxCollider", "size": [2.4, 2.0, 1.2], "isTrigger": True}]})
+    add(I, {"name": "MandoSinJugar", "position": [0, 1.0, -8.0], "components": [
+        {"type": "BoxCollider", "size": [2.4, 2.0, 1.0], "isTrigger": True}]})
     # the final walk: "SalidaFinal" carries "ControlJugador" from the hall out through the open door to it
     add(I, {"name": "FinalSalida", "components": [{"type": "Animation", "clip": "SalidaFinal"}], "children": [
-        {"name": "ControlJugador", "position": [0, EYE, -3.6], "components": [
+        {"name": "ControlJugador", "position": [0, EYE, -2.8], "components": [
             {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
             {"type": "CapsuleCollider", "isTrigger": True, "center": [0, 0, 0], "radius": 0.3, "height": 1.8}]}]})
 
@@ -83,7 +83,7 @@ def clips():
         curve("Rod", "localPosition", [(0, [0, 0, 0]), (0.35, [0, 0.1, 0])], relative=True)],
         comment="A bolt's rod slides up into its keeper; played backwards it slides down and the bolt is open.")
     clip("SalidaFinal", 12.0, [
-        curve("ControlJugador", "localPosition", [(0, [0, EYE, -3.6]), (4.5, [0, EYE, -4.4]), (6.5, [0, EYE + 0.13, -6.0]),
+        curve("ControlJugador", "localPosition", [(0, [0, EYE, -2.8]), (4.5, [0, EYE, -4.4]), (6.5, [0, EYE + 0.13, -6.0]),
                                                   (8.0, [0, EYE + 0.12, -7.4]), (11.0, [0, EYE, -9.6]), (12.0, [0, EYE, -9.8])])],
         comment="The walk out at the end: from the hall through the open front door into the garden.")
 

@@ -237,6 +237,20 @@ public class WorldContentTests
     }
 
     [Fact]
+    public void The_walk_out_reaches_the_exit_trigger_which_leaves_the_garden_start_clear()
+    {
+        var w = World();
+        var exit = Named(w, "MandoSinJugar");
+        var box = exit.GetComponent<BoxCollider>();
+        var c = exit.transform.position;
+        var half = box.size * 0.5f;
+        bool Inside(Vector3 p, float r) => MathF.Abs(p.X - c.X) < half.X + r && MathF.Abs(p.Y - c.Y) < half.Y + r && MathF.Abs(p.Z - c.Z) < half.Z + r;
+        var walk = ClipLibrary.GetClip("SalidaFinal").curves.Single(k => k.path == "ControlJugador");
+        Assert.Contains(Enumerable.Range(0, 121), i => Inside(walk.Evaluate(i * 0.1f), 0.3f));
+        Assert.False(Inside(Component.FindFirst<PlayerStart>().posJardin.position, 0.3f), "the garden play starts inside the exit trigger");
+    }
+
+    [Fact]
     public void Every_death_camera_and_clue_point_sees_what_it_is_for_from_open_air()
     {
         var w = World();
