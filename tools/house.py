@@ -1,33 +1,17 @@
 #!/usr/bin/env python3
-"""Builds content/scenes/NewHouse.json: the ground floor of the house.
+"""Builds content/scenes/NewHouse.json: the house's ground floor and cellar, and around them the places of the
+story: the garden (garden.py), the cellar's boiler, cranks and tunnel (basement.py), the front door and the
+way out (frontdoor.py), the camera points and death sets (points.py) and their texts (world_terms.py).
 
 Geometry (walls with door openings, floors, ceilings, furniture) is laid out here so the rooms stay
 consistent; the result is plain scene data that the game loads and validates. Run from the repo root:
     python3 tools/house.py
 Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the front door to the south.
 """
-import json, os
-
-H = 3.0          # wall height
-T = 0.2          # wall thickness
-DOOR_W, DOOR_H = 1.1, 2.2
-BD = 3.2         # depth of the cellar floor below the ground floor
-
-WALL = "#8a7f72"; WALL_K = "#9c9a86"; WALL_L = "#7d6a62"; WALL_C = "#6e665c"
-WOOD = "#5a3b26"; DARK = "#3a2417"; TRIM = "#2e1f16"
-
-objects = {}   # group name -> list of objects
-
-def add(group, obj):
-    objects.setdefault(group, []).append(obj)
-    return obj
-
-def shape(name, pos, scale, color, shape="box", texture=None, tiling=None, **kw):
-    o = {"name": name, "shape": shape, "position": [round(v, 3) for v in pos], "scale": [round(v, 3) for v in scale], "color": color}
-    if texture: o["texture"] = texture
-    if tiling is not None: o["tiling"] = tiling
-    o.update(kw)
-    return o
+import json, os, sys
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from worldkit import *
+import garden, basement, frontdoor, points, world_terms
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -64,12 +48,6 @@ def room(group, name, x0, z0, x1, z1, floor_tex, floor_col, ceil_col="#b9b0a0"):
     add(group, shape(f"{name}Floor", [cx, -0.05, cz], [w, 0.1, d], floor_col, texture=floor_tex, tiling=1.0, layer="Ground", tag="Ground"))
     add(group, shape(f"{name}Ceiling", [cx, H + 0.05, cz], [w, 0.1, d], ceil_col, texture="plaster", tiling=0.5))
 
-def light(group, name, pos, color, intensity, rng, kind="Point", rot=None, angle=None):
-    o = {"name": name, "position": pos, "components": [{"type": "LightSource", "kind": kind, "color": color, "intensity": intensity, "range": rng}]}
-    if rot: o["rotation"] = rot
-    if angle: o["components"][0]["spotAngle"] = angle
-    add(group, o)
-
 # ------------------------------------------------------------------ rooms
 # hall x -4..4, z -6..4; kitchen x -12..-4; living room x 4..12; corridor x -12..12, z 4..6.5
 # north of the corridor: pantry x -12..-2 and dining room x 2..12, z 6.5..14 (dining is furnished later)
@@ -105,8 +83,10 @@ add("Beyond", shape("LibraryLandingEnd", [-15.1, H / 2, 5.25], [0.2, H, 2.5], "#
 add("Beyond", shape("BasementLanding", [12.75, -0.05, 5.25], [1.5, 0.1, 2.5], "#3a342e", texture="stone", tiling=1.0))
 for side, z in (("N", 6.6), ("S", 3.9)):
     add("Beyond", shape(f"LibraryLandingWall{side}", [-13.5, H / 2, z], [3, H, 0.2], "#3a332d", texture="wallpaper", tiling=0.7))
-    add("Beyond", shape(f"BasementStairWall{side}", [15.25, (H - BD) / 2, z], [6.5, H + BD, 0.2], "#2e2a26", texture="stone", tiling=0.7))
-add("Beyond", shape("BasementStairCeiling", [15.25, H + 0.05, 5.25], [6.5, 0.1, 2.5], "#3a342e", texture="plaster", tiling=0.5))
+    add("Beyond", shape(f"BasementStairWall{side}", [14.7, (H - BD) / 2, z], [5.4, H + BD, 0.2], "#2e2a26", texture="stone", tiling=0.7))
+add("Beyond", shape("BasementStairCeiling", [14.7, H + 0.05, 5.25], [5.4, 0.1, 2.5], "#3a342e", texture="plaster", tiling=0.5))
+# over the cellar's doorway the stair well ends in a wall up to its ceiling
+add("Beyond", shape("BasementStairEnd", [17.5, (H - 0.5) / 2, 5.25], [0.2, H + 0.5, 2.9], "#2e2a26", texture="stone", tiling=0.7))
 
 # ------------------------------------------------------------------ basement
 # sixteen steps of 0.2 m lead down east from the basement door to the cellar floor at -3.2 m
@@ -138,27 +118,24 @@ def bwall(name, a, b, gaps=()):
         start = c + w / 2
 bwall("CellarWest", (BX0, BZ0), (BX0, BZ1), gaps=[(5.25, 2.4)])          # the stairs come in here
 bwall("CellarEast", (BX1, BZ0), (BX1, BZ1))
-bwall("CellarSouth", (BX0, BZ0), (BX1, BZ0))
+bwall("CellarSouth", (BX0, BZ0), (BX1, BZ0), gaps=[(23.2, 1.2)])   # the tunnel to the manhole (basement.py)
 bwall("CellarNorth", (BX0, BZ1), (BX1, BZ1))
 bwall("CellarDivide", (BX0, 4.0), (24.0, 4.0), gaps=[(21.5, 1.2)])      # the boiler room to the south
 add(B, shape("StairFoot", [16.6, -BD - 0.05, 5.25], [1.8, 0.1, 2.5], "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
-# furniture: wine racks, crates, the old boiler, a workbench, a cell with bars
-add(B, shape("Boiler", [27.8, -BD + 1.0, -1.5], [1.6, 2.0, 1.6], "#3a3a3a", shape="cylinder"))
-add(B, shape("BoilerDoor", [26.98, -BD + 0.6, -1.5], [0.05, 0.4, 0.5], "#ff6a2a", unlit=True, collider=False))
+# furniture: wine racks, crates, a workbench, a cell with bars (the boiler is in basement.py)
 add(B, shape("Workbench", [20.5, -BD + 0.45, -2.5], [2.4, 0.9, 0.8], "#4a3a2a", texture="wood", tiling=1.0))
 for i in range(3):
     add(B, shape(f"WineRack{i}", [29.1, -BD + 1.0, 5.5 + i * 1.6], [0.6, 2.0, 1.4], "#3a2a1a", texture="wood", tiling=1.0))
 for i, (x, z) in enumerate([(19.0, 9.8), (19.9, 10.2), (19.3, 8.9), (25.5, 9.9)]):
     add(B, shape(f"Crate{i}", [x, -BD + 0.35, z], [0.7, 0.7, 0.7], "#5a4428", texture="wood", tiling=1.0))
 for i in range(7):
-    add(B, shape(f"CellBar{i}", [23.0 + i * 0.25, -BD + BH / 2, 7.0], [0.04, BH, 0.04], "#2a2a2a", shape="cylinder", collider=True))
+    add(B, shape(f"CellBar{i}", [23.0 + i * 0.25, -BD + BH / 2, 7.0], [0.04, BH, 0.04], "#2a2a2a", collider=True))
 add(B, shape("CellWall", [24.75, -BD + BH / 2, 9.0], [0.2, BH, 4.0], "#5a4a40", texture="brick", tiling=0.8))
 light("Lights", "StairBulb", [14.5, 1.2, 5.25], [0.8, 0.6, 0.4], 0.9, 5)
 light("Lights", "CellarBulb", [21.0, -BD + 2.3, 7.0], [0.85, 0.72, 0.5], 1.8, 10)
 light("Lights", "StairFootBulb", [18.4, -BD + 2.3, 5.25], [0.8, 0.65, 0.45], 1.3, 7)
 add(B, shape("StairFootLamp", [18.4, -BD + 2.45, 5.25], [0.12, 0.12, 0.12], "#ffd89a", shape="sphere", unlit=True, collider=False))
 add(B, shape("CellarLampBulb", [21.0, -BD + 2.45, 7.0], [0.14, 0.14, 0.14], "#ffd89a", shape="sphere", unlit=True, collider=False))
-light("Lights", "BoilerGlow", [26.6, -BD + 0.7, -1.5], [1.0, 0.4, 0.1], 1.4, 6)
 light("Lights", "CellarLamp", [21.0, -BD + 2.3, -0.5], [0.75, 0.68, 0.55], 1.4, 8)
 
 # ------------------------------------------------------------------ hall furniture
@@ -188,8 +165,7 @@ add("HallFurniture", shape("BanisterPost", [2.66, 1.6, -2.8], [0.08, 1.0, 0.08],
 add("HallFurniture", shape("BanisterRail", [2.66, 2.1, -2.8], [0.06, 0.06, 1.2], DARK))
 add("HallFurniture", shape("ChandelierRod", [0, 2.82, -1.0], [0.03, 0.18, 0.03], "#3a3a3a", shape="cylinder"))
 add("HallFurniture", shape("ChandelierBulb", [0, 2.55, -1.0], [0.22, 0.22, 0.22], "#ffe6b0", shape="sphere", unlit=True))
-add("HallFurniture", shape("FrontDoor", [0, 1.1, -5.95], [1.1, 2.2, 0.08], "#4a2c1a", texture="wood", tiling=1.0))
-add("HallFurniture", shape("FrontDoorKnob", [0.4, 1.0, -5.88], [0.08, 0.08, 0.08], "#c9a24a", shape="sphere"))
+# the front door with its bolts is in frontdoor.py
 
 # ------------------------------------------------------------------ kitchen
 K = "KitchenFurniture"
@@ -302,22 +278,8 @@ def cabinet(name, pos, yaw, w=1.2, h=1.8, d=0.5):
 
 cabinet("KitchenCupboard", [-11.72, 0.9, -4.2], 90)
 cabinet("LivingCabinet", [10.3, 0.9, -5.72], 0)
-add(I, {"name": "Crank", "position": [10, 1.3, 6.36], "rotation": [0, 180, 0], "components": [
-    {"type": "Animator", "controller": "Crank"},
-    {"type": "AudioSource", "spatialBlend": 1},
-    {"type": "AnimacionSimple", "abrir": "CRANK_TURN", "cerrar": "CRANK_TURN"}],
-    "children": [
-        shape("Hub", [0, 0, 0.02], [0.12, 0.03, 0.12], "#3a3a3a", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
-        shape("Arm", [0.14, 0, 0.06], [0.3, 0.05, 0.03], "#4a4a4a", static=False, collider=False),
-        shape("Grip", [0.27, 0, 0.12], [0.04, 0.06, 0.04], "#2a1a10", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
-        {"name": "activador", "position": [0.1, 0, 0.08], "components": [
-            {"type": "BoxCollider", "size": [0.45, 0.2, 0.16]},
-            {"type": "InteraccionManivela", "eventFireType": "EVERYTIME", "interactionString": "CRANK_TURN", "Nousable": "nolaunch", "usable": True,
-             "abrirArmario": "crank_ratchet", "ActivationEvent": ["activador.actuateDoors()"]}]}]})
-add("Walls", shape("CrankPlate", [10, 1.3, 6.39], [0.4, 0.4, 0.02], "#2a2a2a"))
+# the cranks are down in the cellar (basement.py)
 
-IMPACT = ["impact_light_1", "impact_light_2", "impact_light_3"]
-HEAVY = ["impact_heavy_1", "impact_heavy_2", "impact_heavy_3"]
 def pickup(name, pos, scale, color, mass, term, kind="box", texture=None, heavy=False, extra=None, item=None):
     comps = [{"type": "Rigidbody", "mass": mass, "isKinematic": True},
              {"type": "AudioSource", "spatialBlend": 1},
@@ -458,11 +420,19 @@ light("Lights", "CorridorEast", [7, 2.5, 5.25], [0.7, 0.36, 0.28], 1.4, 7)
 light("Lights", "PantryBulb", [-7, 2.5, 10], [0.7, 0.65, 0.5], 0.8, 6)
 light("Lights", "DiningCandles", [7, 1.3, 10.25], [1.0, 0.6, 0.3], 1.0, 6)
 
+# ------------------------------------------------------------------ the places of the story
+garden.build()
+locked, free = basement.build()
+frontdoor.build(locked, free)
+points.build()
+world_terms.build()
+
 # ------------------------------------------------------------------ scene
 scene = {
     "scene": "NewHouse",
-    "comment": "Ground floor of the house. Generated by tools/house.py: edit the generator, then run it.",
-    "environment": {"fog": {"color": [0.02, 0.02, 0.03], "start": 4, "end": 20}, "ambient": [0.11, 0.1, 0.12], "background": [0.01, 0.01, 0.015]},
+    "comment": "The house (ground floor and cellar), the garden and the street. Generated by tools/house.py and the places it imports: edit the generators, then run it.",
+    # a night sky over the garden; the fog is the same dark blue, so the far lawn fades into the night
+    "environment": {"fog": {"color": [0.035, 0.04, 0.065], "start": 4, "end": 28}, "ambient": [0.11, 0.1, 0.12], "background": [0.045, 0.052, 0.09]},
     "objects": [
         {"name": "NoxCore", "components": [{"type": "NoxCore",
             "eventSystemPrefab": "$EventSystem", "interactionManagerPrefab": "$InteractionManager", "HUDPrefab": "$HUD",
@@ -470,8 +440,8 @@ scene = {
         {"name": "SpawnPoints", "children": [
             {"name": "SpawnHall", "position": [0, 1.6, -4.2]},
             {"name": "SpawnBasement", "position": [19.0, -BD + 0.95, 5.25], "rotation": [0, 90, 0]},
-            {"name": "SpawnGarden", "position": [0, 1.6, -9]},
-            {"name": "SpawnAltar", "position": [0, 1.6, -14]},
+            {"name": "SpawnGarden", "position": list(garden.JARDIN), "rotation": [0, 0, 0]},
+            {"name": "SpawnAltar", "position": [-9.5, EYE, -17.5], "rotation": [0, 230, 0]},
             {"name": "SpawnLibrary", "position": [-13.5, 1.6, 5.25], "rotation": [0, -90, 0]}]},
         {"name": "PlayerStart", "components": [{"type": "PlayerStart", "posInicial": "@SpawnHall", "posSotano": "@SpawnBasement",
             "posJardin": "@SpawnGarden", "posAltar": "@SpawnAltar", "posBiblio": "@SpawnLibrary"}]},

@@ -22,6 +22,8 @@ public class HouseContentTests
     {
         var audio = new SilentAudio();
         var w = House(audio);
+        // the cellar's cranks turn once the boiler is lit (WorldContentTests covers them before that)
+        foreach (var crank in Component.FindAll<InteraccionManivela>()) crank.usable = true;
         var activators = Component.FindAll<NoxInteraccionActivar>().Where(a => !a.requiereObjetoInventario).ToList();
         Assert.True(activators.Count >= 5 + 4 + 4 + 1, $"found {activators.Count} activators");
         foreach (var a in activators)
@@ -45,11 +47,11 @@ public class HouseContentTests
     public void The_house_holds_what_a_floor_of_the_game_needs()
     {
         var w = House(new SilentAudio());
-        Assert.Equal(6, Component.FindAll<PuertaSimple>().Count);
+        Assert.Equal(7, Component.FindAll<PuertaSimple>().Count);   // six doors and the boiler's ash-pit door
         Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1);
         Assert.Equal(4, Component.FindAll<TranslateCajon>().Count);
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);
-        Assert.Single(Component.FindAll<InteraccionManivela>());
+        Assert.Equal(5, Component.FindAll<InteraccionManivela>().Count);
         var items = Component.FindAll<InteractableInventoryItemScript>();
         Assert.True(items.Select(i => i.inventoryItemType).Distinct().Count() >= 6);
         Assert.Contains(items, i => i.soyMoneda);

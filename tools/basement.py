@@ -1,0 +1,255 @@
+"""The cellar's story parts (imported by tools/house.py; the rooms themselves are in house.py).
+
+- The tunnel from the manhole in the garden (garden.py) north into the boiler room; the manhole's shaft opens
+  in its ceiling at the south end, over a ladder of iron rungs.
+- The boiler against the boiler room's east wall: the firebox takes the wood (`dejaMadera`, the planks shown
+  inside are `posMadera`), the ash pit behind its little door `puertaBaja` takes the lighter (`dejaCarbon`);
+  `anula` fills the firebox mouth; `luzCaldera1`/`luzCaldera2` are its fire, off until it is lit.
+- Three planks of firewood and a lighter to carry to it; the spray can and the coal key on candidate points
+  `puntosSotano`; five cranks `Manivela1`..`Manivela5` (not usable until the boiler is lit); the exit key
+  `llaveSalida` in a caged box whose grille belongs to the exit's locked state (frontdoor.py).
+- `antiSalida`: the locked gate at the foot of the stairs (on at the start; the lit boiler opens it).
+"""
+import math
+from worldkit import *
+
+F = -BD                   # the cellar floor
+B = "Basement"; TN = "Tunnel"; BO = "Boiler"; BI = "BasementItems"; LT = "Lights"
+TX = 23.2                 # the tunnel's axis; it meets the cellar's south wall (z = -3) there
+IRONC = "#2b2826"
+
+
+def tunnel():
+    x0, x1, z0, z1 = TX - 0.9, TX + 0.9, -9.8, -3.1
+    top = F + 2.35
+    add(TN, slab("TunnelFloor", x0, x1, F - 0.1, F, z0, -3.0, "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
+    add(TN, slab("TunnelWallW", x0, x0 + 0.2, F, top + 0.1, z0, z1, "#4e4038", texture="brick", tiling=0.8))
+    add(TN, slab("TunnelWallE", x1 - 0.2, x1, F, top + 0.1, z0, z1, "#4e4038", texture="brick", tiling=0.8))
+    add(TN, slab("TunnelEnd", x0, x1, F, top + 0.1, z0, z0 + 0.2, "#4e4038", texture="brick", tiling=0.8))
+    # the ceiling round the shaft's opening (the manhole is at (23.2, -9.0), 0.9 m square)
+    hx0, hx1, hz0, hz1 = TX - 0.45, TX + 0.45, -9.45, -8.55
+    c = dict(texture="stone", tiling=0.6)
+    add(TN, slab("TunnelCeiling0", x0, x1, top, top + 0.1, hz1, z1, "#3a3530", **c))
+    add(TN, slab("TunnelCeiling1", x0, x1, top, top + 0.1, z0, hz0, "#3a3530", **c))
+    add(TN, slab("TunnelCeiling2", x0, hx0, top, top + 0.1, hz0, hz1, "#3a3530", **c))
+    add(TN, slab("TunnelCeiling3", hx1, x1, top, top + 0.1, hz0, hz1, "#3a3530", **c))
+    # the shaft up to the lawn (whose slabs are 0.2 m thick)
+    s = dict(texture="brick", tiling=0.8, collider=True)
+    add(TN, slab("ShaftW", hx0 - 0.1, hx0, top + 0.1, -0.2, hz0 - 0.1, hz1 + 0.1, "#4e4038", **s))
+    add(TN, slab("ShaftE", hx1, hx1 + 0.1, top + 0.1, -0.2, hz0 - 0.1, hz1 + 0.1, "#4e4038", **s))
+    add(TN, slab("ShaftS", hx0, hx1, top + 0.1, -0.2, hz0 - 0.1, hz0, "#4e4038", **s))
+    add(TN, slab("ShaftN", hx0, hx1, top + 0.1, -0.2, hz1, hz1 + 0.1, "#4e4038", **s))
+    # iron rungs up the end wall to the shaft
+    for i in range(8):
+        y = F + 0.35 + i * 0.28
+        add(TN, slab(f"Rung{i}", TX - 0.22, TX + 0.22, y - 0.015, y + 0.015, z0 + 0.2, z0 + 0.34, "#3a3836", collider=False))
+    for sx in (-0.24, 0.24):
+        add(TN, slab(f"RungRail{'W' if sx < 0 else 'E'}", TX + sx - 0.02, TX + sx + 0.02, F + 0.2, F + 2.35, z0 + 0.2, z0 + 0.3, "#3a3836", collider=False))
+    # a drain along the floor, a dripping pipe, and one weak bulb halfway
+    add(TN, slab("TunnelDrain", TX - 0.12, TX + 0.12, F, F + 0.005, z0 + 0.2, -3.0, "#1a1816", collider=False))
+    add(TN, shape("TunnelPipe", [x1 - 0.32, top - 0.15, -6.4], [0.12, 0.12, 6.4], "#3a3430", collider=False))
+    add(TN, shape("TunnelBulbGlass", [TX, top - 0.2, -5.6], [0.09, 0.11, 0.09], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
+    add(TN, shape("TunnelBulbCord", [TX, top - 0.07, -5.6], [0.012, 0.14, 0.012], "#1a1a1a", collider=False))
+    light(LT, "TunnelBulb", [TX, top - 0.3, -5.6], [0.85, 0.7, 0.45], 0.9, 4.5)
+
+
+def boiler():
+    """The boiler: a block of riveted iron with two openings in its front (west) face, firebox over ash pit."""
+    fx, bx, zs, zn = 27.8, 29.3, -2.5, -0.5          # front face, back, south and north sides
+    cz = (zs + zn) / 2
+    fb = dict(y0=F + 0.8, y1=F + 1.45, z0=cz - 0.35, z1=cz + 0.35, depth=28.5)   # firebox
+    ap = dict(y0=F + 0.15, y1=F + 0.6, z0=cz - 0.3, z1=cz + 0.3, depth=28.4)      # ash pit
+    k = {}
+    add(BO, slab("CalderaFondo", fb["depth"], bx, F, F + 1.9, zs, zn, IRONC))
+    add(BO, slab("CalderaTecho", fx, fb["depth"], fb["y1"], F + 1.9, zs, zn, IRONC))
+    add(BO, slab("CalderaMedio", fx, fb["depth"], ap["y1"], fb["y0"], zs, zn, IRONC))
+    add(BO, slab("CalderaPie", fx, fb["depth"], F, ap["y0"], zs, zn, IRONC))
+    add(BO, slab("FogonLadoS", fx, fb["depth"], fb["y0"], fb["y1"], zs, fb["z0"], IRONC))
+    add(BO, slab("FogonLadoN", fx, fb["depth"], fb["y0"], fb["y1"], fb["z1"], zn, IRONC))
+    add(BO, slab("CeniceroLadoS", fx, fb["depth"], ap["y0"], ap["y1"], zs, ap["z0"], IRONC))
+    add(BO, slab("CeniceroLadoN", fx, fb["depth"], ap["y0"], ap["y1"], ap["z1"], zn, IRONC))
+    add(BO, slab("CeniceroFondo", ap["depth"], fb["depth"], ap["y0"], ap["y1"], ap["z0"], ap["z1"], IRONC))
+    # the inside of the firebox and the pit: soot-black firebrick
+    add(BO, slab("FogonLadrillo", fb["depth"] - 0.02, fb["depth"], fb["y0"], fb["y1"], fb["z0"], fb["z1"], "#241a16", texture="brick", tiling=2.0, collider=False))
+    add(BO, slab("CeniceroCeniza", fx + 0.05, ap["depth"], ap["y0"], ap["y0"] + 0.03, ap["z0"], ap["z1"], "#2a2624", texture="noise", tiling=2.0, collider=False))
+    for i in range(4):
+        z = fb["z0"] + 0.1 + i * 0.167
+        add(BO, shape(f"Parrilla{i}", [(fx + fb["depth"]) / 2, fb["y0"] + 0.04, z], [0.66, 0.03, 0.03], "#1a1816", collider=False))
+    # dome, flue to the ceiling, bands of rivets, a pressure gauge and a plate
+    add(BO, shape("CalderaCupula", [28.55, F + 1.9, cz], [1.45, 0.14, 1.95], "#332f2c", shape="cylinder", collider=False))
+    add(BO, shape("CalderaChimenea", [28.9, F + 2.3, cz], [0.3, 0.4, 0.3], "#2e2a27", shape="cylinder", collider=False))
+    for i, y in enumerate((F + 0.72, F + 1.6)):
+        add(BO, slab(f"CalderaBanda{i}", fx - 0.02, bx + 0.02, y - 0.03, y + 0.03, zs - 0.02, zn + 0.02, "#3a3532", collider=False))
+    add(BO, shape("Manometro", [fx - 0.04, F + 1.68, zn - 0.3], [0.2, 0.035, 0.2], "#d8d0b8", shape="cylinder", rotation=[0, 0, 90], collider=False))
+    add(BO, slab("ManometroAguja", fx - 0.065, fx - 0.06, F + 1.66, F + 1.74, zn - 0.31, zn - 0.29, "#801010", collider=False))
+    add(BO, slab("CalderaPlaca", fx - 0.01, fx, F + 1.55, F + 1.7, cz - 0.3, cz + 0.3, "#7a6a3a", collider=False))
+    # the fire, off until the boiler is lit
+    fcx = (fx + fb["depth"]) / 2
+    add(BO, {"name": "luzCaldera1", "active": False, "position": [fx - 0.2, fb["y0"] + 0.3, cz], "components": [
+        {"type": "LightSource", "color": [1.0, 0.45, 0.12], "intensity": 1.8, "range": 6.5}],
+        "children": [shape("Llamas", [fcx - fx + 0.2, -0.22, 0], [0.55, 0.12, 0.55], "#ff7a22", shape="sphere", unlit=True, static=False, collider=False)]})
+    add(BO, {"name": "luzCaldera2", "active": False, "position": [fx - 0.15, ap["y0"] + 0.2, cz], "components": [
+        {"type": "LightSource", "color": [1.0, 0.3, 0.08], "intensity": 0.9, "range": 3.0}],
+        "children": [slab("Brasas", fx + 0.05 - (fx - 0.15), ap["depth"] - (fx - 0.15), -0.17, -0.14, -0.25, 0.25, "#c0300c", unlit=True,
+                          static=False, collider=False)]})
+    # what the wood turns into: planks inside the firebox, shown one by one as they go in
+    for i, (dy, dz) in enumerate([(0.09, -0.12), (0.09, 0.12), (0.18, 0.0)]):
+        add(BO, dict(shape(f"posMadera{i}", [fcx + 0.02, fb["y0"] + dy, cz + dz], [0.55, 0.08, 0.1], "#6a4a2a", texture="wood", tiling=1.0,
+                           static=False, collider=False), active=False))
+    # the delivery places (triggers on the put-back layer) and the firebox's stop
+    add(BO, {"name": "dejaMadera", "position": [fcx, (fb["y0"] + fb["y1"]) / 2, cz], "components": [
+        {"type": "BoxCollider", "size": [0.65, 0.62, 0.68], "isTrigger": True},
+        {"type": "DejarObjeto", "objectNameToMatch": "Madera", "interactionDistance": 2.2}]})
+    add(BO, {"name": "dejaCarbon", "position": [(fx + ap["depth"]) / 2, (ap["y0"] + ap["y1"]) / 2, cz], "components": [
+        {"type": "BoxCollider", "size": [0.55, 0.42, 0.58], "isTrigger": True},
+        {"type": "DejarObjeto", "objectNameToMatch": "Mechero", "interactionDistance": 2.2}]})
+    add(BO, {"name": "anula", "position": [fx + 0.05, (fb["y0"] + fb["y1"]) / 2, cz], "components": [
+        {"type": "BoxCollider", "size": [0.1, fb["y1"] - fb["y0"], fb["z1"] - fb["z0"]]}]})
+    # the ash pit's door: a small hinged door like the house's, hinge on its south side, opening outwards
+    w, h = 0.68, 0.52
+    add(BO, {"name": "puertaBaja", "position": [fx - 0.02, ap["y0"] - 0.04, ap["z0"] - 0.04], "rotation": [0, -90, 0], "components": [
+        {"type": "Animator", "controller": "SimpleDoor"},
+        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 12},
+        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1.4, "closeSpeed": 1.4,
+         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"}],
+        "children": [
+            dict(shape("Leaf", [w / 2, h / 2, 0], [w, h, 0.03], "#3a3633", static=False),
+                 components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),
+            {"name": "DoorHandle", "position": [w - 0.1, h / 2, 0.04], "components": [
+                {"type": "BoxCollider", "size": [0.12, 0.12, 0.08]},
+                {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "DOOROPEN",
+                 "ActivationEvent": ["puertaBaja.activateDoor()"], "ActivationFailureEvent": ["puertaBaja.doorOpenFailure()"]}],
+             "children": [shape("Tirador", [0, 0, 0], [0.05, 0.1, 0.04], "#8a7a5a", static=False, collider=False)]}]})
+    add(BO, shape("CalderaBombilla", [26.4, F + 2.42, cz], [0.08, 0.1, 0.08], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
+    add(BO, shape("CalderaBombillaCable", [26.4, F + 2.59, cz], [0.012, 0.22, 0.012], "#1a1a1a", collider=False))
+    light(LT, "BoilerBulb", [26.4, F + 2.25, cz], [0.8, 0.68, 0.48], 0.85, 5.5)
+
+
+CRANKS = [  # name, position of the axle on the wall, yaw (the crank faces along its local +Z)
+    ("Manivela1", [17.64, F + 1.3, 0.2], 90),       # boiler room, west wall
+    ("Manivela2", [25.6, F + 1.3, -2.86], 0),       # boiler room, south wall
+    ("Manivela3", [29.36, F + 1.3, 3.0], -90),      # east wall, before the wine racks
+    ("Manivela4", [27.2, F + 1.3, 10.86], 180),     # north wall, behind the cell
+    ("Manivela5", [TX + 0.66, F + 1.3, -6.6], -90),  # the tunnel
+]
+
+
+def cranks():
+    for name, pos, yaw in CRANKS:
+        add(BI, {"name": name, "position": pos, "rotation": [0, yaw, 0], "components": [
+            {"type": "Animator", "controller": "Crank"},
+            {"type": "AudioSource", "spatialBlend": 1},
+            {"type": "AnimacionSimple", "abrir": "CRANK_TURN", "cerrar": "CRANK_TURN"}],
+            "children": [
+                shape("Arm", [0.11, 0, 0.05], [0.34, 0.06, 0.05], "#4a4a4a", static=False, collider=False),
+                shape("Grip", [0.27, 0, 0.12], [0.04, 0.06, 0.04], "#2a1a10", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
+                {"name": "activador", "position": [0.1, 0, 0.08], "components": [
+                    {"type": "BoxCollider", "size": [0.45, 0.2, 0.16]},
+                    {"type": "InteraccionManivela", "eventFireType": "EVERYTIME", "interactionString": "CRANK_TURN", "Nousable": "CRANK_NOPOWER",
+                     "usable": False, "abrirArmario": "crank_ratchet", "ActivationEvent": ["self.actuateDoors()"]}]}]})
+        # the valve plate on the wall and the pipe from it up to the ceiling
+        yr = math.radians(yaw)
+        fwd = (math.sin(yr), math.cos(yr))
+        px, pz = pos[0] - fwd[0] * 0.03, pos[2] - fwd[1] * 0.03
+        add(BI, shape(f"{name}Placa", [px, pos[1], pz], [0.4 if abs(fwd[1]) > 0.5 else 0.04, 0.4, 0.04 if abs(fwd[1]) > 0.5 else 0.4], "#2a2a2a"))
+        qx, qz = pos[0] - fwd[0] * 0.06, pos[2] - fwd[1] * 0.06
+        top = F + (2.35 if name == "Manivela5" else 2.7)   # up to the tunnel's lower ceiling, or the cellar's
+        add(BI, shape(f"{name}Tubo", [qx, (pos[1] + 0.2 + top) / 2, qz], [0.06, top - pos[1] - 0.2, 0.06], "#3a3430", collider=False))
+
+
+def wood_and_lighter():
+    def piece(name, pos, yaw, scale, color, term, put, mass, heavy, texture=None):
+        o = shape(name, pos, scale, color, texture=texture, tiling=0.0 if texture else None, static=False, layer="PickupObject", rotation=[0, yaw, 0])
+        o["components"] = pickup_components(term, mass, heavy=heavy, auto_place=False, put_back=put)
+        add(BI, o)
+    plank = [0.6, 0.08, 0.11]
+    piece("Madera (1)", [20.0, F + 0.9 + 0.04, -2.45], 10, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood")
+    piece("Madera (2)", [TX - 0.3, F + 0.04, -7.7], 80, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood")
+    piece("Madera (3)", [20.6, F + 0.04, 9.0], 35, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood")
+    # on the crate by the cell
+    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.05, False)
+
+
+# candidate places of the spray can and the coal key: a point each on a surface, looking the way the thing lies
+PUNTOS = [([21.2, F + 0.9, -2.55], 30),      # the workbench
+          ([19.0, F + 0.7, 9.8], 10),        # a crate in the north-west corner
+          ([TX + 0.45, F, -4.6], 200),       # the tunnel floor by its wall
+          ([28.8, F, 4.35], 250),            # the floor before the wine racks
+          ([23.6, F, 9.6], 120),             # inside the cell's bars
+          ([24.0, F + 0.0, 2.9], 300)]       # under the pipes, near the divide
+
+
+def items_and_points():
+    add(BI, {"name": "puntosSotano", "children": [marker(f"puntosSotano{i}", p, [0, yaw, 0]) for i, (p, yaw) in enumerate(PUNTOS)]})
+
+    def item(name, p, yaw, kind, term, meshes):
+        add(BI, {"name": name, "position": p, "rotation": [0, yaw, 0], "layer": "PickupObject",
+                 "components": pickup_components(term, 0.3, auto_place=False, item={
+                     "inventoryItemType": kind, "itemName": term, "itemDescription": term + "_DESC", "stackable": False}),
+                 "children": meshes})
+    # both stand on their own base, so a point on any surface fits either
+    item("spray", PUNTOS[0][0], PUNTOS[0][1], "SPRAY", "ITEM_SPRAY", [
+        shape("SprayLata", [0, 0.1, 0], [0.065, 0.1, 0.065], "#a8a8a0", shape="cylinder", static=False)])
+    item("llaveCarbon", PUNTOS[1][0], PUNTOS[1][1], "KEY2", "ITEM_LLAVECARBON", [
+        shape("LlaveCarbonCana", [0, 0.011, 0], [0.11, 0.022, 0.022], "#4a4a48", static=False),
+        shape("LlaveCarbonAnillo", [-0.07, 0.011, 0], [0.05, 0.02, 0.05], "#4a4a48", static=False, collider=False, rotation=[0, 45, 0])])
+
+
+def key_cage():
+    """The box on the north wall that holds the exit key. Returns its grille (closed, for the exit's locked
+    state) and the grille swung open (for the freed state)."""
+    x0, x1, y0, y1, zf, zb = 20.72, 21.28, F + 1.15, F + 1.85, 10.62, 10.9
+    c = "#2a2826"
+    add(B, slab("CajaLlaveFondo", x0, x1, y0, y1, zb - 0.02, zb, "#3a2a1a", texture="wood", tiling=1.0))
+    add(B, slab("CajaLlaveTecho", x0 - 0.02, x1 + 0.02, y1, y1 + 0.04, zf, zb, c))
+    add(B, slab("CajaLlaveSuelo", x0 - 0.02, x1 + 0.02, y0 - 0.04, y0, zf, zb, c))
+    add(B, slab("CajaLlaveLadoO", x0 - 0.02, x0, y0, y1, zf, zb, c))
+    add(B, slab("CajaLlaveLadoE", x1, x1 + 0.02, y0, y1, zf, zb, c))
+    add(B, shape("CajaLlaveGancho", [21.0, y0 + 0.5, zb - 0.05], [0.012, 0.012, 0.06], "#8a8a80", collider=False))
+    add(B, slab("CajaLlaveRotulo", 20.8, 21.2, y1 + 0.06, y1 + 0.16, zb - 0.01, zb, "#b8ae90", collider=False))
+    # the big brass key hangs by its bow from the hook
+    brass = "#c9a24a"
+    add(BI, {"name": "llaveSalida", "position": [21.0, y0 + 0.4, zb - 0.06], "layer": "PickupObject",
+             "components": pickup_components("ITEM_LLAVESALIDA", 0.2, auto_place=False, item={
+                 "inventoryItemType": "KEY3", "itemName": "ITEM_LLAVESALIDA", "itemDescription": "ITEM_LLAVESALIDA_DESC", "stackable": False}),
+             "children": [shape("LlaveSalidaCana", [0, -0.01, 0], [0.022, 0.16, 0.016], brass, static=False),
+                          shape("LlaveSalidaOjo", [0, 0.09, 0], [0.06, 0.06, 0.016], brass, static=False, collider=False, rotation=[0, 0, 45])]})
+
+    def grille(name, pos, yaw):
+        bars = [shape(f"Barra{i}", [0.06 + i * 0.11, 0.35, 0], [0.022, 0.68, 0.022], "#3a3836", static=False, collider=False)
+                for i in range(5)]
+        rails = [shape(f"Travesano{j}", [0.28, y, 0], [0.56, 0.03, 0.02], "#3a3836", static=False, collider=False) for j, y in enumerate((0.03, 0.67))]
+        return {"name": name, "position": pos, "rotation": [0, yaw, 0], "children": bars + rails}
+    closed = grille("JaulaLlave", [x0, y0, zf - 0.01], 0)
+    # shut, it stops the hand (and looks locked)
+    closed["components"] = [{"type": "BoxCollider", "center": [0.28, 0.35, 0], "size": [0.56, 0.7, 0.03]}]
+    closed["children"].append(shape("Candado", [0.52, 0.33, -0.03], [0.06, 0.08, 0.03], "#6a5a3a", static=False, collider=False))
+    opened = grille("JaulaAbierta", [x0, y0, zf - 0.01], 100)
+    return [closed], [opened]
+
+
+def gate_and_zones():
+    # the gate at the foot of the stairs: shut until the boiler is lit. Its obstacle keeps it out of the baked
+    # map, so the stairs are walkable again once it is gone; while it stands nobody is on its far side
+    z0, z1 = 4.05, 6.45
+    # it goes when the boiler is lit, so it is drawn piece by piece: few and stout
+    bars = [shape(f"Barrote{i}", [0, 1.1, -1.05 + i * 0.3], [0.045, 2.1, 0.045], "#2a2a2c", static=False, collider=False) for i in range(8)]
+    rails = [shape(f"Riel{j}", [0, y, 0], [0.05, 0.07, 2.36], "#2a2a2c", static=False, collider=False) for j, y in enumerate((0.2, 2.0))]
+    add(B, {"name": "antiSalida", "position": [17.5, F, (z0 + z1) / 2], "components": [
+        {"type": "BoxCollider", "center": [0, 1.1, 0], "size": [0.12, 2.2, z1 - z0]},
+        {"type": "NavMeshObstacle", "center": [0, 1.1, 0], "size": [0.12, 2.2, z1 - z0]}],
+        "children": bars + rails + [shape("Cadena", [0.05, 1.1, 0.1], [0.03, 0.04, 0.5], "#2e2c2a", static=False, collider=False, rotation=[30, 0, 0]),
+                                    shape("CandadoVerja", [0.07, 0.98, 0.1], [0.04, 0.1, 0.08], "#6a5a3a", static=False, collider=False)]})
+    # where the player counts as in the cellar or out of it
+    add(B, {"name": "ActSotanoTrue", "position": [18.4, F + 1.0, 5.25], "components": [
+        {"type": "BoxCollider", "size": [0.5, 2.0, 2.4], "isTrigger": True}]})
+    add(B, {"name": "ActSotanoFalse", "position": [12.9, 1.0, 5.25], "components": [
+        {"type": "BoxCollider", "size": [0.8, 2.0, 2.4], "isTrigger": True}]})
+
+
+def build():
+    """Builds the cellar's story parts; returns the key cage's closed and open grilles for the exit's states."""
+    tunnel(); boiler(); cranks(); wood_and_lighter(); items_and_points()
+    locked, free = key_cage()
+    gate_and_zones()
+    return locked, free
