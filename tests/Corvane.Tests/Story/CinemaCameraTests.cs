@@ -99,7 +99,8 @@ public class CinemaCameraTests
         var (f, d) = ExitDoor();
         f.clues.Bolt1();
         Assert.True(Lowering(d.bolts[0]));
-        Assert.Equal(0.4f, d.bolts[0][GestorCamCinema.SubeBolt].time, 2);
+        var raise = d.bolts[0][GestorCamCinema.SubeBolt];
+        Assert.Equal(raise.length, raise.time, 2);     // backwards: from the raised end
         Assert.Equal(T("boltUnlock"), f.Line);
         f.w.Step(2);
         Assert.Equal(1, f.Plays("coin_clink"));
