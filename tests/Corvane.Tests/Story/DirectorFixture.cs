@@ -71,7 +71,7 @@ public sealed class DirectorFixture
         var points = new SceneObject("SpawnPoints");
         posInicial = Point(points, "posInicial", AtInicial, 0);
         posSotano = Point(points, "posSotano", AtSotano, 90);
-        posJardin = Point(points, "posJardin", AtJardin, 180);
+        posJardin = Point(points, "posJardin", AtJardin, 150);
         posBiblio = Point(points, "posBiblio", AtBiblio, -90);
         w.runtime.Register(points);
         start = new PlayerStart { posInicial = posInicial, posSotano = posSotano, posJardin = posJardin, posBiblio = posBiblio };
