@@ -101,21 +101,20 @@ public sealed partial class GameGestor
         StartLive?.DoFadeIn();
         Log.Info("Saca Reward de nuevo y facil" + dificil);
         int coins = RewardFor(dificil);
-        var monedas = Coins();
-        if (monedas != null) monedas.SacoMonedaFinal(coins);
-        else
-        {
-            // no coin counter in the scene: the coins are still the player's
-            CoinShop.Add(coins);
-            Log.Warning("GameGestor:: no coin manager to count up the reward; " + coins.ToString(Inv) + " coins added");
-        }
+        Coins().SacoMonedaFinal(coins);
     }
 
-    /// <summary>The coin manager of the manager object, counting on the reward block when it has no counter of its own.</summary>
+    /// <summary>The coin manager of the manager object (one joins it when the level left it out), counting on the
+    /// reward block when it has no counter of its own.</summary>
     GestorMonedas Coins()
     {
         var m = GetComponent<GestorMonedas>() ?? GestorMonedas.Instance;
-        if (m == null || !BloqueReward.Alive()) return m;
+        if (m == null)
+        {
+            Log.Info("GameGestor:: no coin manager beside the director: one joins it to pay the reward");
+            m = gameObject.AddComponent<GestorMonedas>();
+        }
+        if (!BloqueReward.Alive()) return m;
         if (!m.MonedasTxrt.Alive()) m.MonedasTxrt = BloqueReward;
         if (m.cuantas == null) m.cuantas = BloqueReward.transform.FindDescendant("Cuantas")?.gameObject.GetComponent<UIText>();
         return m;

@@ -29,7 +29,9 @@ public sealed class DirectorFixture
 
     public static readonly Vector3 AtInicial = new(0, 0, 0), AtSotano = new(12, -3, 2), AtJardin = new(0, 0, -20), AtBiblio = new(6, 0, 9);
 
-    public DirectorFixture(bool clueDirector = false, params (string key, int value)[] prefs)
+    public DirectorFixture(bool clueDirector = false, params (string key, int value)[] prefs) : this(clueDirector, true, prefs) { }
+
+    public DirectorFixture(bool clueDirector, bool coinManager, params (string key, int value)[] prefs)
     {
         w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
@@ -117,8 +119,11 @@ public sealed class DirectorFixture
             clues = new GestorPistas();
             manager.AddComponent(clues);
         }
-        coins = new GestorMonedas();
-        manager.AddComponent(coins);
+        if (coinManager)
+        {
+            coins = new GestorMonedas();
+            manager.AddComponent(coins);
+        }
         w.runtime.Register(manager);
     }
 

@@ -47,6 +47,19 @@ public sealed class EndingTests
         Assert.Equal(0, f.w.runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void A_level_without_a_coin_manager_still_pays_and_counts_the_reward_up()
+    {
+        var f = new DirectorFixture(false, false, (PrefKeys.CargaMision, 2), (PrefKeys.Dificil, 3));
+        f.Seconds(7);
+        f.gg.SacaReward();
+        Assert.Equal(300, Prefs.GetInt(PrefKeys.coinCthu));
+        var shown = f.gg.BloqueReward.transform.FindDescendant("Cuantas").gameObject.GetComponent<UIText>();
+        f.Seconds(3.2);
+        Assert.Equal("300", shown.text);
+        Assert.NotNull(f.gg.GetComponent<GestorMonedas>());
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
