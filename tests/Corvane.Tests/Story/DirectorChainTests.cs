@@ -160,6 +160,26 @@ public sealed class DirectorChainTests
     }
 
     [Fact]
+    public void A_clue_line_goes_after_eight_seconds_but_its_timer_never_clears_a_newer_line()
+    {
+        var f = new DirectorFixture(false, (PrefKeys.CargaMision, 2));
+        f.Seconds(7);
+        f.gg.SacaTexto("pista4");
+        f.Seconds(5);
+        f.gg.SacaTexto2("M2Desc");     // the director's own newer line, left there
+        f.Seconds(4);
+        Assert.Equal(T("M2Desc"), f.Line);
+        f.gg.SacaTexto("pista4");
+        f.Seconds(3);
+        f.gg.pistas.text = "another part's line";
+        f.Seconds(6);
+        Assert.Equal("another part's line", f.Line);
+        f.gg.SacaTexto("pista13");
+        f.Seconds(8.1);
+        Assert.Equal("", f.Line);
+    }
+
+    [Fact]
     public void A_noise_the_director_hears_sends_the_enemy_to_the_cell()
     {
         var f = new DirectorFixture(false, (PrefKeys.CargaMision, 2));
