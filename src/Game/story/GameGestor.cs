@@ -10,7 +10,7 @@ namespace corvane;
 /// interactables, triggers, animation events, timeline signals). The story's pieces report here; the director
 /// owns the mission's state. This file: launch state, the scene parts it finds, controls and shared helpers.
 /// </summary>
-public sealed partial class GameGestor : Component, ISumaPista, IBunnyEnding
+public sealed partial class GameGestor : Component
 {
     static GameGestor _instance;
     public static GameGestor Instance => _instance.Alive() ? _instance : null;
@@ -292,7 +292,7 @@ public sealed partial class GameGestor : Component, ISumaPista, IBunnyEnding
         t.text = "";
     }
 
-    void Fondo(bool on)
+    internal void Fondo(bool on)
     {
         if (pistasFondo != null) pistasFondo.enabled = on;
     }

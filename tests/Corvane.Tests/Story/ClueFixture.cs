@@ -110,7 +110,7 @@ sealed class ClueFixture
             StartLive = day,
             CinemaGroup = f.bars,
             CanvasInGame = f.controls,
-            pistasFondo = w.Add("PistasFondo"),
+            pistasFondo = w.Add("PistasFondo", new UIImage()).GetComponent<UIImage>(),
             botonAMenu = w.Add("AMenu", new UIButton()),
             botonRate = w.Add("Rate", new UIButton()),
             antiSalida = w.Add("AntiSalida"),
