@@ -38,7 +38,8 @@ public sealed class CameraBrain : Component
     CameraPose _from, _last;
     float _elapsed, _duration;
     TimelineEase _blendEase;
-    Vector3 _savedPosition;
+    Vector3 _savedPosition, _wrotePosition;
+    Quaternion _wroteRotation;
     Quaternion _savedRotation;
     float _savedFov;
 
@@ -57,9 +58,11 @@ public sealed class CameraBrain : Component
         if (!_dirty) return;
         _dirty = false;
         if (!_camera.Alive()) return;
-        _camera.transform.localPosition = _savedPosition;
-        _camera.transform.localRotation = _savedRotation;
-        _camera.fieldOfView = _savedFov;
+        // what code changed since the brain wrote it (between frames) is the game's now: it stays
+        var t = _camera.transform;
+        if (t.localPosition == _wrotePosition) t.localPosition = _savedPosition;
+        if (t.localRotation == _wroteRotation) t.localRotation = _savedRotation;
+        if (_camera.fieldOfView == _last.fieldOfView) _camera.fieldOfView = _savedFov;
     }
 
     /// <summary>End of a frame: the view the brain shows. False once it has nothing more to do (off and settled).</summary>
@@ -81,7 +84,8 @@ public sealed class CameraBrain : Component
         if (!_picked || !ReferenceEquals(source, _source) || start != _sourceStart)
         {
             _from = _onScreen ? _last : player;
-            _elapsed = 0;
+            // this frame is the blend's first, as it is the first of a timeline started in it
+            _elapsed = deltaTime;
             _duration = _onScreen || source != null ? blend : 0;
             _blendEase = blendEase;
             _source = source;
@@ -103,6 +107,8 @@ public sealed class CameraBrain : Component
         _savedFov = cam.fieldOfView;
         ct.SetPositionAndRotation(view.position, view.rotation);
         cam.fieldOfView = view.fieldOfView;
+        _wrotePosition = ct.localPosition;
+        _wroteRotation = ct.localRotation;
         _last = view;
         _onScreen = _dirty = true;
         return true;

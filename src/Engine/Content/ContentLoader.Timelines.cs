@@ -69,6 +69,8 @@ public sealed partial class ContentLoader
             }
             foreach (var c in t.cues)
             {
+                if (c.kind == TimelineCueKind.letterbox && _loader.ParseTemplate(Letterbox.TemplateName) == null)
+                    throw Fail(obj, comp, field, $"{t.file}: field \"{c.where}.clip\": no letterbox to play it on (no content/templates/{Letterbox.TemplateName}.json)");
                 if (c.kind == TimelineCueKind.sound && !_loader.SoundKnown(c.name))
                     throw Fail(obj, comp, field, $"{t.file}: field \"{c.where}.sound\": unknown sound group \"{c.name}\"");
                 if (c.kind != TimelineCueKind.signal) continue;

@@ -315,7 +315,7 @@ public sealed partial class ContentLoader : ISceneSource
         lock (_gate)
         {
             if (_templates.TryGetValue(name, out var t)) return t;
-            var desc = ParseTemplate(name);
+            var desc = ParseTemplate(name) ?? throw new ContentException($"template \"{name}\" not found (no {Rel(TemplatePath(name))})");
             t = new Template(name, () => BuildTree(desc, null, new BuildCtx(this)));
             _templates[name] = t;
             return t;
