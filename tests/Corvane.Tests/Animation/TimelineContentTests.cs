@@ -107,6 +107,49 @@ public class TimelineContentTests
         Assert.NotNull(Letterbox.Instance);   // the letterbox key spawned the bars
     }
 
+    [Theory]
+    [InlineData("\"at\": \"SamplePath/P1\"", "\"at\": \"SamplePath/P7\"",
+        "content/scenes/CinemaSample.json: object \"Sample\": component TimelineDirector field \"timeline\": content/timelines/CinemaSample.json: field \"tracks[0].keys[1].at\": missing reference \"SamplePath/P7\"")]
+    [InlineData("\"time\": 4, \"sound\"", "\"time\": \"four\", \"sound\"",
+        "content/scenes/CinemaSample.json: object \"Sample\": component TimelineDirector field \"timeline\": content/timelines/CinemaSample.json: field \"tracks[3].keys[0].time\": expected a number, got \"four\"")]
+    public void Headless_a_broken_timeline_fails_the_run_with_exit_1_and_its_one_line(string pattern, string replacement, string expected)
+    {
+        var content = BrokenCopy.Make();
+        try
+        {
+            BrokenCopy.Edit(content, "timelines/CinemaSample.json", System.Text.RegularExpressions.Regex.Escape(pattern), replacement);
+            var stderr = new List<string>();
+            var prefs = Directory.CreateTempSubdirectory("corvane-prefs-").FullName;
+            Assert.Equal(1, BrokenCopy.RunHeadless(content, stderr, "--headless", "--scene", "CinemaSample", "--frames", "60", "--prefs", prefs));
+            var line = Assert.Single(Log.Recent.Where(l => l.level == LogLevel.Error)).text;
+            Assert.Equal(expected, line);
+            Assert.Equal("corvane: " + expected, Assert.Single(stderr));
+        }
+        finally { BrokenCopy.Forget(content); }
+    }
+
+    [Fact]
+    public void The_sample_plays_the_same_way_every_time()
+    {
+        string Run()
+        {
+            var w = new TestWorld(realContent: true);
+            AudioOut.Current = new SilentAudio();
+            w.runtime.LoadSceneNow("CinemaSample");
+            var cam = SceneObject.Find("MainCamera").transform;
+            var crate = SceneObject.Find("Crate").transform;
+            var trace = new System.Text.StringBuilder();
+            for (int i = 0; i < 600; i++)
+            {
+                w.Step(1);
+                if (i % 10 == 0) trace.Append($"{cam.position} {cam.rotation} {crate.position} {Letterbox.Instance?.amount} {ScreenState.Capture(w.runtime).shot}\n");
+            }
+            Assert.Contains("timeline CinemaSample", trace.ToString());
+            return trace.ToString();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
     [Fact]
     public void Every_shipped_timeline_reads_and_its_signals_and_sounds_exist()
     {
@@ -115,6 +158,7 @@ public class TimelineContentTests
         Assert.Contains("introduccion", names);
         Assert.Contains("CinemaSample", names);
         foreach (var n in names) Assert.Empty(w.content.ValidateTimeline(n));
+        Assert.Same(TimelineLibrary.Get("introduccion"), TimelineLibrary.Get("introduccion"));   // read once
         Assert.Empty(w.content.ValidateTemplate(Letterbox.TemplateName));
     }
 
