@@ -91,9 +91,6 @@ internal sealed class AnimationSystem
         if (!_brains.Contains(b)) _brains.Add(b);
     }
 
-    /// <summary>The directors this runtime steps (some may be idle), for reports.</summary>
-    public IReadOnlyList<TimelineDirector> Timelines => _timelines;
-
     /// <summary>The brain that sets the view: the first one switched on, else the first still blending back.</summary>
     public CameraBrain ActiveBrain
     {

@@ -60,7 +60,7 @@ public static class ClipLibrary
 
     public static AnimatorController GetController(string name) => GetController(Root, name);
 
-    static AnimationClip GetClip(string root, string name)
+    internal static AnimationClip GetClip(string root, string name)
     {
         lock (Gate)
         {
@@ -73,7 +73,7 @@ public static class ClipLibrary
         }
     }
 
-    static AnimatorController GetController(string root, string name)
+    internal static AnimatorController GetController(string root, string name)
     {
         lock (Gate)
         {

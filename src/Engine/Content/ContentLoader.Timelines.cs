@@ -48,6 +48,50 @@ public sealed partial class ContentLoader
     sealed partial class Ctx
     {
         readonly List<(ObjectDesc obj, Type comp, string field, Timeline timeline)> _timelines = new();
+        readonly List<(ObjectDesc obj, ComponentDesc comp)> _animated = new();
+
+        public void NoteAnimated(ObjectDesc obj, ComponentDesc comp) => _animated.Add((obj, comp));
+
+        /// <summary>Every event of the clips an Animation or Animator plays reaches an operation of a component on
+        /// the same object (where animation events are called), with an argument it takes.</summary>
+        void CheckClipEvents(ObjectDesc obj, ComponentDesc comp)
+        {
+            foreach (var (f, v) in comp.fields)
+            {
+                var clips = new List<AnimationClip>();
+                try
+                {
+                    if (f.IsDefined(typeof(ClipNameAttribute), false))
+                    {
+                        if (v.ValueKind == JsonValueKind.String && v.GetString().Length > 0) clips.Add(ClipLibrary.GetClip(_loader.root, v.GetString()));
+                        else if (v.ValueKind == JsonValueKind.Array)
+                            foreach (var item in v.EnumerateArray())
+                                if (item.ValueKind == JsonValueKind.String && item.GetString().Length > 0) clips.Add(ClipLibrary.GetClip(_loader.root, item.GetString()));
+                    }
+                    else if (f.IsDefined(typeof(ControllerNameAttribute), false) && v.ValueKind == JsonValueKind.String && v.GetString().Length > 0)
+                        foreach (var state in ClipLibrary.GetController(_loader.root, v.GetString()).states)
+                            if (state.clip != null) clips.Add(state.clip);
+                }
+                catch (ContentException e) { throw Fail(obj, comp.type, f.Name, e.Message); }
+                foreach (var clip in clips)
+                    foreach (var e in clip.events)
+                    {
+                        bool found = false;
+                        foreach (var c in obj.components)
+                            if (ClipEventCalls.Find(c.type, e.call, e.argKind) != null) { found = true; break; }
+                        if (!found)
+                            throw Fail(obj, comp.type, f.Name, $"content/animations/{clip.name}.json: the event {e.call}({EventArgText(e)}) at {e.time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)} s reaches no operation of a component of object \"{obj.path}\"");
+                    }
+            }
+        }
+
+        static string EventArgText(in ClipEvent e) => e.argKind switch
+        {
+            ClipEventArg.text => "\"" + e.arg + "\"",
+            ClipEventArg.integer => e.intArg.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ClipEventArg.number => e.floatArg.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => "",
+        };
 
         /// <summary>Reads the named timeline now; the objects it names are checked once the whole file is read.</summary>
         public void CheckTimeline(JsonElement v, ObjectDesc obj, Type comp, string field)

@@ -304,6 +304,7 @@ public sealed partial class ContentLoader : ISceneSource
             if (f.IsDefined(typeof(TimelineNameAttribute))) ctx.CheckTimeline(p.Value, owner, type, p.Name);
             cd.fields.Add((f, p.Value.Clone()));
         }
+        if (type == typeof(Animation) || type == typeof(Animator)) ctx.NoteAnimated(owner, cd);
         return cd;
     }
 
@@ -412,6 +413,7 @@ public sealed partial class ContentLoader : ISceneSource
                 CheckValue(r.type, r.value, r.obj, r.comp, r.field, finder);
             }
             foreach (var t in _timelines) CheckTimelineRefs(t.obj, t.comp, t.field, t.timeline, new RefFinder(roots, t.obj));
+            foreach (var (obj, comp) in _animated) CheckClipEvents(obj, comp);
         }
 
         void CheckValue(Type t, JsonElement v, ObjectDesc obj, Type comp, string field, RefFinder finder)

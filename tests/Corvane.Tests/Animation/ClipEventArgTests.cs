@@ -12,6 +12,12 @@ public sealed class NumberOnlyProbe : Component
     public void Count(float v) => calls.Add($"Count({v.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
 }
 
+/// <summary>The receiver of the clip fixtures' "Done" events.</summary>
+public sealed class ClipDoneReceiver : Component
+{
+    public void Done() { }
+}
+
 /// <summary>Legacy clips' events with string, integer and number arguments, and clips played backwards.</summary>
 public class ClipEventArgTests
 {
@@ -55,6 +61,29 @@ public class ClipEventArgTests
     {
         var e = Assert.Throws<ContentException>(() => ClipLibrary.ParseClip("""{ "clip": "T_BadArg", "length": 1, "events": [ { "time": 0.5, "call": "Mark", "arg": [1] } ] }""", "content/animations/T_BadArg.json"));
         Assert.Equal("content/animations/T_BadArg.json: field \"events[0].arg\": expected a string, an integer or a number, got [1]", e.Message);
+    }
+
+    [Theory]
+    [InlineData("Animation", "\"clips\": [\"T_Lint\"]", "Mark", "\"arg\": \"x\"", null)]
+    [InlineData("Animation", "\"clips\": [\"T_Lint\"]", "Ping", "\"arg\": 2", null)]   // to op(), as at run time
+    [InlineData("Animation", "\"clips\": [\"T_Lint\"]", "Mark", "\"arg\": 2", "component Animation field \"clips\": content/animations/T_Lint.json: the event Mark(2) at 0.5 s reaches no operation of a component of object \"Box\"")]
+    [InlineData("Animation", "\"clip\": \"T_Lint\"", "Mrak", "\"arg\": \"x\"", "component Animation field \"clip\": content/animations/T_Lint.json: the event Mrak(\"x\") at 0.5 s reaches no operation of a component of object \"Box\"")]
+    [InlineData("Animator", "\"controller\": \"T_LintCtrl\"", "Level", "\"arg\": 2.5", null)]
+    [InlineData("Animator", "\"controller\": \"T_LintCtrl\"", "Levle", "\"arg\": 2.5", "component Animator field \"controller\": content/animations/T_Lint.json: the event Levle(2.5) at 0.5 s reaches no operation of a component of object \"Box\"")]
+    public void A_scene_finds_an_animation_event_no_component_of_its_object_receives(string component, string field, string call, string arg, string expected)
+    {
+        new TestWorld();
+        var dir = Path.Combine(Path.GetTempPath(), "corvane-clip-lint-" + Guid.NewGuid().ToString("N"));
+        foreach (var sub in new[] { "scenes", "animations", "animators" }) Directory.CreateDirectory(Path.Combine(dir, sub));
+        File.WriteAllText(Path.Combine(dir, "animations", "T_Lint.json"), $$"""{ "clip": "T_Lint", "length": 1, "events": [ { "time": 0.5, "call": "{{call}}", {{arg}} } ] }""");
+        File.WriteAllText(Path.Combine(dir, "animators", "T_LintCtrl.json"), """{ "controller": "T_LintCtrl", "states": [ { "name": "A", "clip": "T_Lint" } ] }""");
+        File.WriteAllText(Path.Combine(dir, "scenes", "Fix.json"), $$"""
+            { "scene": "Fix", "objects": [ { "name": "Box", "components": [ { "type": "{{component}}", {{field}} }, { "type": "CinemaProbe" } ] },
+                                           { "name": "Other", "components": [ { "type": "AnimMarkProbe" } ] } ] }
+            """);
+        var findings = new ContentLoader(dir).Validate("Fix");
+        if (expected == null) { Assert.Empty(findings); return; }
+        Assert.Equal("content/scenes/Fix.json: object \"Box\": " + expected, Assert.Single(findings));
     }
 
     [Fact]
