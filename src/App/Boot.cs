@@ -27,12 +27,16 @@ public sealed class Boot
     public bool showFaults;
     /// <summary>The content folder, or null when none was found.</summary>
     public string contentRoot;
+    // the game's sounds once read: a start that fails after them hands their later faults to the runtime
+    SoundLibrary _sounds;
 
     /// <summary>Throws <see cref="UsageException"/> for bad arguments and, unless <paramref name="showFaults"/>,
     /// <see cref="ContentException"/> for content that does not load; with it, the run starts on the error screen.</summary>
     public static Boot Start(Options o, bool devicesDriveInput, bool showFaults = false)
     {
         var b = new Boot { showFaults = showFaults };
+        // a run draws the same numbers whether it is the process's first or not (a bot's play, then its replay)
+        GameRandom.Reseed(GameRandom.StartSeed);
         var folder = o.prefs ?? PreferenceStore.DefaultFolder();
         Log.OpenFile(folder);
         b.prefs = PreferenceStore.Open(folder);
@@ -99,9 +103,6 @@ public sealed class Boot
         try { return InputScript.Load(path); }
         catch (FormatException e) { throw new UsageException("--input " + e.Message); }
     }
-
-
-    SoundLibrary _sounds;
 
     void MakeRuntime()
     {

@@ -10,19 +10,57 @@ public static class HeadlessHost
         bool stop = false;
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; stop = true; });
+        var run = HeadlessRun.Start(o);
+        int limit = o.FrameLimit(run.boot.runtime.Time.fixedDeltaTime) ?? 600;
+        for (int i = 0; i < limit && run.CanGoOn && !stop; i++) run.Frame();
+        return run.Finish();
+    }
+}
+
+/// <summary>
+/// One headless run, frame by frame: what the host loops over, and what a playing bot drives, deciding
+/// between frames, so that its play and the replay of what it pressed go the same way.
+/// </summary>
+public sealed class HeadlessRun
+{
+    public readonly Boot boot;
+    readonly Options _options;
+    readonly RunStats _stats;
+    readonly Action _frame;
+
+    HeadlessRun(Options o, Boot b, int warmupFrames)
+    {
+        _options = o;
+        boot = b;
+        // steady state: after the scene's own start-up (its sequences, first plays) and the runtime's tiering
+        _stats = new RunStats { warmupFrames = warmupFrames };
+        _frame = b.Frame;
+    }
+
+    /// <summary>Boots the run (throws as <see cref="Boot.Start"/> does).</summary>
+    public static HeadlessRun Start(Options o)
+    {
         AudioOut.Current = new SilentAudio();
         var boot = Boot.Start(o, devicesDriveInput: false);
         DisplaySettings.Current = new RecordedDisplaySettings();
         RememberedDisplay.Apply(DisplaySettings.Current, fullScreenAllowed: true);
         LinkOpener.Current = new RecordedLinks();
         int limit = o.FrameLimit(boot.runtime.Time.fixedDeltaTime) ?? 600;
-        // steady state: after the scene's own start-up (its sequences, first plays) and the runtime's tiering
-        var stats = new RunStats { warmupFrames = Math.Min(300, limit / 2) };
-        Action frame = boot.Frame;
-        // content that does not load ends the run at once: what follows would play on without it
-        for (int i = 0; i < limit && !boot.runtime.QuitRequested && !stop && boot.runtime.ContentFault == null; i++) stats.Measure(frame);
+        return new HeadlessRun(o, boot, Math.Min(300, limit / 2));
+    }
+
+    /// <summary>False once the game asked to quit or content did not load: what follows would play on without it.</summary>
+    public bool CanGoOn => !boot.runtime.QuitRequested && boot.runtime.ContentFault == null;
+
+    public int Frames => _stats.frames;
+
+    public void Frame() => _stats.Measure(_frame);
+
+    /// <summary>An orderly end: the report (when asked for) and the exit code.</summary>
+    public int Finish()
+    {
         boot.Quit();
-        if (o.report != null) stats.WriteReport(o.report, boot.runtime, boot.prefs, boot.firstLoadMs, boot.soundsMs);
+        if (_options.report != null) _stats.WriteReport(_options.report, boot.runtime, boot.prefs, boot.firstLoadMs, boot.soundsMs);
         if (boot.runtime.ContentFault != null)
         {
             Console.Error.WriteLine("corvane: " + boot.runtime.ContentFault);

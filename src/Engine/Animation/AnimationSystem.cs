@@ -160,11 +160,7 @@ internal sealed class AnimationSystem
                 var item = _items[i];
                 if (item == null) continue;
                 try { item.Step(deltaTime); }
-                catch (Exception e)
-                {
-                    var c = (Component)item;
-                    c.gameObject?.runtime?.Fault(c, "animation", e);
-                }
+                catch (Exception e) { Runtime.FaultOf((Component)item, "animation", e); }
             }
             int m = _timelines.Count;
             for (int i = 0; i < m; i++)
@@ -172,7 +168,7 @@ internal sealed class AnimationSystem
                 var d = _timelines[i];
                 if (d == null || !d.isPlaying || !d.isActiveAndEnabled) continue;
                 try { d.Step(deltaTime); }
-                catch (Exception e) { d.gameObject?.runtime?.Fault(d, "timeline", e); }
+                catch (Exception e) { Runtime.FaultOf(d, "timeline", e); }
             }
         }
         StepBrain(deltaTime);
@@ -192,7 +188,7 @@ internal sealed class AnimationSystem
         try { keep = brain.Step(deltaTime, this); }
         catch (Exception e)
         {
-            brain.gameObject?.runtime?.Fault(brain, "camera brain", e);
+            Runtime.FaultOf(brain, "camera brain", e);
             keep = brain.isActiveAndEnabled;
         }
         if (!keep) _brains.Remove(brain);

@@ -68,7 +68,7 @@ public sealed partial class Animator
         {
             if (comps[i] is not IAnimatorIKListener l || !comps[i].isActiveAndEnabled) continue;
             try { l.OnAnimatorIK(this); }
-            catch (Exception e) { gameObject.runtime?.Fault(comps[i], "animator look-at", e); }
+            catch (Exception e) { Runtime.FaultOf(comps[i], "animator look-at", e); }
         }
         if (_headBone == null || _lookWeight <= 0f) return;
         _headBase = _headBone.localRotation;

@@ -151,14 +151,14 @@ public sealed partial class Animator : Component, IAnimationStep
             {
                 if (comps[i] is not IAnimatorMachineListener m || !comps[i].isActiveAndEnabled) continue;
                 try { m.OnStateMachineEnter(this, st.machine); }
-                catch (Exception e) { gameObject.runtime?.Fault(comps[i], "animator state machine enter", e); }
+                catch (Exception e) { Runtime.FaultOf(comps[i], "animator state machine enter", e); }
             }
         }
         for (int i = 0; i < comps.Count && id == _playId; i++)
         {
             if (comps[i] is not IAnimatorStateListener l || !comps[i].isActiveAndEnabled) continue;
             try { l.OnStateEnter(this, st.name); }
-            catch (Exception e) { gameObject.runtime?.Fault(comps[i], "animator state enter", e); }
+            catch (Exception e) { Runtime.FaultOf(comps[i], "animator state enter", e); }
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Engine;
 
@@ -158,8 +157,7 @@ internal static class ClipPlayback
             }
             catch (Exception ex)
             {
-                var inner = ex is TargetInvocationException { InnerException: not null } tie ? tie.InnerException : ex;
-                owner.gameObject.runtime?.Fault(c, $"animation event {e.call}", inner);
+                Runtime.FaultOf(c, $"animation event {e.call}", ex);
                 return;
             }
         }

@@ -31,16 +31,14 @@ public sealed class SoundLibrary
 
     /// <param name="soundsFolder">content/sounds, or null for a library without clips.</param>
     /// <remarks>A recipe file that does not read logs one error and the library has no recipes.</remarks>
-    public SoundLibrary(string soundsFolder)
-    {
-        _folder = soundsFolder;
-        if (ReadRecipes() is string problem) Log.Error(problem);
-    }
+    public SoundLibrary(string soundsFolder) : this(soundsFolder, strict: false) { }
 
     SoundLibrary(string soundsFolder, bool strict)
     {
         _folder = soundsFolder;
-        if (ReadRecipes() is string problem) throw new ContentException(problem);
+        if (ReadRecipes() is not string problem) return;
+        if (strict) throw new ContentException(problem);
+        Log.Error(problem);
     }
 
     /// <summary>The game's sounds: a recipe file that does not read throws <see cref="ContentException"/>.</summary>

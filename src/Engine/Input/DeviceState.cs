@@ -17,6 +17,13 @@ public struct TouchPoint
 {
     public int id;
     public Vector2 position;
+
+    /// <summary>Where the finger <paramref name="id"/> is in <paramref name="touches"/>, or -1.</summary>
+    public static int IndexOf(List<TouchPoint> touches, int id)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].id == id) return i;
+        return -1;
+    }
 }
 
 /// <summary>

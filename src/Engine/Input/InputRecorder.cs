@@ -98,7 +98,7 @@ public sealed class InputRecorder : IDisposable
             }
         }
         for (int i = _touches.Count - 1; i >= 0; i--)
-            if (IndexOf(dev.touches, _touches[i].id) < 0)
+            if (TouchPoint.IndexOf(dev.touches, _touches[i].id) < 0)
             {
                 Line(ref t, frameStart).Append(" touch ").Append(_touches[i].id).Append(" up\n");
                 _touches.RemoveAt(i);
@@ -106,7 +106,7 @@ public sealed class InputRecorder : IDisposable
         foreach (var touch in dev.touches)
         {
             var at = touch.position * toReference;
-            int known = IndexOf(_touches, touch.id);
+            int known = TouchPoint.IndexOf(_touches, touch.id);
             if (known >= 0 && _touches[known].position == at) continue;
             var now = new TouchPoint { id = touch.id, position = at };
             if (known >= 0) _touches[known] = now;
@@ -115,12 +115,6 @@ public sealed class InputRecorder : IDisposable
             Number(sb, at.X).Append(' ');
             Number(sb, at.Y).Append('\n');
         }
-    }
-
-    static int IndexOf(List<TouchPoint> touches, int id)
-    {
-        for (int i = 0; i < touches.Count; i++) if (touches[i].id == id) return i;
-        return -1;
     }
 
     StringBuilder Line(ref string t, double frameStart)

@@ -58,18 +58,8 @@ public sealed class InputScript
         try
         {
             if (Directory.Exists(path)) throw new FormatException($"{path}: is a folder, not an input script");
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (f.CanSeek && f.Length > MaxBytes) throw TooBig(path);
-            // a pipe has no length: read up to one byte past the cap and judge by that
-            var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            int n;
-            while ((n = f.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                buffer.Write(chunk, 0, n);
-                if (buffer.Length > MaxBytes) throw TooBig(path);
-            }
-            text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            var bytes = CappedFile.ReadAtMost(path, MaxBytes) ?? throw TooBig(path);
+            text = System.Text.Encoding.UTF8.GetString(bytes);
         }
         catch (IOException e) { throw new FormatException($"{path}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new FormatException($"{path}: {e.Message}"); }
@@ -164,6 +154,22 @@ public sealed class InputScript
         return new InputScript(ordered);
     }
 
+    /// <summary>Adds lines at the end of a script while it plays, as a playing bot writes its play: what is added
+    /// is read exactly as <see cref="Parse"/> reads a file, so the play and its replay see the same events.
+    /// Throws <see cref="FormatException"/> on a bad line or on one earlier than the script's last event.</summary>
+    public void Append(string lines, string file = "appended")
+    {
+        var more = Parse(lines, file);
+        double last = _events.Count > 0 ? _events[^1].time : 0;
+        foreach (var e in more._events)
+        {
+            if (e.time < last)
+                throw new FormatException($"{file}:{e.line}: {e.time.ToString(CultureInfo.InvariantCulture)} s is before the script's last event at {last.ToString(CultureInfo.InvariantCulture)} s");
+            _events.Add(e);
+            last = e.time;
+        }
+    }
+
     static bool Finite(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
 
@@ -218,7 +224,7 @@ public sealed class InputScript
                 case Verb.Touch:
                 case Verb.TouchUp:
                     if (dev == null) break;
-                    int i = dev.touches.FindIndex(tp => tp.id == e.id);
+                    int i = TouchPoint.IndexOf(dev.touches, e.id);
                     if (e.verb == Verb.TouchUp) { if (i >= 0) dev.touches.RemoveAt(i); break; }
                     var touch = new TouchPoint { id = e.id, position = e.point * toPixels };
                     if (i >= 0) dev.touches[i] = touch;

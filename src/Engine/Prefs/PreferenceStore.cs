@@ -241,7 +241,8 @@ public sealed class PreferenceStore
             }
             File.Move(tmp, path, overwrite: true);
         }
-        catch (Exception e)
+        // only the disk's answers: a fault of ours here must not pass for a full disk
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_lastWriteFailed) Log.Error($"PreferenceStore:: cannot save {path} ({e.Message}); values kept in memory");
             _lastWriteFailed = true;
@@ -319,7 +320,8 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            bytes = ReadCapped(path);
+            if (!File.Exists(path)) return;
+            bytes = CappedFile.ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -327,11 +329,10 @@ public sealed class PreferenceStore
             Log.Warning($"PreferenceStore:: cannot read {path} ({e.Message}); playing on defaults, and nothing is saved this run so the file stays as it was");
             return;
         }
-        if (bytes == null) return;
 
         var bad = new List<string>();
-        string problem = bytes.Length == 0 ? "empty file"
-            : bytes.Length > MaxFileBytes ? $"larger than {MaxFileBytes.ToString(Inv)} bytes"
+        string problem = bytes == null ? $"larger than {MaxFileBytes.ToString(Inv)} bytes"
+            : bytes.Length == 0 ? "empty file"
             : Parse(bytes, bad);
         if (problem != null)
         {
@@ -359,17 +360,6 @@ public sealed class PreferenceStore
         // the copy is safe: put the good entries on disk at once, so a start killed now loses nothing
         _changes++;
         Write();
-    }
-
-    /// <summary>The file's bytes, at most one byte past the cap (enough to tell it is too large); null when absent.</summary>
-    static byte[] ReadCapped(string path)
-    {
-        if (!File.Exists(path)) return null;
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[(int)Math.Min(fs.Length, MaxFileBytes + 1L)];
-        int n = 0, got;
-        while (n < buffer.Length && (got = fs.Read(buffer, n, buffer.Length - n)) > 0) n += got;
-        return n == buffer.Length ? buffer : buffer[..n];
     }
 
     /// <summary>

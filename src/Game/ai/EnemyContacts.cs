@@ -37,7 +37,7 @@ public class EnemyContacts : Component
             TakeOut(other);
             ia.Platano();
         }
-        else if (other.CompareTag("Player") && (GameGestor.Instance?.dificil ?? DifficultySetting.Level) == 0)
+        else if (other.CompareTag("Player") && GameGestor.PlayedDifficulty == DifficultySetting.Ghost)
             ia.FantasmaStop();
     }
 

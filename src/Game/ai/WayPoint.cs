@@ -24,7 +24,7 @@ public class StateSetup : Component
     protected override void OnSceneStart()
     {
         if (_ctrl == null) return;
-        int dificil = GameGestor.Instance?.dificil ?? DifficultySetting.Level;
+        int dificil = GameGestor.PlayedDifficulty;
         var chosen = dificil switch { 0 or 1 => easyStats, 2 => normalStats, 3 => extremStats, _ => null };
         // any other level (the nightmare one) keeps the controller's own set
         if (chosen != null) _ctrl.enemyStats = chosen;

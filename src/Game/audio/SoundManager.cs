@@ -9,7 +9,6 @@ namespace corvane;
 /// </summary>
 public class SoundManager : Component
 {
-    public const string KeyVolume = "volume", KeyMusic = "musica";
     public const string Playing = "Playing", Chase = "Chase", Escape = "Escape", Menu = "Menu";
     const float RepeatGuard = 7f;
 

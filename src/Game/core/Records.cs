@@ -29,6 +29,8 @@ public class IntTrigger
 /// <summary>The game's random numbers: one seeded source, so a replayed input script plays the same game.</summary>
 public static class GameRandom
 {
-    public static Random Shared { get; private set; } = new(1234);
+    /// <summary>The seed every run starts from.</summary>
+    public const int StartSeed = 1234;
+    public static Random Shared { get; private set; } = new(StartSeed);
     public static void Reseed(int seed) => Shared = new Random(seed);
 }

@@ -422,7 +422,7 @@ public sealed class ControlPlayer : Component
         body.velocity = new Vector3(hit.moveDirection.X * pushPower, 0f, hit.moveDirection.Z * pushPower);
     }
 
-    static bool GhostLevel => (GameGestor.Instance?.dificil ?? DifficultySetting.Level) == 0;
+    static bool GhostLevel => GameGestor.PlayedDifficulty == DifficultySetting.Ghost;
 
     // Standing against him reports a touch on every move; he stops (and it is said) once per touch, or each
     // new stop would start his five seconds again and hold him there for as long as the player stays.

@@ -20,6 +20,9 @@ public sealed partial class GameGestor : Component
     public int evento;
     public int dificil;
 
+    /// <summary>The level this play runs at: the director's, or the stored one while there is no director.</summary>
+    public static int PlayedDifficulty => Instance?.dificil ?? DifficultySetting.Level;
+
     // lives
     public int vidas = 5;
     public int jugadas;

@@ -30,9 +30,6 @@ public sealed class AjustesMenu : Component, ICancelHandler
     public UIDropdown antialiasingDrop, vsyncDrop, shadowsDrop, onScreenDrop;
     public UIToggle fullScreenToggle;
 
-    /// <summary>Terms of the difficulty options, by the value stored in "Dificil".</summary>
-    public static string[] DifficultyTerms => DifficultySetting.Terms;
-
     protected override void OnCreate()
     {
         Calidad = ScreenSettings.Calidad;
@@ -56,7 +53,7 @@ public sealed class AjustesMenu : Component, ICancelHandler
 
         if (miDify != null)
         {
-            miDify.optionTerms = DifficultyTerms;
+            miDify.optionTerms = DifficultySetting.Terms;
             // the drop-down shows the level the next game plays
             miDify.SetValueWithoutNotify(DifficultySetting.Level);
             miDify.RefreshShownValue();

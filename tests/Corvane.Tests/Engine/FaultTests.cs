@@ -35,8 +35,6 @@ public class FaultTests
         return dir;
     }
 
-    static void Click(TestWorld w, Vector2 at) => w.ClickAt(at);
-
     /// <summary>Sets the fault off the way <paramref name="way"/> names; returns the component that threw.</summary>
     static void Provoke(TestWorld w, string way)
     {
@@ -65,7 +63,7 @@ public class FaultTests
                 bomb.AddComponent(new Thrower());
                 w.runtime.Register(canvas);
                 w.Step(2);
-                Click(w, bomb.GetComponent<UIRect>().screenRect.Center);
+                w.ClickAt(bomb.GetComponent<UIRect>().screenRect.Center);
                 break;
         }
         w.StepSeconds(0.5f);

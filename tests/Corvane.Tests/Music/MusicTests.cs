@@ -172,8 +172,8 @@ public class SoundManagerTests : AudioTestBase
     {
         var output = new RecordingAudio();
         var (w, sm) = Setup(output);
-        if (volume is float v) Prefs.SetFloat(SoundManager.KeyVolume, v);
-        if (musica is float m) Prefs.SetFloat(SoundManager.KeyMusic, m);
+        if (volume is float v) Prefs.SetFloat(PrefKeys.volume, v);
+        if (musica is float m) Prefs.SetFloat(PrefKeys.musica, m);
         w.StepSeconds(1.1f);
         Assert.Equal(master, output.MasterVolume, 1e-5f);
         Assert.Equal(master, sm.Volume, 1e-5f);

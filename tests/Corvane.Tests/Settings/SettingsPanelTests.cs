@@ -47,8 +47,6 @@ public sealed class SettingsPanelTests : IDisposable
 
     void Key(int key) => w.TapKey(key);
 
-    void Click(Vector2 at) => w.ClickAt(at);
-
     static Vector2 Centre(Component c) => c.GetComponent<UIRect>().screenRect.Center;
 
     [Fact]
@@ -412,15 +410,15 @@ public sealed class SettingsPanelTests : IDisposable
         Spawn();
         var slider = Part<UISlider>("VolumeSlider");
         var r = slider.GetComponent<UIRect>().screenRect;
-        Click(new Vector2(r.x + r.w * 0.75f, r.y + r.h * 0.5f));
+        w.ClickAt(new Vector2(r.x + r.w * 0.75f, r.y + r.h * 0.5f));
         Assert.Equal(0.75f, Prefs.GetFloat(PrefKeys.volume), 2);
         Assert.Equal("75%", Part<UIText>("VolumeSliderAmount").text);
 
         var shadows = Part<UIDropdown>("ShadowsDrop");
         var s = shadows.GetComponent<UIRect>().screenRect;
-        Click(new Vector2(s.x + 10, s.y + s.h / 2)); // back from the first comes round to the last
+        w.ClickAt(new Vector2(s.x + 10, s.y + s.h / 2)); // back from the first comes round to the last
         Assert.Equal(2, shadows.value);
-        Click(new Vector2(s.x + s.w - 10, s.y + s.h / 2));
+        w.ClickAt(new Vector2(s.x + s.w - 10, s.y + s.h / 2));
         Assert.Equal(0, shadows.value);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.shadows));
     }

@@ -93,7 +93,7 @@ public sealed class LookDecision : Decision
         if (c.eyes == null || c.Player == null) return false;
         var player = c.PlayerPosition;
         if (MathF.Abs(player.Y - c.transform.position.Y) > 4f) return false;
-        if ((GameGestor.Instance?.dificil ?? DifficultySetting.Level) == 0) return false;
+        if (GameGestor.PlayedDifficulty == DifficultySetting.Ghost) return false;
         var d = player - c.eyes.position;
         if (d.LengthSquared() < 1e-6f) return false;
         if (!c.playerDetected && Physics.Raycast(c.eyes.position, d, out var near, 3f, ~myLayerMask) &&

@@ -1,0 +1,113 @@
+using Engine;
+using corvane;
+
+namespace CorvaneTests.Bot;
+
+/// <summary>
+/// What the bot plays, one plan a mode; each writes tests/scripts/play-MODE.txt. A plan is the list of steps a
+/// player would take, in the order they take them, with the game state or log line each step waits for.
+/// </summary>
+public static class Plans
+{
+    public static readonly PlayPlan[] All = { House(), BasementHunt() };
+
+    public static PlayPlan ByMode(string mode) =>
+        Array.Find(All, p => p.mode == mode) ?? throw new ArgumentException($"no plan \"{mode}\"");
+
+    static int InBag(eInventoryItems kind) => InventoryManagerScript.Instance?.inventoryQuantity(kind) ?? 0;
+
+    static PlayPlan House() => new(
+        "house",
+        new[]
+        {
+            "From the main menu, a new game on mission 1: down the corridor to the library door (locked, it rattles),",
+            "the key from the little table into the bag, the door opens with it, then the candle is picked up and",
+            "tossed down the corridor.",
+        },
+        new[] { "--scene", "Loading" },
+        maxSeconds: 120,
+        bot =>
+        {
+            bot.Step("the loading screen hands over to the main menu");
+            bot.WaitForLog("scene \"MainMenu\" loaded", 10);
+            bot.ClickMenu("BtnNewGame");
+            bot.ClickMenu("Mision1Btn");
+            bot.Step("mission 1 loads");
+            bot.WaitForLog("scene \"NewHouse\" loaded", 20);
+            bot.WaitForControl(10);
+
+            bot.Use("LibraryDoor/DoorHandle");
+            bot.WaitFor("the library door rattles: it is locked", () => bot.Played("door_locked_rattle") > 0, 2);
+
+            bot.Use("LibraryKey", "Put In Inventory");
+            bot.WaitFor("the key is in the bag", () => InBag(eInventoryItems.KEY1) == 1, 2);
+
+            bot.Use("LibraryDoor/DoorHandle");
+            var door = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
+            bot.WaitFor("the library door is open", () => door.currentDoorState == eDoorState.OPEN, 5);
+
+            bot.Use("Candle");
+            bot.WaitFor("the candle is in the hand", () => bot.Held?.name == "Candle", 2);
+            bot.Face("CorridorRunner");
+            bot.Step("toss it down the corridor");
+            bot.Press("Drop");
+            var candle = bot.Find("Candle").transform;
+            bot.WaitFor("the candle lies on the floor", () => bot.Held == null && candle.position.Y < 0.3f, 5, () => $"the candle is at {candle.position}, held {bot.Held}");
+
+            bot.ExpectAtEnd("scene", "NewHouse");
+            bot.ExpectAtEnd("prefs.CargaMision", 1);
+            bot.ExpectAtEnd("interaction.held", null);
+            bot.ExpectAtLeast("sounds.door_locked_rattle", 1);
+            bot.ExpectAtLeast("sounds.door_open_creak", 1);
+        });
+
+    static PlayPlan BasementHunt() => new(
+        "basement-hunt",
+        new[]
+        {
+            "Mission 2 from its scene: day 1 starts in the cellar while Oskar hunts; the player crouches in the",
+            "cellar's hiding place for 30 s, then walks out at him and is caught: the death road runs and day 2",
+            "starts at the respawn point, from where the player goes back into hiding.",
+        },
+        new[] { "--scene", "NewHouse", "--set", "CargaMision=2" },
+        maxSeconds: 120,
+        bot =>
+        {
+            bot.Step("day 1 in the cellar");
+            bot.WaitForLog("Cargamos mision2", 5);
+            bot.WaitForLog("Jugadas 1,vidas5", 5);
+            bot.WaitForControl(10);
+            bot.GoTo("EsconditeCellar", within: 0.3f);
+            bot.Step("crouch in the hiding place");
+            bot.Press("Crouch");
+            bool caught = bot.UntilCaught(() => bot.Wait(30));
+            if (!caught)
+            {
+                bot.Step("unseen for 30 s: stand up and walk out at Oskar");
+                bot.Press("Crouch");
+                caught = bot.UntilCaught(() =>
+                {
+                    bot.GoTo("Oskar", within: 1f, timeout: 60);
+                    bot.Wait(30);
+                });
+            }
+            if (!caught) bot.Fail("Oskar never caught the player");
+            bot.Step("the death road");
+            bot.WaitForLog("Salud:: death road: blood", 60);
+            bot.WaitForLog("Salud:: death road: black screen", 5);
+            bot.WaitForLog("Salud:: death road: back at the start", 5);
+            bot.WaitForLog("Jugadas 2,vidas5", 1);
+            bot.WaitForLog("Salud:: death road: control back", 5);
+            bot.WaitForControl(10);
+            bot.WaitFor("day 2 is counted", () => GameGestor.Instance.jugadas == 2, 1);
+
+            int deaths = bot.AgainAfterEachDeath(() =>
+            {
+                bot.GoTo("EsconditeCellar", within: 0.3f);
+                bot.Press("Crouch");
+                bot.Wait(5);
+            });
+            bot.WaitFor($"day {2 + deaths} is counted", () => GameGestor.Instance.jugadas == 2 + deaths, 1);
+            bot.ExpectAtEnd("prefs.CargaMision", 2);
+        });
+}
