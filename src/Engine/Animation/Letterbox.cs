@@ -1,10 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// The letterbox: two black bars, top and bottom, moved by the legacy clips of its object ("CinemaBanda" brings
-/// them in, "TopeBanda" runs them back to the edges at once, "CloseBanda" slides them out). A clip starts from
-/// where the bars are, so asking for bars that are already there changes nothing. The bars' height share is the
-/// top bar's vertical scale. One per scene, spawned from the template "Letterbox" when first asked for.
+/// The letterbox: two black bars, top and bottom, moved by the legacy clips of its object: "CinemaBanda" brings
+/// them in to the cinema height, "CloseBanda" grows them on until they close the screen, "TopeBanda" runs them back
+/// out to the edges. A clip starts from where the bars are, so asking for bars that are already there changes
+/// nothing. Each bar's height is its rectangle's times its vertical scale. One per scene, spawned from the template
+/// "Letterbox" when first asked for.
 /// </summary>
 public sealed class Letterbox : Component
 {
@@ -34,8 +35,19 @@ public sealed class Letterbox : Component
         return Instance;
     }
 
-    /// <summary>0 without bars, 1 with the bars all in.</summary>
-    public float amount => top.Alive() ? Math.Clamp(top.transform.localScale.Y, 0f, 1f) : 0f;
+    /// <summary>Share of the screen's height the bars cover: 0 without bars, about a quarter with the cinema bars
+    /// in, 1 closed.</summary>
+    public float amount
+    {
+        get
+        {
+            float covered = Height(top) + Height(bottom);
+            float screen = GetComponent<Canvas>()?.referenceResolution.Y ?? 1080f;
+            return Math.Clamp(covered / Math.Max(1f, screen), 0f, 1f);
+        }
+    }
+
+    static float Height(UIRect bar) => bar.Alive() ? Math.Max(0f, bar.sizeDelta.Y * bar.transform.localScale.Y) : 0f;
 
     protected internal override void OnCreate()
     {
@@ -54,11 +66,11 @@ public sealed class Letterbox : Component
         if (anim == null) { Log.Warning($"Letterbox:: no Animation on '{name}' to play \"{clip}\""); return; }
         if (!anim.Play(clip)) return;
         var state = anim[clip];
-        state.time = StartTime(state.clip, amount);
+        state.time = top.Alive() ? StartTime(state.clip, top.transform.localScale.Y) : 0f;
         anim.Sample(clip);
     }
 
-    /// <summary>The time in the clip where the top bar's height passes <paramref name="current"/>, the bars' clips
+    /// <summary>The time in the clip where the top bar's scale passes <paramref name="current"/>, the bars' clips
     /// moving them one way only; 0 when the clip does not move the top bar.</summary>
     float StartTime(AnimationClip c, float current)
     {

@@ -22,7 +22,7 @@ public sealed class ScreenState
     /// <summary>Share of the brain's current blend done (1 when settled).</summary>
     public float blend = 1f;
     public readonly List<PlayingTimeline> timelines = new();
-    /// <summary>0 without bars, 1 with the letterbox all in.</summary>
+    /// <summary>Share of the screen's height the letterbox bars cover (0 none, about 0.24 cinema bars, 1 closed).</summary>
     public float letterbox;
     /// <summary>Alpha of the topmost drawn full-screen rectangle or image (0 when none).</summary>
     public float fade;

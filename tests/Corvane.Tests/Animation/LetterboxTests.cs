@@ -9,26 +9,31 @@ namespace CorvaneTests;
 /// <summary>The shipped letterbox template and its three clips, and what the screen report makes of full-screen UI.</summary>
 public class LetterboxTests
 {
-    static Letterbox Bars(TestWorld w, float startAmount)
+    /// <summary>Share of the screen the cinema bars cover: two bars of 130 of 1080.</summary>
+    const float Cinema = 260f / 1080f;
+    const float Closed = 4.16f;
+
+    static Letterbox Bars(TestWorld w, float startScale)
     {
         var box = Letterbox.Get();
         Assert.NotNull(box);
         Assert.Same(box, Letterbox.Get());
-        box.top.transform.localScale = box.bottom.transform.localScale = new Vector3(1, startAmount, 1);
+        box.top.transform.localScale = box.bottom.transform.localScale = new Vector3(1, startScale, 1);
         w.Step(1);
         return box;
     }
 
     [Theory]
-    // clip, amount before, seconds, amount then, and the lowest and highest amount seen on the way
-    [InlineData("CinemaBanda", 0f, 0.4f, 0.5f, 0f, 0.5f)]
-    [InlineData("CinemaBanda", 0f, 1f, 1f, 0f, 1f)]
-    [InlineData("CinemaBanda", 1f, 1f, 1f, 1f, 1f)]        // already in: stays in
-    [InlineData("CloseBanda", 1f, 1.1f, 0f, 0f, 1f)]
-    [InlineData("CloseBanda", 0.5f, 0.1f, 0.352f, 0.352f, 0.5f)]   // from where the bars are (half way), never back to full
-    [InlineData("CloseBanda", 0f, 1f, 0f, 0f, 0f)]          // already out: no flash of bars
-    [InlineData("TopeBanda", 1f, 0.3f, 0f, 0f, 1f)]
-    [InlineData("TopeBanda", 0f, 1f, 0f, 0f, 0f)]
+    // clip, the bars' scale before, seconds, the share of the screen covered then, and the least and most on the way
+    [InlineData("CinemaBanda", 0f, 0.4f, Cinema / 2, 0f, Cinema / 2)]
+    [InlineData("CinemaBanda", 0f, 1f, Cinema, 0f, Cinema)]
+    [InlineData("CinemaBanda", 1f, 1f, Cinema, Cinema, Cinema)]     // already in: stays in
+    [InlineData("CloseBanda", 1f, 1.3f, 1f, Cinema, 1f)]            // on from the cinema bars, never back out first
+    [InlineData("CloseBanda", 0f, 1.3f, 1f, 0f, 1f)]
+    [InlineData("CloseBanda", Closed, 1f, 1f, 1f, 1f)]
+    [InlineData("TopeBanda", Closed, 1.1f, 0f, 0f, 1f)]
+    [InlineData("TopeBanda", 1f, 0.5f, 0f, 0f, Cinema)]             // out from the cinema bars, no flash of closing
+    [InlineData("TopeBanda", 0f, 1f, 0f, 0f, 0f)]                   // already out: nothing shows
     public void A_letterbox_clip_moves_the_bars_from_where_they_are(string clip, float before, float seconds, float after, float min, float max)
     {
         var w = new TestWorld(realContent: true);
@@ -40,11 +45,24 @@ public class LetterboxTests
             w.Step(1);
             lo = MathF.Min(lo, box.amount);
             hi = MathF.Max(hi, box.amount);
-            Assert.Equal(box.amount, box.bottom.transform.localScale.Y, 5);
+            Assert.Equal(box.top.transform.localScale.Y, box.bottom.transform.localScale.Y, 5);
         }
-        Assert.InRange(box.amount, after - 0.02f, after + 0.02f);
-        Assert.InRange(lo, min - 0.02f, min + 0.02f);
-        Assert.InRange(hi, max - 0.02f, max + 0.02f);
+        Assert.InRange(box.amount, after - 0.01f, after + 0.01f);
+        Assert.InRange(lo, min - 0.01f, min + 0.01f);
+        Assert.InRange(hi, max - 0.01f, max + 0.01f);
+    }
+
+    [Fact]
+    public void Closed_bars_cover_the_whole_screen_between_them()
+    {
+        var w = new TestWorld(realContent: true);
+        Bars(w, 0).CloseBanda();
+        w.StepSeconds(1.5f);
+        var list = new UiDrawList();
+        UiEvents.Draw(list);
+        var bars = list.commands.Where(c => c.kind == UiCommandKind.Rect && c.color.a > 0.99f && c.color.r == 0).ToList();
+        Assert.Equal(2, bars.Count);
+        Assert.True(bars[0].y <= 0 && bars[0].y + bars[0].h >= bars[1].y && bars[1].y + bars[1].h >= 720, "the two bars meet");
     }
 
     [Fact]
@@ -65,7 +83,7 @@ public class LetterboxTests
             Assert.InRange(b.h, 720 * 0.11f, 720 * 0.13f);
         }
         var screen = ScreenState.Capture(w.runtime);
-        Assert.Equal(1f, screen.letterbox, 3);
+        Assert.Equal(Cinema, screen.letterbox, 3);
         Assert.Equal(0f, screen.fade);
     }
 

@@ -225,6 +225,6 @@ public class TimelineContentTests
         }
         w.StepSeconds(2);
         Assert.Equal("TerminaIntro", probe.Names);
-        Assert.InRange(Letterbox.Instance.amount, 0.99f, 1f);
+        Assert.InRange(Letterbox.Instance.amount, 0.24f, 0.241f);   // the cinema bars, left for the garden's hand-back
     }
 }
