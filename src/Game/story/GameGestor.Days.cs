@@ -30,6 +30,9 @@ public sealed partial class GameGestor
     {
         Niebla(dificil == 4);
         if (StartLive != null && StartLive.canvasGroup != null && StartLive.canvasGroup.alpha < 1f) StartLive.DoFadeIn();
+        // a shot that hands nothing back (the basement introduction's) still holds the view: behind the day
+        // screen the camera goes back to the player's own
+        Brain(false);
         yield return Wait.Seconds(timeFade);
 
         StartLive?.DoFadeOut();
@@ -37,7 +40,7 @@ public sealed partial class GameGestor
         yield return Wait.Seconds(1.5f);
 
         AtivoControl(true);
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
         var cam = camControler.Alive() ? camControler : SimpleCamController.instance;
         if (cam != null)
         {
@@ -119,19 +122,13 @@ public sealed partial class GameGestor
         }
 
         Log.Info("Cargar gameOver SSegun" + evento);
-        // the death sequences are the clue director's; a scene without one ends on the game-over screen
-        if (evento is not (1 or 9) && evento is >= 0 and <= 8 && !misPistas.Alive())
-        {
-            Log.Info("GameGestor:: no clue director for the death sequence: the game-over screen");
-            GameOverScreen();
-            return;
-        }
+        // each enemy's sequence ends the game itself; one the scene cannot play ends on the game-over screen
         var ia = GestorIA.Instance;
         switch (evento)
         {
             case 0:
                 ia?.DetenteAgent();
-                Cinematic(dificil == 1 ? "DOskar2" : "DOskar1");
+                Cinematic(dificil == 1 ? "DOskar2" : "DOskar1", GameOverScreen);
                 break;
             case 1:
             case 9:
@@ -139,34 +136,31 @@ public sealed partial class GameGestor
                 ia?.EspecialDead();
                 break;
             case 2:
-                DeathSequence("SacaDeadGul");
-                misPistas.SacaDeadGul();
+                if (DeathCamera("SacaDeadGul", "DeadGoul")) misPistas.SacaDeadGul();
                 break;
             case 3:
-                DeathSequence("SacaDeadGul2");
-                misPistas.SacaDeadGul2();
+                if (DeathCamera("SacaDeadGul2", "deadGul2")) misPistas.SacaDeadGul2();
                 break;
             case 4:
-                DeathSequence("SacaDeadStone");
-                misPistas.SacaDeadStone();
+                if (DeathCamera("SacaDeadStone", "deadOskarStone")) misPistas.SacaDeadStone();
                 break;
             case 5:
-                Cinematic("Dripper");
+                Cinematic("Dripper", GameOverScreen);
                 break;
             case 6:
-                Cinematic("Penny");
+                Cinematic("Penny", GameOverScreen);
                 ia?.DetenteAgent();
                 Show(PayasoDead, true);
                 break;
             case 7:
                 Look(false);
                 ia?.DetenteAgent();
-                Cinematic("Pumpkin");
+                Cinematic("Pumpkin", GameOverScreen);
                 break;
             case 8:
                 Look(false);
                 ia?.DetenteAgent();
-                Cinematic("FinBoss");
+                Cinematic("FinBoss", GameOverScreen);
                 break;
             default:
                 // an enemy the game does not know has no sequence: the way out must still be there
@@ -176,7 +170,20 @@ public sealed partial class GameGestor
         }
     }
 
-    static void DeathSequence(string name) => Log.Info("GameGestor:: death sequence " + name);
+    /// <summary>True when the clue camera can play the death sequence <paramref name="name"/> (its clip
+    /// <paramref name="clip"/> is there); otherwise the game-over screen takes its place.</summary>
+    bool DeathCamera(string name, string clip)
+    {
+        if (misPistas.Alive() && misPistas.HasCameraMove(clip))
+        {
+            Log.Info("GameGestor:: death sequence " + name);
+            return true;
+        }
+        if (misPistas.Alive()) Log.Warning("GameGestor:: the clue camera has no clip " + clip + " for " + name + ": the game-over screen");
+        else Log.Info("GameGestor:: no clue director for the death sequence " + name + ": the game-over screen");
+        GameOverScreen();
+        return false;
+    }
 
     /// <summary>The day screen with the game-over caption and the end buttons.</summary>
     void GameOverScreen()

@@ -127,13 +127,14 @@ public sealed partial class GameGestor
         GestorIA.Instance?.DetenteAgent();
         AtivoControl(false);
         InteractionManagerScript.Instance?.BeginCutscene(false);
-        Cinematic("YayoFinal");
+        // the level ends the Yayo cinematic; without it the end buttons are the way out
+        Cinematic("YayoFinal", () => EndButtons(reto: false));
     }
 
     /// <summary>End of the prisoner's final cinematic (bound): the way out through the library opens.</summary>
     public void GranFinal()
     {
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
         AtivoControl(true);
         InteractionManagerScript.Instance?.EndCutscene(true);
         Brain(false);
@@ -194,7 +195,7 @@ public sealed partial class GameGestor
     {
         InteractionManagerScript.Instance?.BeginCutscene(false);
         Look(false);
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
         if (camPickup != null) camPickup.enabled = false;
         PreparaCinematica();
         Brain(true);

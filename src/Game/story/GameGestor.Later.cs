@@ -47,7 +47,7 @@ public sealed partial class GameGestor
         InteractionManagerScript.Instance?.EndCutscene(true);
         Fondo(false);
         Clear(pistas);
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
     }
 
     /// <summary>Every rune is drawn: the final cube opens and asks for a sacrifice.</summary>

@@ -18,7 +18,7 @@ public sealed partial class GameGestor
             camControler?.UpdateCameraToCurrentRotation();
             Look(true);
         }
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
         Prefs.SetInt(PrefKeys.IntroVista, 1);
         estadoPista = 1;
         Brain(false);
@@ -72,7 +72,7 @@ public sealed partial class GameGestor
     /// <summary>Basement introduction shot <paramref name="n"/> with its message; the next-message button goes on.</summary>
     public void SaltaCinemaIntro(int n)
     {
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
         Show(botonSkyp, true);
         StartLive?.DoFadeOut();
         Clear(partidas);

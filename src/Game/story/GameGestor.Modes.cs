@@ -144,7 +144,7 @@ public sealed partial class GameGestor
     /// <summary>Common to every mission part: bars out, the day screen lifts, the day caption.</summary>
     public void ComIniMis()
     {
-        Letterbox(TopeBanda);
+        Bars(TopeBanda);
         Brain(false);
         StartLive?.DoFadeOut();
         Show(botonMsg, false);

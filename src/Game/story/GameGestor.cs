@@ -92,8 +92,9 @@ public sealed partial class GameGestor : Component
     /// <summary>Where every noise the director is told of sends the enemy.</summary>
     public Transform posCelda;
 
-    // letterbox: a clip player with the bars in, out and closed
-    public Animation CinemaGroup;
+    /// <summary>The letterbox bars (the scene's, spawned from its template when the level sets none) and the names
+    /// of their clips: bars in, out, closed.</summary>
+    public Letterbox CinemaGroup;
     public string CinemaBanda = "CinemaBanda", TopeBanda = "TopeBanda", CloseBanda = "CloseBanda";
 
     // story objects
@@ -151,6 +152,7 @@ public sealed partial class GameGestor : Component
         // the menu hands over only the enemy characters; anything else (the detonator's collection slot) is the default enemy
         if (evento < 0 || evento > 9) evento = 0;
         SpawnScreens();
+        if (!CinemaGroup.Alive()) CinemaGroup = Letterbox.Get();
         Label(bSkyp, "BSkyp");
         Label(bSkypTuto, "BSkyp");
         Label(bSkipIntro, "BSkyp");
@@ -190,7 +192,6 @@ public sealed partial class GameGestor : Component
         partidas ??= Find<UIText>(root, "Partidas");
         pistas ??= Find<UIText>(root, "Pistas");
         pistasFondo ??= Find<UIImage>(root, "PistasFondo");
-        CinemaGroup ??= Find<Animation>(root, "CinemaGroup");
         botonAMenu ??= Button(root, "AMenu", aMenu, ref amenutx);
         botonRate ??= Button(root, "Rate", OpenStorePage, ref rateus);
         botonReto ??= Button(root, "Reto", ChallengeAgain);
@@ -305,14 +306,24 @@ public sealed partial class GameGestor : Component
         partidas.text = Localization.Current.Translate(term);
     }
 
-    void Letterbox(string clip)
+    /// <summary>The letterbox plays <paramref name="clip"/> (one of <see cref="CinemaBanda"/>, <see cref="TopeBanda"/>,
+    /// <see cref="CloseBanda"/>); the clue director and the clue camera move the bars through here too.</summary>
+    internal void Bars(string clip)
     {
-        if (CinemaGroup.Alive() && !string.IsNullOrEmpty(clip)) CinemaGroup.Play(clip);
+        if (string.IsNullOrEmpty(clip)) return;
+        if (!CinemaGroup.Alive()) CinemaGroup = Letterbox.Get();
+        CinemaGroup?.Play(clip);
     }
 
-    /// <summary>The camera blending brain on the main camera: on, shots steer the camera; off, the player's look does.</summary>
+    /// <summary>The camera blending brain on the main camera: on, shots steer the camera; off, the player's look does.
+    /// The clue director owns the switch when there is one.</summary>
     void Brain(bool on)
     {
+        if (misPistas.Alive())
+        {
+            misPistas.EstadoBrain(on);
+            return;
+        }
         if (!_brain.Alive())
             _brain = (SuperCamara.Alive() ? SuperCamara.GetComponent<CameraBrain>() : null) ?? FindFirst<CameraBrain>(includeInactive: true);
         if (_brain != null) _brain.enabled = on;
@@ -377,16 +388,20 @@ public sealed partial class GameGestor : Component
         Prefs.Save();
     }
 
-    /// <summary>Asks the clue director for a cinematic by name; without one in the scene, goes on to what its end would call.</summary>
-    void Cinematic(string name, Action atEnd = null)
+    /// <summary>
+    /// Asks the clue director for a cinematic by name. When the scene has nothing to play for it (no clue director,
+    /// or not that cinematic's timeline) the story goes on at once with what its end would call.
+    /// </summary>
+    void Cinematic(string name, Action atEnd)
     {
-        if (misPistas.Alive())
+        if (misPistas.Alive() && misPistas.HasCinematic(name))
         {
             Log.Info("GameGestor:: cinematic " + name);
             misPistas.ActivaCinematica(name);
             return;
         }
-        Log.Info("GameGestor:: no clue director to play " + name);
+        if (misPistas.Alive()) Log.Warning("GameGestor:: the scene has no cinematic " + name + "; the story goes on from its end");
+        else Log.Info("GameGestor:: no clue director to play " + name);
         atEnd?.Invoke();
     }
 

@@ -78,6 +78,30 @@ public sealed class DirectorChainTests
         Assert.Equal(T("pista1"), f.Line); // the first clue stays
     }
 
+    [Fact]
+    public void After_the_basement_introduction_the_first_day_gives_the_player_their_own_view_back()
+    {
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 2));
+        f.Seconds(1);
+        f.gg.EmpiezaJardin(); // the intro's end
+        Assert.False(f.brain.enabled);
+        f.Seconds(1);
+        f.gg.EntramosSotano();
+        f.Seconds(1);
+        f.gg.EmpiezaSotano(); // the manhole shot's end: the introduction's first shot
+        Assert.True(f.brain.enabled, "the clue camera holds the view");
+        for (int n = 2; n <= 5; n++)
+        {
+            f.Seconds(1);
+            f.Click(f.gg.botonMsg);
+            Assert.True(f.brain.enabled);
+        }
+        f.Click(f.gg.botonMsg); // after the fifth message: the first day
+        f.Seconds(6.2);
+        Assert.True(f.cam.canLook);
+        Assert.False(f.brain.enabled, "the player looks through their own camera again");
+    }
+
     static (SceneObject no, SceneObject si) ExitSigns(DirectorFixture f)
     {
         var no = f.w.Add("NollaveSalida");

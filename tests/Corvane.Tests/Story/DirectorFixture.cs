@@ -127,6 +127,29 @@ public sealed class DirectorFixture
         w.runtime.Register(manager);
     }
 
+    /// <summary>The timelines of every cinematic the clue director plays (none with content: each only runs) and
+    /// the clue camera with the death clips, as a level that has them all.</summary>
+    public DirectorFixture WithCinematics()
+    {
+        foreach (var field in new[]
+                 {
+                     "playableIntro", "playableOskar", "playablePikman", "playableYayo", "playableMoon", "playEndOsk1",
+                     "playEndOsk2", "playEndRipp", "playEndBoss", "playChallenge", "playMisionGdone",
+                 })
+        {
+            var t = new TimelineDirector { duration = 30f };
+            w.Add(field, t);
+            t.enabled = false;
+            typeof(GestorPistas).GetField(field)!.SetValue(clues, t);
+        }
+        string[] deathClips = { "DeadGoul", "deadGul2", "deadOskarStone", "deadPenny" };
+        ClueFixture.Clips(3f, deathClips);
+        var camClips = new Animation { clips = deathClips };
+        clues.camaraPistas = w.Add("camaraPistas", camClips);
+        clues.animCamCine = camClips;
+        return this;
+    }
+
     static SceneObject Child(SceneObject parent, string name, Vector3 local)
     {
         var o = new SceneObject(name);

@@ -56,7 +56,7 @@ public sealed class DirectorModeTests
     [Fact]
     public void The_Goul_hunt_opens_on_its_cinematic_in_the_fog_and_its_first_day_lifts_it()
     {
-        var f = new DirectorFixture(true, (PrefKeys.LoadMisGoul, 1), (PrefKeys.Dificil, 0));
+        var f = new DirectorFixture(true, (PrefKeys.LoadMisGoul, 1), (PrefKeys.Dificil, 0)).WithCinematics();
         f.Seconds(7);
         Assert.True(f.gg.FogOn);
         Assert.True(Log.Contains("GameGestor:: cinematic Challenge"));
@@ -127,7 +127,7 @@ public sealed class DirectorModeTests
     [InlineData(8, 2, "GameGestor:: cinematic FinBoss")]
     public void The_game_over_plays_the_chosen_enemys_death_sequence_once_whoever_asks(int evento, int dificil, string asked)
     {
-        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 2), (PrefKeys.Reto, 1), (PrefKeys.Evento, evento), (PrefKeys.Dificil, dificil));
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 2), (PrefKeys.Reto, 1), (PrefKeys.Evento, evento), (PrefKeys.Dificil, dificil)).WithCinematics();
         f.gg.dificil = dificil; // the challenge plays medium; these rows ask for the level itself
         f.Seconds(7);
         f.gg.RestarDead();          // the only day is spent

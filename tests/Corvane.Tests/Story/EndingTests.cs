@@ -116,7 +116,7 @@ public sealed class EndingTests
     [InlineData("Pikman", 1, 0)]
     public void Either_sacrifice_at_medium_wins_the_vampire_Bunny_and_saves_it_at_once(string who, int dificil, int won)
     {
-        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 6), (PrefKeys.Dificil, dificil));
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 6), (PrefKeys.Dificil, dificil)).WithCinematics();
         f.Seconds(7);
         Prefs.Save();
         if (who == "Oskar") f.gg.OskarInside();
@@ -172,7 +172,7 @@ public sealed class EndingTests
     [InlineData(true)]  // all 23
     public void The_Goul_hunt_won_unlocks_the_second_Goul_and_the_first_too_when_all_fell(bool all)
     {
-        var f = new DirectorFixture(true, (PrefKeys.LoadMisGoul, 1));
+        var f = new DirectorFixture(true, (PrefKeys.LoadMisGoul, 1)).WithCinematics();
         f.Seconds(2);
         f.gg.allGgone = all;
         Prefs.Save();
@@ -221,7 +221,7 @@ public sealed class EndingTests
     [InlineData("LiberaPreso", "MuestraMoon")]
     public void These_endings_ask_the_clue_director_for_their_cinematic(string happening, string cinematic)
     {
-        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 5));
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 5)).WithCinematics();
         f.Seconds(7);
         if (happening == "SeAcabo") f.gg.SeAcabo();
         else f.gg.LiberaPreso(true);
