@@ -160,6 +160,36 @@ public sealed class DirectorModeTests
         Assert.True(f.gg.botonRate.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0)] // a timeline
+    [InlineData(3)] // a clue camera clip
+    [InlineData(8)]
+    public void A_game_over_whose_sequence_the_scene_lacks_ends_on_the_menu_buttons(int evento)
+    {
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 2), (PrefKeys.Reto, 1), (PrefKeys.Evento, evento));
+        f.Seconds(7);
+        f.gg.RestarDead();
+        f.Seconds(1);
+        Assert.True(f.gg.gameOver);
+        Assert.True(f.gg.botonAMenu.activeSelf);
+        Assert.Same(f.gg.botonAMenu.GetComponent<UIButton>(), UiEvents.Selected);
+        Assert.Equal(DirectorFixture.T("gameover1"), f.Caption);
+        Assert.True(f.DayAlpha > 0.5f);
+    }
+
+    [Fact]
+    public void The_Goul_hunt_without_its_opening_cinematic_starts_its_first_day_at_once()
+    {
+        var f = new DirectorFixture(true, (PrefKeys.LoadMisGoul, 1));
+        f.w.Step();
+        Assert.True(Log.Contains("GameGestor:: the scene has no cinematic Challenge; the story goes on from its end"));
+        Assert.Equal(1, f.gg.jugadas);
+        Assert.Equal("Kill all", f.Line);
+        f.Seconds(6.2);
+        Assert.True(f.cam.canLook);
+        Assert.False(f.brain.enabled);
+    }
+
     [Fact]
     public void An_enemy_the_game_does_not_know_still_ends_on_the_menu_buttons()
     {

@@ -240,4 +240,28 @@ public sealed class EndingTests
         Assert.True(Log.Contains("GameGestor:: no clue director to play OskarDead"));
         Assert.True(f.gg.botonAMenu.activeSelf);
     }
+
+    [Theory]
+    // what happens, and whether its end gives the end buttons (else the controls come back)
+    [InlineData("OskarInside", true)]
+    [InlineData("SeAcabo", true)]
+    [InlineData("PikManInside", false)]
+    [InlineData("LiberaPreso", false)]
+    public void An_ending_whose_cinematic_the_scene_lacks_goes_on_to_its_end(string happening, bool endButtons)
+    {
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 6));
+        f.Seconds(7);
+        f.cam.canLook = false;
+        switch (happening)
+        {
+            case "OskarInside": f.gg.OskarInside(); break;
+            case "SeAcabo": f.gg.SeAcabo(); break;
+            case "PikManInside": f.gg.PikManInside(); break;
+            case "LiberaPreso": f.gg.LiberaPreso(true); break;
+        }
+        f.w.Step();
+        Assert.Contains(Log.Recent, l => l.text.StartsWith("GameGestor:: the scene has no cinematic ", StringComparison.Ordinal));
+        Assert.Equal(endButtons, f.gg.botonAMenu.activeSelf);
+        Assert.Equal(!endButtons, f.cam.canLook);
+    }
 }
