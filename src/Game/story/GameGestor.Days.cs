@@ -63,7 +63,12 @@ public sealed partial class GameGestor
     public void Muerto()
     {
         Log.Info("Muerto");
-        if (LoadMisGoul == 1) GetComponent<GestorArma>()?.EquipaMe();
+        if (LoadMisGoul == 1)
+        {
+            var arma = GetComponent<GestorArma>();
+            if (arma != null) arma.EquipaMe();
+            else Log.Warning("GameGestor:: no weapon manager beside the director: the shotgun is not handed back");
+        }
         if (esReto == 1 || dificil == 0) return;
         if (misAds.Alive()) misAds.ShowPorDead();
         else Log.Info("GameGestor:: no advert flow: no after-death advert");

@@ -124,7 +124,12 @@ public sealed partial class GameGestor
     public void CogeVideoPistaNueva() => RVPistas?.AskUnlockPuzz();
 
     /// <summary>The rating prompt, when the scene has one.</summary>
-    public void Rateanos() => GetComponent<RateCode>()?.Rateanos();
+    public void Rateanos()
+    {
+        var rate = GetComponent<RateCode>();
+        if (rate != null) rate.Rateanos();
+        else Log.Info("GameGestor:: no rating prompt beside the director");
+    }
 
     public void SacaRate()
     {
@@ -136,8 +141,9 @@ public sealed partial class GameGestor
     {
         Show(Rateador, false);
         StartLive?.DoFadeOut();
+        // the play goes on whatever the advert flow does with its own pause
+        ResumeGame();
         if (misAds.Alive()) misAds.QuitoControl();
-        else ResumeGame();
     }
 
     /// <summary>The rate button of the end screens: the game's store page.</summary>

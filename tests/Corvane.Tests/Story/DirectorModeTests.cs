@@ -191,6 +191,24 @@ public sealed class DirectorModeTests
     }
 
     [Fact]
+    public void What_the_manager_object_lacks_is_said_and_the_play_goes_on()
+    {
+        var f = new DirectorFixture(false, (PrefKeys.LoadMisGoul, 1));
+        f.Seconds(7);
+        f.gg.Muerto();
+        Assert.True(Log.Contains("GameGestor:: no weapon manager beside the director: the shotgun is not handed back"));
+        f.gg.Rateanos();
+        Assert.True(Log.Contains("GameGestor:: no rating prompt beside the director"));
+        // the rating panel closed over a paused game, whatever the advert flow does about it
+        f.gg.misAds = f.w.Add("Ads", new AdsGestion()).GetComponent<AdsGestion>();
+        f.gg.PauseGame();
+        f.gg.QuitaRate();
+        Assert.Equal(1f, f.w.runtime.Time.timeScale);
+        f.gg.RestarDead();
+        Assert.Equal(2, f.gg.jugadas);
+    }
+
+    [Fact]
     public void An_enemy_the_game_does_not_know_still_ends_on_the_menu_buttons()
     {
         var f = new DirectorFixture(true, (PrefKeys.CargaMision, 2), (PrefKeys.Reto, 1));
