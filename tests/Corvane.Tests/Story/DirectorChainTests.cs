@@ -36,6 +36,20 @@ public sealed class DirectorChainTests
         Assert.False(f.EnemyGoing);
     }
 
+    [Fact]
+    public void The_intro_brings_the_letterbox_bars_in_and_the_garden_takes_them_out()
+    {
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 2));
+        var bars = Letterbox.Instance;
+        Assert.NotNull(bars);
+        Assert.Same(bars, f.gg.CinemaGroup);
+        f.Seconds(1.5);
+        Assert.InRange(bars.amount, 0.2f, 0.3f);   // the cinema bars, after the half second of black
+        f.gg.EmpiezaJardin();
+        f.Seconds(1);
+        Assert.Equal(0f, bars.amount, 3);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // the skip button at the second message
