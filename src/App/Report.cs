@@ -108,6 +108,7 @@ public sealed class RunStats
             w.WriteNumber("firstLoadMs", Math.Round(firstLoadMs, 2));
             w.WriteNumber("soundsMs", Math.Round(soundsMs, 2));
             corvane.GameReport.Write(w);
+            WriteScreen(w, ScreenState.Capture(rt));
             if (AudioOut.Current is SilentAudio silent)
             {
                 // what would have been heard, clip by clip
@@ -121,6 +122,33 @@ public sealed class RunStats
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllBytes(path, ms.ToArray());
+    }
+
+    /// <summary>What a player would see at the end: whose view, the timelines playing, the bars, the fade, the texts.</summary>
+    static void WriteScreen(Utf8JsonWriter w, ScreenState s)
+    {
+        w.WriteStartObject("screen");
+        w.WriteString("camera", s.camera);
+        w.WriteBoolean("brain", s.brain);
+        w.WriteString("shot", s.shot);
+        w.WriteNumber("blend", Math.Round(s.blend, 3));
+        w.WriteStartArray("timelines");
+        foreach (var t in s.timelines)
+        {
+            w.WriteStartObject();
+            w.WriteString("name", t.name);
+            w.WriteString("object", t.objectPath);
+            w.WriteNumber("time", Math.Round(t.time, 3));
+            w.WriteNumber("length", Math.Round(t.length, 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteNumber("letterbox", Math.Round(s.letterbox, 3));
+        w.WriteNumber("fade", Math.Round(s.fade, 3));
+        w.WriteStartArray("texts");
+        foreach (var text in s.texts) w.WriteStringValue(text);
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     static void WriteVec(Utf8JsonWriter w, string name, System.Numerics.Vector3 v)

@@ -8,14 +8,39 @@ public enum ClipProperty { localPosition, localEulerAngles, localScale, active }
 /// <summary>How a curve moves between two keys: straight, or easing in and out (smoothstep).</summary>
 public enum ClipEase { linear, smooth }
 
+/// <summary>What an event passes to its operation.</summary>
+public enum ClipEventArg : byte { none, text, integer, number }
+
 /// <summary>A call made when playback passes <see cref="time"/>: the operation <see cref="call"/> of the
-/// animated object, with an optional string argument.</summary>
+/// animated object, with an optional argument: a string, an integer or a number.</summary>
 public readonly struct ClipEvent
 {
     public readonly float time;
     public readonly string call;
+    /// <summary>The string argument (<see cref="ClipEventArg.text"/>), else null.</summary>
     public readonly string arg;
-    public ClipEvent(float time, string call, string arg) { this.time = time; this.call = call; this.arg = arg; }
+    public readonly ClipEventArg argKind;
+    public readonly int intArg;
+    public readonly float floatArg;
+
+    public ClipEvent(float time, string call, string arg)
+    {
+        this.time = time; this.call = call; this.arg = arg;
+        argKind = arg == null ? ClipEventArg.none : ClipEventArg.text;
+        intArg = 0; floatArg = 0;
+    }
+
+    public ClipEvent(float time, string call, int arg)
+    {
+        this.time = time; this.call = call; this.arg = null;
+        argKind = ClipEventArg.integer; intArg = arg; floatArg = arg;
+    }
+
+    public ClipEvent(float time, string call, float arg)
+    {
+        this.time = time; this.call = call; this.arg = null;
+        argKind = ClipEventArg.number; intArg = 0; floatArg = arg;
+    }
 }
 
 /// <summary>

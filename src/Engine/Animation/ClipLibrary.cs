@@ -19,7 +19,7 @@ public sealed class ControllerNameAttribute : Attribute { }
 /// with one line naming the file and the field. Clips and controllers made in code can be added by name.
 /// Clip: { "clip": name, "length": s, "loop": bool, "curves": [ { "path": "A/B", "property": localPosition |
 /// localEulerAngles | localScale | active, "ease": linear | smooth, "relative": bool, "keys": [[t, [x, y, z]] or
-/// [t, true]...] } ], "events": [ { "time": s, "call": operation, "arg": "text" } ] }.
+/// [t, true]...] } ], "events": [ { "time": s, "call": operation, "arg": "text" | 3 | 2.5 } ] }.
 /// Controller: { "controller": name, "parameters": [ { "name", "type": trigger | bool | int | float, "default" } ],
 /// "states": [ { "name", "clip", "speed", "loop", "machine" } ], "defaultState": name (else the first), "transitions":
 /// [ { "from": state | "Any", "to": state, "conditions": ["Go", "!Crouched", "Mode == 2", "Speed &gt; 0.5"], "exitTime": 1 } ] }.
@@ -60,7 +60,7 @@ public static class ClipLibrary
 
     public static AnimatorController GetController(string name) => GetController(Root, name);
 
-    static AnimationClip GetClip(string root, string name)
+    internal static AnimationClip GetClip(string root, string name)
     {
         lock (Gate)
         {
@@ -73,7 +73,7 @@ public static class ClipLibrary
         }
     }
 
-    static AnimatorController GetController(string root, string name)
+    internal static AnimatorController GetController(string root, string name)
     {
         lock (Gate)
         {
@@ -124,6 +124,13 @@ public static class ClipLibrary
             return null;
         }
         return CheckName(contentRoot, value, clip);
+    }
+
+    /// <summary>Why a clip of that name does not load from <paramref name="contentRoot"/> (missing, unreadable), or null.</summary>
+    internal static string ClipProblem(string contentRoot, string name)
+    {
+        try { GetClip(contentRoot, name); return null; }
+        catch (ContentException e) { return e.Message; }
     }
 
     static string CheckName(string root, JsonElement v, bool clip)
@@ -266,7 +273,8 @@ public static class ClipLibrary
     static ClipEvent ReadEvent(Reader r, JsonElement el, string at)
     {
         if (el.ValueKind != JsonValueKind.Object) throw r.Fail(at, "an event must be an object { \"time\", \"call\" }");
-        float time = -1; string call = null, arg = null;
+        float time = -1; string call = null;
+        JsonElement? arg = null;
         foreach (var p in el.EnumerateObject())
         {
             switch (p.Name)
@@ -276,14 +284,22 @@ public static class ClipLibrary
                     if (time < 0) throw r.Fail(at + ".time", $"{Num(time)} is below 0");
                     break;
                 case "call": call = r.String(p.Value, at + ".call"); break;
-                case "arg": arg = r.String(p.Value, at + ".arg"); break;
+                case "arg": arg = p.Value; break;
                 case "comment": break;
                 default: throw r.Fail(at, $"unknown key \"{p.Name}\"");
             }
         }
         if (time < 0) throw r.Fail(at + ".time", "missing");
         if (string.IsNullOrEmpty(call)) throw r.Fail(at + ".call", "missing (the operation to call)");
-        return new ClipEvent(time, call, arg);
+        if (arg is not JsonElement a) return new ClipEvent(time, call, (string)null);
+        // 3 passes an integer, 2.5 (or 3.0) a number, "text" a string
+        if (a.ValueKind == JsonValueKind.String) return new ClipEvent(time, call, a.GetString());
+        if (a.ValueKind != JsonValueKind.Number || !float.IsFinite(a.GetSingle()))
+            throw r.Fail(at + ".arg", $"expected a string, an integer or a number, got {Show(a)}");
+        var raw = a.GetRawText();
+        bool whole = raw.IndexOfAny(new[] { '.', 'e', 'E' }) < 0;
+        if (whole && a.TryGetInt32(out int i)) return new ClipEvent(time, call, i);
+        return new ClipEvent(time, call, a.GetSingle());
     }
 
     // ------------------------------------------------------------------ controllers

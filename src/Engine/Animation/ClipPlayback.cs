@@ -43,7 +43,7 @@ internal static class ClipPlayback
         // receivers of the clip's events are looked up now, not in the frame the first one fires
         foreach (var e in clip.events)
             foreach (var c in owner.components)
-                if (!c.destroyed && Operations.Has(c, e.call, e.arg != null)) break;
+                if (!c.destroyed && ClipEventCalls.Find(c.GetType(), e.call, e.argKind) != null) break;
         return bound;
     }
 
@@ -139,7 +139,8 @@ internal static class ClipPlayback
         return true;
     }
 
-    /// <summary>Calls the event's operation on the first component of the animated object that has it.</summary>
+    /// <summary>Calls the event's operation on the first component of the animated object that has it (with the
+    /// event's string, integer or number).</summary>
     static void Dispatch(Component owner, in ClipEvent e, ref HashSet<string> warned)
     {
         var comps = owner.gameObject.components;
@@ -147,9 +148,12 @@ internal static class ClipPlayback
         {
             var c = comps[i];
             if (c.destroyed) continue;
+            var call = ClipEventCalls.Find(c.GetType(), e.call, e.argKind);
+            if (call == null) continue;
             try
             {
-                if (Operations.Call(c, e.call, e.arg)) return;
+                call(c, e);
+                return;
             }
             catch (Exception ex)
             {

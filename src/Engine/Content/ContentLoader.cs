@@ -11,7 +11,7 @@ namespace Engine;
 /// target and term, and builds scene objects from them. A problem stops the load with one line naming
 /// the file, the object, the component and the field.
 /// </summary>
-public sealed class ContentLoader : ISceneSource
+public sealed partial class ContentLoader : ISceneSource
 {
     public readonly string root;
     /// <summary>Answers whether a localization term exists; null skips term checks.</summary>
@@ -301,8 +301,10 @@ public sealed class ContentLoader : ISceneSource
             if (f == null || f.IsInitOnly || f.IsLiteral) throw ctx.Fail(owner, type, null, $"has no field \"{p.Name}\"");
             ctx.Check(f.FieldType, p.Value, owner, type, p.Name, f.GetCustomAttribute<TermAttribute>() != null);
             if (ClipLibrary.CheckField(root, f, p.Value) is string clipProblem) throw ctx.Fail(owner, type, p.Name, clipProblem);
+            if (f.IsDefined(typeof(TimelineNameAttribute))) ctx.CheckTimeline(p.Value, owner, type, p.Name);
             cd.fields.Add((f, p.Value.Clone()));
         }
+        if (type == typeof(Animation) || type == typeof(Animator)) ctx.NoteAnimated(owner, cd);
         return cd;
     }
 
@@ -314,7 +316,7 @@ public sealed class ContentLoader : ISceneSource
         lock (_gate)
         {
             if (_templates.TryGetValue(name, out var t)) return t;
-            var desc = ParseTemplate(name);
+            var desc = ParseTemplate(name) ?? throw new ContentException($"template \"{name}\" not found (no {Rel(TemplatePath(name))})");
             t = new Template(name, () => BuildTree(desc, null, new BuildCtx(this)));
             _templates[name] = t;
             return t;
@@ -343,7 +345,7 @@ public sealed class ContentLoader : ISceneSource
 
     // ------------------------------------------------------------------ checks
 
-    sealed class Ctx
+    sealed partial class Ctx
     {
         readonly ContentLoader _loader;
         public readonly string file;
@@ -410,6 +412,8 @@ public sealed class ContentLoader : ISceneSource
                 var finder = new RefFinder(roots, r.obj);
                 CheckValue(r.type, r.value, r.obj, r.comp, r.field, finder);
             }
+            foreach (var t in _timelines) CheckTimelineRefs(t.obj, t.comp, t.field, t.timeline, new RefFinder(roots, t.obj));
+            foreach (var (obj, comp) in _animated) CheckClipEvents(obj, comp);
         }
 
         void CheckValue(Type t, JsonElement v, ObjectDesc obj, Type comp, string field, RefFinder finder)
@@ -687,6 +691,7 @@ public sealed class ContentLoader : ISceneSource
                 }
                 else field.SetValue(c, ValueReader.Read(field.FieldType, value, Assets).value);
             }
+            if (c is TimelineDirector director) BindLate(director, d, ctx);
         }
         foreach (var k in d.children) BuildObject(k, o.transform, ctx);
         return o;

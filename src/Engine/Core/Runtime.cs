@@ -96,7 +96,8 @@ public sealed class Runtime
         Sequences.Resume();
         Scheduler.Run();
         Each(_afterFrame);
-        foreach (var sys in LateSystems) Guard(sys, t.deltaTime);
+        // a late system may bring another in (an animation event making the first audio source): it runs this frame
+        for (int i = 0; i < LateSystems.Count; i++) Guard(LateSystems[i], t.deltaTime);
 
         RunDelayedDestroys();
         FlushDestroys();

@@ -318,6 +318,30 @@ public sealed class PlatformInput
         return "";
     }
 
+    /// <summary>The keys of the axis's first key pair, negative then positive ("A", "D"); false when it has none.</summary>
+    public bool AxisKeyGlyphs(string axis, out string negative, out string positive)
+    {
+        negative = positive = "";
+        if (axis == null || !_axes.TryGetValue(axis, out var a)) return false;
+        foreach (var x in a.bindings)
+        {
+            if (x.source != Source.KeyPair) continue;
+            negative = KeyName(x.code);
+            positive = KeyName(x.code2);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Short name of the stick or trigger of the axis's first pad binding ("LS", "RS", "LT"); "" when none.</summary>
+    public string AxisPadGlyph(string axis)
+    {
+        if (axis == null || !_axes.TryGetValue(axis, out var a)) return "";
+        foreach (var x in a.bindings)
+            if (x.source == Source.PadAxis) return PadAxisNames[x.code];
+        return "";
+    }
+
     static readonly string[] PadButtonNames =
         { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "D-Up", "D-Down", "D-Left", "D-Right" };
     static readonly string[] PadAxisNames = { "LS", "LS", "RS", "RS", "LT", "RT" };

@@ -3,15 +3,17 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// Owner of the difficulty ("Dificil", 0 ghost .. 4 extreme). The settings panel shows and changes it here, and
-/// the game director and the enemies play what it gives, so the level shown is the level played. A first start
-/// plays medium and stores it. A challenge borrows medium and gives the player's own level back afterwards
-/// ("DificilJugador" keeps it meanwhile).
+/// Owner of the difficulty ("Dificil", 0 ghost .. 4 extreme). The settings panel shows and changes the player's
+/// choice here, and the game director and the enemies play what it gives, so the level shown is the level played.
+/// A first start plays medium and stores it. A challenge ("Reto" 1) plays medium without touching the player's
+/// choice: the key keeps what the player picked, and the next game that is no challenge plays it again.
 /// </summary>
 public static class DifficultySetting
 {
     public const int Ghost = 0, Easy = 1, Medium = 2, Hard = 3, Extreme = 4;
     public const int Default = Medium;
+    /// <summary>What every challenge plays.</summary>
+    public const int Challenge = Medium;
 
     /// <summary>Terms of the levels, by the value stored in "Dificil".</summary>
     public static readonly string[] Terms = { "DIFFGHOST", "DIFFEASY", "DIFFMED", "DIFFHARD", "DIFFEXTREM" };
@@ -19,7 +21,11 @@ public static class DifficultySetting
     static StoreWatch _watch;
     static int _level;
 
-    public static int Level
+    /// <summary>The level played: medium while a challenge is set up, else the player's choice.</summary>
+    public static int Level => Prefs.GetInt(PrefKeys.Reto) == 1 ? Challenge : Chosen;
+
+    /// <summary>The player's choice, as the settings show it.</summary>
+    public static int Chosen
     {
         get
         {
@@ -40,20 +46,14 @@ public static class DifficultySetting
         _watch.Seen();
     }
 
-    static bool Borrowed => Prefs.HasKey(PrefKeys.DificilJugador) && Prefs.GetInt(PrefKeys.DificilJugador) >= 0;
-
-    /// <summary>A challenge plays at <paramref name="level"/>; the player's own level is kept (once) to come back.</summary>
-    public static void BorrowForChallenge(int level)
-    {
-        if (!Borrowed) Prefs.SetInt(PrefKeys.DificilJugador, Level);
-        Set(level);
-    }
-
-    /// <summary>Puts back the level a challenge borrowed, unless the player chose another since.</summary>
+    /// <summary>
+    /// Earlier versions stored medium over the player's choice for a challenge and kept the choice in
+    /// "DificilJugador": that choice comes back (unless the player picked another since), once.
+    /// </summary>
     public static void GiveBack(int borrowed)
     {
-        if (!Borrowed) return;
-        if (Level == borrowed) Set(Prefs.GetInt(PrefKeys.DificilJugador));
+        if (!Prefs.HasKey(PrefKeys.DificilJugador) || Prefs.GetInt(PrefKeys.DificilJugador) < 0) return;
+        if (Chosen == borrowed) Set(Prefs.GetInt(PrefKeys.DificilJugador));
         Prefs.SetInt(PrefKeys.DificilJugador, -1);
     }
 }

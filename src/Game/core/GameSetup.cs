@@ -18,6 +18,12 @@ public static class GameSetup
         Layers.Define(13, "Ground");
         Layers.Define(18, "Enemy");
         ComponentRegistry.Register(typeof(GameSetup).Assembly);
+        // timelines' sound cues play through the game's audio package
+        SoundGroups.Player = static (group, at, volume) =>
+        {
+            if (at == null) AudioManager.PlaySound(group, volume);
+            else AudioManager.PlaySoundAt(group, at, volume);
+        };
         PrefKeys.ClampStored(Prefs.Store);
     }
 

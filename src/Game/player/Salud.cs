@@ -209,7 +209,7 @@ public sealed class Salud : Component
         var o = other.gameObject;
         if (o.name == "ActSotanoFalse") estoyEnSotano = false;
         else if (o.name == "ActSotanoTrue") estoyEnSotano = true;
-        if (o.CompareTag("granFinal") && Director != null) Operations.Call(Director, "SeAcabo");
+        if (o.CompareTag("granFinal")) Director?.SeAcabo();
         DynamiteContact(other);
         if (o.CompareTag("Escondite")) enEscondite = true;
     }

@@ -126,14 +126,14 @@ public sealed partial class GestorCamCinema : Component
     {
         Director?.StartLive?.DoFadeIn();
         ClearCaption();
-        Bars(Director?.CloseBanda);
+        Bars(Director?.CloseBanda ?? "CloseBanda");
     }
 
     public void DoFadeOut()
     {
         Director?.StartLive?.DoFadeOut();
         ClearCaption();
-        Bars(Director?.TopeBanda);
+        Bars(Director?.TopeBanda ?? "TopeBanda");
     }
 
     // ---------------------------------------------------------------- the death cameras
@@ -269,7 +269,7 @@ public sealed partial class GestorCamCinema : Component
 
     static void Bars(string clip)
     {
-        var bars = Director?.CinemaGroup;
-        if (bars.Alive() && !string.IsNullOrEmpty(clip)) bars.Play(clip);
+        if (Director != null) Director.Bars(clip);
+        else if (!string.IsNullOrEmpty(clip)) Letterbox.Get()?.Play(clip);
     }
 }

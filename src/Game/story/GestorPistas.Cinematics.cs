@@ -19,7 +19,7 @@ public sealed partial class GestorPistas
         InteractionManagerScript.Instance?.BeginCutscene(false);
         miGestion?.AtivoControl(false);
         FadeIn();
-        Bars(miGestion?.CinemaBanda);
+        Bars(miGestion?.CinemaBanda ?? "CinemaBanda");
         ClearCaption();
         ClearLine();
         yield return Wait.Seconds(LeadInSeconds);
@@ -45,6 +45,30 @@ public sealed partial class GestorPistas
         }
         FadeOut();
     }
+
+    /// <summary>
+    /// The scene holds what the name plays: its timeline, for the names that play one. Penny's and the pumpkin's
+    /// deaths end on their own whatever the scene holds; an unknown name plays nothing.
+    /// </summary>
+    public bool HasCinematic(string cinematica) => cinematica switch
+    {
+        "Challenge" => playChallenge.Alive(),
+        "MisionGDone" => playMisionGdone.Alive(),
+        "DOskar1" => playEndOsk1.Alive(),
+        "DOskar2" => playEndOsk2.Alive(),
+        "Dripper" => playEndRipp.Alive(),
+        "FinBoss" => playEndBoss.Alive(),
+        "Penny" or "Pumpkin" => true,
+        "YayoFinal" => playableYayo.Alive(),
+        "MuestraMoon" => playableMoon.Alive(),
+        "OskarDead" => playableOskar.Alive(),
+        "Pikman" => playablePikman.Alive(),
+        _ => false,
+    };
+
+    /// <summary>The clue camera has the clip of that name, or the scene a timeline of that name.</summary>
+    public bool HasCameraMove(string clip) =>
+        !string.IsNullOrEmpty(clip) && (animCamCine.Alive() && animCamCine[clip] != null || TimelineNamed(clip) != null);
 
     static void PlayTimeline(TimelineDirector t)
     {
@@ -142,7 +166,7 @@ public sealed partial class GestorPistas
         CamClipOff();
         var look = camaraPistas.Alive() ? camaraPistas.GetComponent<SimpleCamController>() : null;
         if (look != null) look.enabled = false;
-        if (camBrain.Alive()) camBrain.enabled = true;
+        EstadoBrain(true);
         PlayTimeline(playableIntro);
         Log.Info("al menos hemos llegado");
     }

@@ -39,7 +39,7 @@ public sealed partial class GestorPistas
     /// <summary>How long the enemy stays down, worded for the rabbit or for the others.</summary>
     public void MuestraKo(int ko, bool bunny)
     {
-        Set(miGestion?.pistasFondo, true);
+        miGestion?.Fondo(true);
         var loc = Localization.Current;
         WriteLine(loc.Translate(bunny ? "BUNNYKNOCK" : "OSKARKNOCK") + " " + ko.ToString(CultureInfo.InvariantCulture) + " " +
                   loc.Translate(bunny ? "Bunny2Frase" : "Oskar2Frase"));
@@ -63,7 +63,7 @@ public sealed partial class GestorPistas
         var line = miGestion?.pistas;
         if (line == null || id != _lineId || !ReferenceEquals(line.text, shown)) yield break;
         line.text = "";
-        Set(miGestion.pistasFondo, false);
+        miGestion.Fondo(false);
     }
 
     void WriteLine(string text)

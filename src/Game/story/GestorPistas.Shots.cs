@@ -78,10 +78,11 @@ public sealed partial class GestorPistas
         EstadoBrain(false);
     }
 
-    /// <summary>The camera blending brain on or off.</summary>
+    /// <summary>The camera blending brain on or off (the scene's one when the level set none here).</summary>
     public void EstadoBrain(bool on)
     {
-        if (camBrain.Alive()) camBrain.enabled = on;
+        if (!camBrain.Alive()) camBrain = FindFirst<CameraBrain>(includeInactive: true);
+        if (camBrain != null) camBrain.enabled = on;
     }
 
     // ---------------------------------------------------------------- the story's shots
@@ -322,7 +323,7 @@ public sealed partial class GestorPistas
         ClearCaption();
         yield return Wait.Seconds(0.5f);
         FadeOut();
-        Bars(miGestion?.CinemaBanda);
+        Bars(miGestion?.CinemaBanda ?? "CinemaBanda");
     }
 
     /// <summary>The player's camera takes the intro point, then the view opens with the bars.</summary>
@@ -336,6 +337,6 @@ public sealed partial class GestorPistas
         yield return Wait.Seconds(0.5f);
         Set(cam, true);
         FadeOut();
-        Bars(miGestion?.CinemaBanda);
+        Bars(miGestion?.CinemaBanda ?? "CinemaBanda");
     }
 }

@@ -238,11 +238,11 @@ public sealed partial class GestorPistas : Component, IClueLine
     void FadeIn() => miGestion?.StartLive?.DoFadeIn();
     void FadeOut() => miGestion?.StartLive?.DoFadeOut();
 
-    /// <summary>The letterbox bars: the clip of the director's bar group.</summary>
+    /// <summary>The letterbox bars play <paramref name="clip"/>: the director's, else the scene's.</summary>
     void Bars(string clip)
     {
-        var bars = miGestion?.CinemaGroup;
-        if (bars.Alive() && !string.IsNullOrEmpty(clip)) bars.Play(clip);
+        if (miGestion != null) miGestion.Bars(clip);
+        else if (!string.IsNullOrEmpty(clip)) Letterbox.Get()?.Play(clip);
     }
 
     void ClearCaption()

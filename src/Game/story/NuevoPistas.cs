@@ -146,8 +146,16 @@ public sealed class NuevoPistas : Component
                 if (maderasbox.Alive()) maderasbox.enabled = false;
                 if (maderasclip.Alive()) maderasclip.Play();
                 break;
-            case 8: mPresto?.PresoVideo(); break;
-            case 9: mPresto?.VideoPozo(); break;
+            case 8:
+            case 9:
+                if (!mPresto.Alive())
+                {
+                    Log.Warning("NuevoPistas:: no prisoner in the tomb to solve step " + puzz);
+                    break;
+                }
+                if (puzz == 8) mPresto.PresoVideo();
+                else mPresto.VideoPozo();
+                break;
         }
     }
 

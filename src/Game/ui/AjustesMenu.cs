@@ -55,7 +55,7 @@ public sealed class AjustesMenu : Component, ICancelHandler
         {
             miDify.optionTerms = DifficultySetting.Terms;
             // the drop-down shows the level the next game plays
-            miDify.SetValueWithoutNotify(DifficultySetting.Level);
+            miDify.SetValueWithoutNotify(DifficultySetting.Chosen);
             miDify.RefreshShownValue();
             ShowDescription(miDify.value);
         }
@@ -146,7 +146,7 @@ public sealed class AjustesMenu : Component, ICancelHandler
     public void DificultadCambiada(int valor)
     {
         DifficultySetting.Set(valor);
-        ShowDescription(DifficultySetting.Level);
+        ShowDescription(DifficultySetting.Chosen);
     }
 
     public static float GetFloat(string text, float defaultValue) =>

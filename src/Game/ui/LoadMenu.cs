@@ -314,15 +314,14 @@ public sealed class LoadMenu : Component
     {
         numEnemigo = Prefs.GetInt(PrefKeys.enemigoElegido);
         Prefs.SetInt(PrefKeys.Evento, EnemigoDe(numEnemigo));
-        // the challenge plays at medium; the player's own choice is kept and comes back afterwards
-        DifficultySetting.BorrowForChallenge(RetoDificil);
+        // the challenge plays at medium (the difficulty owner gives medium while "Reto" is 1); the player's own choice stays stored
         Prefs.SetInt(PrefKeys.Reto, 1);
         Prefs.SetInt(PrefKeys.LoadMisGoul, 0);
         juegaRetoVideor?.SetActive(false);
         RecargaM();
     }
 
-    /// <summary>Puts back the difficulty a challenge borrowed, unless the player chose another since.</summary>
+    /// <summary>Puts back a choice an earlier version's challenge stored medium over, unless the player chose another since.</summary>
     static void DevuelveDificil() => DifficultySetting.GiveBack(RetoDificil);
 
     // ---------------------------------------------------------------- messages

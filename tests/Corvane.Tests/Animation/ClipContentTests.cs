@@ -21,7 +21,7 @@ public class ClipContentTests
 
     const string Scene = """
         { "scene": "Fix", "objects": [ { "name": "Box", "components": [
-            { "type": "Animation", "clips": ["T_Bad"] }, { "type": "Animator", "controller": "T_BadCtrl" } ] } ] }
+            { "type": "Animation", "clips": ["T_Bad"] }, { "type": "Animator", "controller": "T_BadCtrl" }, { "type": "ClipDoneReceiver" } ] } ] }
         """;
 
     /// <summary>A content folder with one scene using one clip and one controller; the scene loader's findings.</summary>

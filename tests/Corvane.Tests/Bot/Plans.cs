@@ -20,21 +20,27 @@ public static class Plans
         "house",
         new[]
         {
-            "From the main menu, a new game on mission 1: down the corridor to the library door (locked, it rattles),",
-            "the key from the little table into the bag, the door opens with it, then the candle is picked up and",
-            "tossed down the corridor.",
+            "From the main menu, a player who has done mission 1 starts mission 2: after the day screen, up from the",
+            "cellar through the basement door and down the corridor to the library door (locked, it rattles), the key",
+            "from the little table into the bag, the door opens with it, then the candle is picked up and tossed down",
+            "the corridor.",
         },
-        new[] { "--scene", "Loading" },
+        new[] { "--scene", "Loading", "--set", "misUnLock=1" },
         maxSeconds: 120,
         bot =>
         {
             bot.Step("the loading screen hands over to the main menu");
             bot.WaitForLog("scene \"MainMenu\" loaded", 10);
             bot.ClickMenu("BtnNewGame");
-            bot.ClickMenu("Mision1Btn");
-            bot.Step("mission 1 loads");
+            bot.ClickMenu("Mision2Btn");
+            bot.Step("mission 2 loads: day 1 in the cellar");
             bot.WaitForLog("scene \"NewHouse\" loaded", 20);
+            bot.WaitForLog("Jugadas 1,vidas5", 5);
             bot.WaitForControl(10);
+
+            bot.Use("BasementDoor/DoorHandle");
+            var basementDoor = bot.Find("BasementDoor").GetComponent<PuertaSimple>();
+            bot.WaitFor("the basement door is open", () => basementDoor.currentDoorState == eDoorState.OPEN, 5);
 
             bot.Use("LibraryDoor/DoorHandle");
             bot.WaitFor("the library door rattles: it is locked", () => bot.Played("door_locked_rattle") > 0, 2);
@@ -55,10 +61,10 @@ public static class Plans
             bot.WaitFor("the candle lies on the floor", () => bot.Held == null && candle.position.Y < 0.3f, 5, () => $"the candle is at {candle.position}, held {bot.Held}");
 
             bot.ExpectAtEnd("scene", "NewHouse");
-            bot.ExpectAtEnd("prefs.CargaMision", 1);
+            bot.ExpectAtEnd("prefs.CargaMision", 2);
             bot.ExpectAtEnd("interaction.held", null);
             bot.ExpectAtLeast("sounds.door_locked_rattle", 1);
-            bot.ExpectAtLeast("sounds.door_open_creak", 1);
+            bot.ExpectAtLeast("sounds.door_open_creak", 2);   // the basement door and the library door
         });
 
     static PlayPlan BasementHunt() => new(

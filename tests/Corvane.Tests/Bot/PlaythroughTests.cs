@@ -71,8 +71,8 @@ public class PlaythroughTests
     /// <summary>The house play changed one way; the replay check must name what no longer holds.</summary>
     [Theory]
     [InlineData("a log line expected a second later", "logged at 0.700, expected at 1.700")]
-    [InlineData("another end value", "prefs.CargaMision is 1, wanted 3")]
-    [InlineData("the door left untried the second time", "nothing at sounds.door_open_creak")]
+    [InlineData("another end value", "prefs.CargaMision is 2, wanted 3")]
+    [InlineData("the library door left untried the second time", "sounds.door_open_creak is 1, wanted >= 2")]
     public void A_replay_that_falls_short_of_its_script_is_named(string change, string problem)
     {
         var lines = File.ReadAllLines(Path.Combine(PlayReplay.RepoRoot, PlayedScript.RepoPath("house"))).ToList();
@@ -82,11 +82,12 @@ public class PlaythroughTests
                 lines[lines.IndexOf("# expect log at 0.700: scene \"NewHouse\" loaded")] = "# expect log at 1.700: scene \"NewHouse\" loaded";
                 break;
             case "another end value":
-                lines[lines.IndexOf("# expect at the end: prefs.CargaMision = 1")] = "# expect at the end: prefs.CargaMision = 3";
+                lines[lines.IndexOf("# expect at the end: prefs.CargaMision = 2")] = "# expect at the end: prefs.CargaMision = 3";
                 break;
             default:
+                // the basement door, the library door locked, the library door with the key, the candle
                 var taps = Enumerable.Range(0, lines.Count).Where(i => lines[i].EndsWith(" tap Interact", StringComparison.Ordinal)).ToList();
-                lines.RemoveAt(taps[1]);
+                lines.RemoveAt(taps[2]);
                 break;
         }
         var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-bot-").FullName, "play-house.txt");

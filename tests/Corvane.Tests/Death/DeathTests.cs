@@ -124,8 +124,8 @@ public class DeathTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(5)]
-    public void Other_missions_start_play_at_once_without_a_day(int mision)
+    [InlineData(7)]
+    public void A_scene_without_a_mission_plays_at_once_without_a_day(int mision)
     {
         var h = Load(mision: mision);
         h.w.Step(3);

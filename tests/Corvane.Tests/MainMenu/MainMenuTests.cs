@@ -272,7 +272,7 @@ public class MainMenuTests : IDisposable
     [InlineData(4, -1, 4)]
     [InlineData(0, -1, 0)]
     [InlineData(4, 3, 3)] // a choice made meanwhile is the player's and stays
-    public void The_challenge_plays_at_medium_and_gives_the_players_difficulty_back(int own, int changed, int after)
+    public void The_challenge_plays_at_medium_and_leaves_the_players_difficulty_stored(int own, int changed, int after)
     {
         var videos = new MenuVideos();
         RewardServices.Videos = videos;
@@ -284,23 +284,39 @@ public class MainMenuTests : IDisposable
 
         Assert.Equal(new[] { LoadMenu.ReasonReto }, videos.Shown);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Reto));
-        Assert.Equal(LoadMenu.RetoDificil, Prefs.GetInt(PrefKeys.Dificil));
+        Assert.Equal(LoadMenu.RetoDificil, DifficultySetting.Level);
+        Assert.Equal(own, Prefs.GetInt(PrefKeys.Dificil));
+        Assert.Equal(own, DifficultySetting.Chosen);
         Assert.Equal(6, Prefs.GetInt(PrefKeys.Evento));
         Assert.True(Obj("MissionPanel").GetComponent<CanvasGroup>().interactable);
-        if (changed >= 0) Prefs.SetInt(PrefKeys.Dificil, changed);
+        if (changed >= 0) DifficultySetting.Set(changed);
 
         _w.runtime.LoadSceneNow("MainMenu"); // back from the challenge game
         _w.Step(2);
         Assert.Equal(after, Prefs.GetInt(PrefKeys.Dificil));
 
-        // a second challenge borrows again, and the detonator's entry never reaches the game as an enemy
+        // a second challenge, and the detonator's entry never reaches the game as an enemy
         menu = Component.FindFirst<LoadMenu>();
         Prefs.SetInt(PrefKeys.enemigoElegido, 10);
         menu.MenuReto();
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Evento));
+        Assert.Equal(LoadMenu.RetoDificil, DifficultySetting.Level);
         menu.NewGame();
         Assert.Equal(after, Prefs.GetInt(PrefKeys.Dificil));
+        Assert.Equal(after, DifficultySetting.Level);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Reto));
+    }
+
+    [Theory]
+    // stored by an earlier version's challenge: the level over the choice, the choice kept aside | the level after
+    [InlineData(2, 4, 4)]
+    [InlineData(3, 4, 3)] // chosen again since: stays
+    public void A_choice_an_earlier_challenge_kept_aside_comes_back_once(int stored, int keptAside, int after)
+    {
+        var menu = Open((PrefKeys.Dificil, stored), (PrefKeys.DificilJugador, keptAside));
+        Assert.NotNull(menu);
+        Assert.Equal(after, Prefs.GetInt(PrefKeys.Dificil));
+        Assert.Equal(-1, Prefs.GetInt(PrefKeys.DificilJugador));
     }
 
     // ---------------------------------------------------------------- settings panel and links

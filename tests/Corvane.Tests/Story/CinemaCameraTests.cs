@@ -164,7 +164,7 @@ public class CinemaCameraTests
     [Fact]
     public void The_enemys_death_camera_shows_his_set_the_lose_line_and_returns_to_the_menu()
     {
-        var f = Make(3, (fx, c) => fx.cinema.OskarDead = fx.Item("OskarDeadSet")).Started();
+        var f = Make(3, (fx, c) => fx.cinema.OskarDead = fx.Item("OskarDeadSet")).Started().InPlay();
         f.cinema.OskarDead.SetActive(false);
         f.director.partidas.text = "DAY 5";
         double t0 = f.Now;
@@ -189,7 +189,7 @@ public class CinemaCameraTests
         {
             fx.cinema.GoulDead = fx.w.Add("GoulDeadSet", new AudioSource());
             fx.cinema.GoulDead.GetComponent<AudioSource>().enabled = false;
-        }).Started();
+        }).Started().InPlay();
         f.cinema.GoulDead.SetActive(false);
         double t0 = f.Now;
         f.cinema.ActivoGoaul();

@@ -14,8 +14,9 @@ public class CinemaDispatchTests
         "playEndOsk2", "playEndRipp", "playEndBoss", "playChallenge", "playMisionGdone",
     };
 
-    /// <summary>Every timeline of the clue director, each long enough to still play when the test looks.</summary>
-    static ClueFixture WithTimelines(Action<ClueFixture, GestorPistas> more = null) => Make(1, (fx, c) =>
+    /// <summary>Every timeline of the clue director, each long enough to still play when the test looks; in the
+    /// middle of the basement's first day, where a game over comes.</summary>
+    static ClueFixture WithTimelines(Action<ClueFixture, GestorPistas> more = null) => Make(2, (fx, c) =>
     {
         foreach (var name in Timelines)
         {
@@ -29,7 +30,7 @@ public class CinemaDispatchTests
         c.premio = "coin_clink";
         c.audioGestion = fx.w.Add("ClueAudio", new AudioSource()).GetComponent<AudioSource>();
         more?.Invoke(fx, c);
-    }).Started();
+    }).Started().InPlay();
 
     static TimelineDirector Timeline(GestorPistas c, string field) => (TimelineDirector)typeof(GestorPistas).GetField(field).GetValue(c);
 

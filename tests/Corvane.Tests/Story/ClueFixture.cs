@@ -7,7 +7,7 @@ namespace CorvaneTests;
 
 /// <summary>
 /// A small story scene built in code: the manager object (game director, clue director, video-hint stepper) with
-/// the director's screens, the clue camera with its clips and cinematics component, and twenty camera points.
+/// the director's screens and letterbox, the clue camera with its clips and cinematics component, and twenty camera points.
 /// The controls count as on while the in-game canvas is enabled.
 /// </summary>
 sealed class ClueFixture
@@ -20,6 +20,7 @@ sealed class ClueFixture
     public SceneObject camera;
     public Animation camClips;
     public Animation bars;
+    public Letterbox letterbox;
     public CameraBrain brain;
     public Canvas controls;
     public Transform[] points;
@@ -100,7 +101,8 @@ sealed class ClueFixture
         var day = new UIEffects();
         w.Add("StartLive", new CanvasGroup { alpha = 0 }, day);
         f.bars = new Animation { clips = BarClips };
-        w.Add("CinemaGroup", f.bars);
+        f.letterbox = new Letterbox();
+        w.Add("Letterbox", f.letterbox, f.bars);
         f.controls = new Canvas();
         w.Add("CanvasInGame", f.controls);
         f.director = new GameGestor
@@ -108,9 +110,9 @@ sealed class ClueFixture
             pistas = w.Add("Pistas", new UIText()).GetComponent<UIText>(),
             partidas = w.Add("Partidas", new UIText()).GetComponent<UIText>(),
             StartLive = day,
-            CinemaGroup = f.bars,
+            CinemaGroup = f.letterbox,
             CanvasInGame = f.controls,
-            pistasFondo = w.Add("PistasFondo"),
+            pistasFondo = w.Add("PistasFondo", new UIImage()).GetComponent<UIImage>(),
             botonAMenu = w.Add("AMenu", new UIButton()),
             botonRate = w.Add("Rate", new UIButton()),
             antiSalida = w.Add("AntiSalida"),
@@ -131,6 +133,16 @@ sealed class ClueFixture
     public ClueFixture Started()
     {
         w.Step();
+        return this;
+    }
+
+    /// <summary>The mission's first day is over (its day screen gone, the controls handed over): play as the player
+    /// finds it, for steps that happen in the middle of a day.</summary>
+    public ClueFixture InPlay()
+    {
+        double t0 = Now;
+        StepTo(t0, director.timeFade + 1.6);
+        Assert.True(ControlsOn, "the first day hands the controls over");
         return this;
     }
 

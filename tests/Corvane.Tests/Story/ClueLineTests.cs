@@ -46,14 +46,14 @@ public class ClueLineTests
     public void The_knock_out_line_tells_the_seconds_with_its_background_and_goes_after_eight_seconds(bool bunny, string head, string tail)
     {
         var f = Make().Started();
-        f.director.pistasFondo.SetActive(false);
+        f.director.pistasFondo.enabled = false;
         double t0 = f.Now;
         f.clues.MuestraKo(12, bunny);
         Assert.Equal(T(head) + " 12 " + T(tail), f.Line);
-        Assert.True(f.director.pistasFondo.activeSelf);
+        Assert.True(f.director.pistasFondo.enabled);
         f.StepTo(t0, 8.1);
         Assert.Equal("", f.Line);
-        Assert.False(f.director.pistasFondo.activeSelf);
+        Assert.False(f.director.pistasFondo.enabled);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class ClueShotTests
     [Fact]
     public void A_newer_shot_holds_the_controls_past_an_older_shots_hand_back()
     {
-        var f = Make(3).Started();
+        var f = Make(3).Started().InPlay();
         double t0 = f.Now;
         f.clues.ShowSoloJuke();
         f.StepTo(t0, 3);
@@ -142,6 +142,7 @@ public class ClueShotTests
         Assert.Null(f.CameraClip);
     }
 
+    /// <summary>Mission 4 asks for the Goul puzzle 4 s into its first day.</summary>
     [Fact]
     public void The_goul_puzzle_shows_the_iron_maiden_then_the_bricks_then_hands_back()
     {
@@ -152,21 +153,27 @@ public class ClueShotTests
             fx.w.Add("IronMaiden", c.IronMaiden);
             c.Ladrillos = fx.Item("Bricks");
             c.cizalla = fx.Item("Shears");
-        }).Started();
-        Assert.False(f.clues.cizalla.activeSelf);
+        });
         double t0 = f.Now;
-        f.clues.PuzzleGul();
+        f.Started();
+        f.StepTo(t0, 3.95);
+        Assert.False(f.clues.cizalla.activeSelf);
+        Assert.True(f.clues.Ladrillos.activeSelf);
+        f.StepTo(t0, 4.05);
         Assert.Equal(3, f.clues.fase);
         Assert.Equal(f.points[11].position, f.camera.transform.position);
         Assert.True(f.clues.IronMaiden.IsPlaying("T_IronOpen"));
         Assert.True(f.clues.cizalla.activeSelf);
         Assert.False(f.clues.Ladrillos.activeSelf);
-        f.StepTo(t0, 4.05);
+        Assert.True(f.brain.enabled);
+        f.StepTo(t0, 8.05);
         Assert.Equal(f.points[8].position, f.camera.transform.position);
-        f.StepTo(t0, 8.95);
         Assert.False(f.ControlsOn);
-        f.StepTo(t0, 9.1);
+        f.StepTo(t0, 12.95);
+        Assert.False(f.ControlsOn);
+        f.StepTo(t0, 13.1);
         Assert.True(f.ControlsOn);
+        Assert.False(f.brain.enabled);
     }
 
     [Fact]

@@ -101,6 +101,20 @@ public class ClueVideoHintTests : IDisposable
         Assert.True(Log.Contains("Hemos visto video3"));
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void A_watched_video_for_a_prisoners_step_without_the_prisoner_says_so(int step)
+    {
+        var f = Hints();
+        RewardServices.Videos = new ScriptedVideos();
+        f.hints.stepdone = step - 1;
+        f.hints.EnterTriger(step);
+        f.hints.AskToVR();
+        Assert.True(Log.Contains("NuevoPistas:: no prisoner in the tomb to solve step " + step));
+        Assert.False(f.hints.botonVideo.activeSelf);
+    }
+
     [Fact]
     public void A_watched_video_for_the_boiler_lights_it()
     {

@@ -171,8 +171,11 @@ public class PuzzleBasementTests
             cranks[i].activate();
             cranks[i].activate();                  // turned back: still one
             Assert.Equal(i + 1, f.director.manivela);
-            Assert.Equal(T("pista12") + " : " + (i + 1) + "/5", f.Line);
+            // the fifth frees the exit key, and its clue takes the line
+            Assert.Equal(i < 4 ? T("pista12") + " : " + (i + 1) + "/5" : T("pista13"), f.Line);
         }
+        Assert.Equal(1, f.director.sacaFinal);
+        Assert.Equal(2, f.hints.stepdone);
     }
 
     [Fact]

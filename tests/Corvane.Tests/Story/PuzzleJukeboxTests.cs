@@ -61,9 +61,10 @@ public class PuzzleJukeboxTests : IDisposable
         var (f, l) = FuseBox();
         f.clues.cableColocado = true;
         Pattern(l, s0, s1, s2, s3);
+        string line = f.Line;                      // the mission's own clue
         f.clues.CheckLuz();
         Assert.False(l.juke.activada);
-        Assert.Equal("", f.Line);
+        Assert.Equal(line, f.Line);
     }
 
     [Fact]
@@ -145,7 +146,8 @@ public class PuzzleJukeboxTests : IDisposable
         var j = f2.clues.miJukeBox;
         Assert.True(j.activada);
         Assert.True(j.discoDejado);
+        int steps = Log.CountOf("prefijamos step 5"); // the mission's own start is at that step
         j.DejaLibro();
-        Assert.False(Log.Contains("prefijamos step 5"));
+        Assert.Equal(steps, Log.CountOf("prefijamos step 5"));
     }
 }

@@ -1,0 +1,32 @@
+using Engine;
+
+namespace corvane;
+
+// Members of the manager object's other components (weapons, the Goul hunt's timer, the rating prompt, the
+// advert flow) and of the prisoner in the well, which the game director calls; their own files bring them.
+public sealed partial class GestorArma : Component
+{
+    public void EquipaMe() { }
+}
+
+public sealed partial class GesMisGoul : Component
+{
+    public void ParaTodo() { }
+}
+
+public sealed partial class RateCode : Component
+{
+    public void Rateanos() { }
+}
+
+public sealed partial class AdsGestion : Component
+{
+    public void ShowPorDead() { }
+    public void ShowGhostAds() { }
+    public void QuitoControl() { }
+}
+
+public sealed partial class PresoTumba : Component
+{
+    public SceneObject Gul;
+}
