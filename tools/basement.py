@@ -120,6 +120,14 @@ def boiler():
                 {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "DOOROPEN",
                  "ActivationEvent": ["puertaBaja.activateDoor()"], "ActivationFailureEvent": ["puertaBaja.doorOpenFailure()"]}],
              "children": [shape("Tirador", [0, 0, 0], [0.05, 0.1, 0.04], "#8a7a5a", static=False, collider=False)]}]})
+    # the boiler itself: what it counts, what it lights, and its three sounds (ignition, burning, solved)
+    add(BO, {"name": "Caldera", "position": [(fx + bx) / 2, F + 1.0, cz], "components": [
+        {"type": "AudioSource", "spatialBlend": 1, "clip": "impact_heavy_2", "maxDistance": 14},
+        {"type": "AudioSource", "spatialBlend": 1, "clip": "enemy_breath", "volume": 0.35, "maxDistance": 8},
+        {"type": "AudioSource", "spatialBlend": 1, "clip": "coin_clink", "maxDistance": 10},
+        {"type": "EntregaObjeto", "posMadera": [f"@posMadera{i}" for i in range(3)], "puertaBaja": "@puertaBaja",
+         "anula": "@anula", "dejaMadera": "@dejaMadera", "dejaCarbon": "@dejaCarbon",
+         "luzCaldera1": "@luzCaldera1", "luzCaldera2": "@luzCaldera2"}]})
     add(BO, shape("CalderaBombilla", [26.4, F + 2.42, cz], [0.08, 0.1, 0.08], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
     add(BO, shape("CalderaBombillaCable", [26.4, F + 2.59, cz], [0.012, 0.22, 0.012], "#1a1a1a", collider=False))
     light(LT, "BoilerBulb", [26.4, F + 2.25, cz], [0.8, 0.68, 0.48], 0.85, 5.5)
@@ -158,16 +166,18 @@ def cranks():
 
 
 def wood_and_lighter():
-    def piece(name, pos, yaw, scale, color, term, put, mass, heavy, texture=None):
+    def piece(name, pos, yaw, scale, color, term, put, mass, heavy, texture=None, delivered=None):
         o = shape(name, pos, scale, color, texture=texture, tiling=0.0 if texture else None, static=False, layer="PickupObject", rotation=[0, yaw, 0])
-        o["components"] = pickup_components(term, mass, heavy=heavy, auto_place=False, put_back=put)
+        # put into the boiler, each piece tells it which piece went in
+        o["components"] = pickup_components(term, mass, heavy=heavy, auto_place=False, put_back=put,
+                                            on_put_back=[f"Caldera.{delivered}(@{name})"])
         add(BI, o)
     plank = [0.6, 0.08, 0.11]
-    piece("Madera (1)", [20.0, F + 0.9 + 0.04, -2.45], 10, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood")
-    piece("Madera (2)", [TX - 0.3, F + 0.04, -7.7], 80, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood")
-    piece("Madera (3)", [20.6, F + 0.04, 9.0], 35, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood")
+    piece("Madera (1)", [20.0, F + 0.9 + 0.04, -2.45], 10, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
+    piece("Madera (2)", [TX - 0.3, F + 0.04, -7.7], 80, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
+    piece("Madera (3)", [20.6, F + 0.04, 9.0], 35, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
     # on the crate by the cell
-    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.05, False)
+    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.05, False, delivered="meterMechero")
 
 
 # candidate places of the spray can and the coal key: a point each on a surface, looking the way the thing lies
@@ -210,8 +220,10 @@ def key_cage():
     # the big brass key hangs by its bow from the hook
     brass = "#c9a24a"
     add(BI, {"name": "llaveSalida", "position": [21.0, y0 + 0.4, zb - 0.06], "layer": "PickupObject",
-             "components": pickup_components("ITEM_LLAVESALIDA", 0.2, auto_place=False, item={
-                 "inventoryItemType": "KEY3", "itemName": "ITEM_LLAVESALIDA", "itemDescription": "ITEM_LLAVESALIDA_DESC", "stackable": False}),
+             # taken, it is mission 2 done and the key shot (into the bag at once: the event fires either way)
+             "components": pickup_components("ITEM_LLAVESALIDA", 0.2, auto_place=False, on_pickup=["GameManager.CogeLlave()"], item={
+                 "inventoryItemType": "KEY3", "itemName": "ITEM_LLAVESALIDA", "itemDescription": "ITEM_LLAVESALIDA_DESC", "stackable": False,
+                 "directoInventario": True}),
              "children": [shape("LlaveSalidaCana", [0, -0.01, 0], [0.022, 0.16, 0.016], brass, static=False),
                           shape("LlaveSalidaOjo", [0, 0.09, 0], [0.06, 0.06, 0.016], brass, static=False, collider=False, rotation=[0, 0, 45])]})
 

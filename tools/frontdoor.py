@@ -57,16 +57,22 @@ def locks(locked_extra, free_extra):
         lock_panel("CerraduraSinLlave", "#c01808", {"interactionString": "SALIDA_CERRADURA", "usable": False, "Nousable": "SALIDA_SINLLAVE"})]
         + locked_extra})
     add(I, {"name": "SillaveSalida", "active": False, "children": [
-        lock_panel("CerraduraConLlave", "#30d040", {"interactionString": "SALIDA_ABRIR", "usable": True, "Nousable": "SALIDA_SINLLAVE"})]
+        # with the key in the bag or in the hand: the bolts go down, the door opens, and the ending begins
+        lock_panel("CerraduraConLlave", "#30d040", {"interactionString": "SALIDA_ABRIR", "usable": True, "Nousable": "SALIDA_SINLLAVE",
+                                                   "eventFireType": "ONCE", "requiereObjetoInventario": True, "requiredItemType": "KEY3",
+                                                   "toggleOffInteractionString": "SALIDA_SINLLAVE",
+                                                   "ActivationEvent": ["self.actuateDoors()", "ExitDoorOpens.Play()", "GameManager.ActivaManualFinal()"]})]
         + free_extra})
 
 
 def way_out():
-    # the exit trigger in front of the porch: SacaFinal when the one walking out reaches it
-    add(I, {"name": "MandoSinJugar", "position": [0, 1.0, -8.0], "components": [
-        {"type": "BoxCollider", "size": [2.4, 2.0, 1.0], "isTrigger": True}]})
+    # the exit trigger in front of the porch: SacaFinal when the one walking out reaches it. It is off until the
+    # exit lock opens the door (the garden of mission 1 is played right here)
+    add(I, {"name": "MandoSinJugar", "active": False, "position": [0, 1.0, -8.0], "components": [
+        {"type": "BoxCollider", "size": [2.4, 2.0, 1.0], "isTrigger": True},
+        {"type": "MandoSinJugar"}]})
     # the final walk: "SalidaFinal" carries "ControlJugador" from the hall out through the open door to it
-    add(I, {"name": "FinalSalida", "components": [{"type": "Animation", "clip": "SalidaFinal"}], "children": [
+    add(I, {"name": "FinalSalida", "components": [{"type": "Animation", "clip": "SalidaFinal"}, {"type": "GestionFinal"}], "children": [
         {"name": "ControlJugador", "position": [0, EYE, -2.8], "components": [
             {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
             {"type": "CapsuleCollider", "isTrigger": True, "center": [0, 0, 0], "radius": 0.3, "height": 1.8}]}]})

@@ -171,7 +171,7 @@ def bed_and_tutorial():
                 {"type": "BoxCollider", "size": [0.55, 0.3, 0.55], "isTrigger": True},
                 {"type": "DejarObjeto", "objectNameToMatch": "LataBasura", "interactionDistance": 2.2}]}]})
     add(P, dict(shape("LataBasura", [1.2, 0.17, -7.0], [0.07, 0.05, 0.07], "#8a8a80", shape="cylinder", static=False, layer="PickupObject"),
-                components=pickup_components("OBJ_LATA", 0.2, auto_place=False, put_back="PUT_LATA")))
+                components=pickup_components("OBJ_LATA", 0.2, auto_place=False, put_back="PUT_LATA", on_put_back=["GameManager.Aprende8()"])))
 
 
 def statue():
@@ -248,7 +248,8 @@ def shed_and_manhole():
             {"name": "ActivaAlcantarilla", "position": [0, 0.6, 0], "components": [
                 {"type": "BoxCollider", "size": [0.22, 0.45, 0.22]},
                 {"type": "AudioSource", "spatialBlend": 1},
-                {"type": "NoxInteraccionActivar", "eventFireType": "ONCE", "interactionString": "ALCANTA_USE"}]}]}]})
+                {"type": "NoxInteraccionActivar", "eventFireType": "ONCE", "interactionString": "ALCANTA_USE",
+                 "ActivationEvent": ["GameManager.EntramosSotano()"]}]}]}]})
 
 
 def yard_props():

@@ -11,7 +11,7 @@ Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the fro
 import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
-import garden, basement, frontdoor, points, world_terms
+import garden, basement, frontdoor, points, world_terms, story
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -426,6 +426,7 @@ locked, free = basement.build()
 frontdoor.build(locked, free)
 points.build()
 world_terms.build()
+manager, clue_camera, intro_skip = story.build()
 
 # ------------------------------------------------------------------ scene
 scene = {
@@ -462,16 +463,19 @@ scene = {
             {"type": "Camera", "fieldOfView": 65, "farClip": 40},
             {"type": "SimpleCamController", "player": "@Player", "eyesPosition": "@Eyes", "camTransform": "@MainCamera", "mCamera": "@MainCamera"},
             {"type": "CameraShake", "enabled": False},
+            # the one camera brain: off, the player looks; on, the clue camera's shots and the timelines steer the view
+            {"type": "CameraBrain", "enabled": False},
             {"type": "AudioSource"}],
          "children": [
             {"name": "ObjectPickupLocation", "position": [0.28, -0.22, 0.62]},
             {"name": "ObjectTossLocation", "position": [0, -0.05, 0.55]},
             {"name": "ObjectInInventoryPosition", "position": [0, -40, 0]},
             {"name": "ObjectExamineLocation", "position": [0, 0, 0.45]}]},
-        # the director opens play: at once, or (basement mission) after the day screen
-        # the clue director writes the clue line (knock-outs with their seconds) and places the puzzles
-        {"name": "GameManager", "components": [{"type": "GameGestor", "pantallas": "$DirectorScreens", "miInicio": "@PlayerStart"},
-                                               {"type": "GestorPistas"}, {"type": "NuevoPistas"}]},
+        # the director runs the modes, days and endings; the clue director places the puzzles, writes the clue
+        # line and plays the shots and cinematics (story.py)
+        manager,
+        clue_camera,
+        intro_skip,
         # once the second mission is unlocked the library door no longer wants its key
         {"name": "MissionControl", "components": [{"type": "ControlMision", "doorGolden": "@LibraryDoor/DoorHandle"}]},
         {"name": "SoundManager", "components": [{"type": "SoundManager", "calmPlaylist": "Playing"}]},

@@ -68,7 +68,19 @@ STORY = {
 }
 
 
+# the garden intro: (time, camera position, looked-at point). The intro timeline (content/timelines/
+# introduccion.json) flies the camera over the markers IntroPath/P0..P3 made from them, with these times; the
+# clip of the same name follows the same path
+JARDIN_EYE = (JARDIN[0], JARDIN[1] + EYE_H, JARDIN[2] - 0.15)
+INTRO = [
+    (0.0, PISTAS[14][0], PISTAS[14][1]),
+    (4.0, (-1.4, 4.6, -23.0), (0.0, 1.6, -8.0)),
+    (8.0, (0.9, 2.9, -16.0), (0.0, 1.7, -6.5)),
+    (12.0, JARDIN_EYE, (0.0, 1.55, -6.0))]
+
+
 def points():
+    add(P, {"name": "IntroPath", "children": [view(f"P{i}", frm, to) for i, (_, frm, to) in enumerate(INTRO)]})
     add(P, {"name": "posicionPistas", "children": [view(f"posicionPistas{i:02d}", *PISTAS[i]) for i in range(20)]})
     sets = []
     for n in range(10):
@@ -81,15 +93,8 @@ def points():
 
 def clips():
     p = lambda i: PISTAS[i]
-    jardin_eye = (JARDIN[0], JARDIN[1] + EYE_H, JARDIN[2] - 0.15)
-    camera_clip("introduccion", [
-        (0.0, p(14)[0], p(14)[1]),
-        (3.0, (-1.6, 4.8, -24.0), (0.0, 1.6, -8.0)),
-        (6.5, (1.2, 3.4, -18.0), (0.0, 1.8, -6.5)),
-        (9.5, (0.3, 1.9, -12.0), (0.0, 1.6, -6.0)),
-        (12.0, jardin_eye, (0.0, 1.55, -6.0))],
-        events=[(12.0, "TerminaIntro", None)],
-        comment="The garden intro: from over the road, across the fence and the lawn to the porch; ends where the garden play starts.")
+    camera_clip("introduccion", INTRO, events=[(INTRO[-1][0], "TerminaIntro", None)],
+                comment="The garden intro: from over the road, across the fence and the lawn to the porch; ends where the garden play starts.")
     # the shot is called "quitaTapa", like the manhole cover's own clip "QuitaTapa": one file name may not differ
     # from another only in case (it would not check out on every system), so the camera's path has its own
     camera_clip("quitaTapaCamara", [
@@ -117,5 +122,42 @@ def clips():
         comment="The walk out: from the hall through the open front door, over the porch and out across the lawn to the gate.")
 
 
+def push(frm, to, metres):
+    """A point <metres> along the way from <frm> towards <to>."""
+    d = [to[i] - frm[i] for i in range(3)]
+    ln = sum(v * v for v in d) ** 0.5
+    return tuple(frm[i] + d[i] / ln * metres for i in range(3))
+
+
+def death_view(n):
+    """Death set <n>: its camera and the point it looks at (the chest of whoever stands on the spot)."""
+    spot, _, cam = DEATHS[n]
+    return cam, (spot[0], spot[1] + 1.2, spot[2])
+
+
+def death_clips():
+    """The clue camera's death moves: a slow push in on the death set, with the key frames the death sequence
+    calls (the set coming on, the lose line, the way back to the menu)."""
+    frm, to = PISTAS[10]
+    camera_clip("Dead", [(0.0, frm, to), (4.0, push(frm, to, 0.5), to)],
+                comment="A death seen from the cellar's clue point: a slow push in.")
+    frm, to = PISTAS[12]
+    camera_clip("DeadGoul", [(0.0, frm, to), (1.2, push(frm, to, 0.25), to), (6.0, push(frm, to, 0.8), to)],
+                events=[(1.0, "ActivoGoaul", None)],
+                comment="The Goul's death: its set comes on, the lose line and the menu follow (MostrarFinalGoaul).")
+    frm, to = death_view(3)
+    low = (frm[0], frm[1] - 0.5, frm[2])
+    camera_clip("deadGul2", [(0.0, frm, to), (2.0, push(frm, to, 0.6), to), (6.0, push(low, to, 1.2), to)],
+                events=[(0.2, "ActivoGoaul2", None), (1.2, "MueveTapadera", None), (6.0, "MostrarFinalGoaul2", None)],
+                comment="The second Goul drags the player under the manhole: its set, the lid, the lose line, then the menu.")
+    frm, to = death_view(4)
+    camera_clip("deadOskarStone", [(0.0, frm, to), (3.0, push(frm, to, 0.7), to), (7.0, push(frm, to, 1.1), to)],
+                events=[(0.3, "ActivoOskar", None), (7.0, "MostrarFinalGoaul2", None)],
+                comment="The statue comes alive in front of its plinth; the lose caption stays, then the menu.")
+    frm, to = death_view(6)
+    camera_clip("deadPenny", [(0.0, frm, to), (6.5, push(frm, to, 0.9), to)],
+                comment="Penny's death among the crates: a slow push in (her sequence shows the caption and goes to the menu).")
+
+
 def build():
-    points(); clips()
+    points(); clips(); death_clips()

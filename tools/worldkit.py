@@ -132,12 +132,14 @@ def camera_clip(name, keys, events=(), comment=""):
     return clip(name, keys[-1][0], [curve("", "localPosition", pos), curve("", "localEulerAngles", rot)], events, comment=comment)
 
 
-def pickup_components(term, mass, heavy=False, auto_place=True, put_back=None, item=None):
+def pickup_components(term, mass, heavy=False, auto_place=True, put_back=None, item=None, on_pickup=None, on_put_back=None):
     comps = [{"type": "Rigidbody", "mass": mass, "isKinematic": True},
              {"type": "AudioSource", "spatialBlend": 1},
              {"type": "InteractablePickupScript", "interactionString": term, "putBackString": put_back or term,
               "autoGeneratePutBackObject": auto_place, "impactSounds": HEAVY if heavy else IMPACT,
               "pickupSounds": ["pickup_grab"], "putBackSounds": ["put_back_clack"], "volumePickup": 0.8}]
+    if on_pickup: comps[2]["OnPickupEvent"] = on_pickup
+    if on_put_back: comps[2]["OnPutBackEvent"] = on_put_back
     if item:
         # an inventory item is a pickup too: one component carries both sets of fields
         comps[2]["type"] = "InteractableInventoryItemScript"

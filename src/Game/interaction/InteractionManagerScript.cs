@@ -272,13 +272,20 @@ public partial class InteractionManagerScript : Component
         {
             if (Focused != null)
             {
-                if (focusedIsItem) { if (focusedItem.pickupPermitted) putObjectIntoInventory(focusedItem, true); }
+                if (focusedIsItem) { if (focusedItem.pickupPermitted) TakeFromWorldIntoInventory(focusedItem); }
                 else if (heldItem != null) TakeHeldIntoInventory(heldItem);
             }
             else if (heldItem != null && heldItem.interactionType == eInteractionType.INVENTORY) TakeHeldIntoInventory(heldItem);
         }
-        else if (focusedIsItem && focusedItem.pickupPermitted) putObjectIntoInventory(focusedItem, true);
+        else if (focusedIsItem && focusedItem.pickupPermitted) TakeFromWorldIntoInventory(focusedItem);
         updateObjectHighlights();
+    }
+
+    /// <summary>An item taken from where it lies straight into the bag is picked up all the same: its pickup event
+    /// fires (the story binds some, the exit key's among them), as when it goes into the hand.</summary>
+    void TakeFromWorldIntoInventory(InteractableInventoryItemScript item)
+    {
+        if (StoreInInventory(item, true) && item.Alive() && !item.pickedUp) item.doPickupPutdown(false);
     }
 
     void TakeHeldIntoInventory(InteractableInventoryItemScript held)

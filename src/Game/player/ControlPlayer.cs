@@ -54,6 +54,7 @@ public sealed class ControlPlayer : Component
     public float characterCrouchDivisor = 2.2f;
     public float StepCrouch = 0.75f;
     public Transform misOjos;
+    static readonly Vector3 StandingEyes = new(0, 0.65f, -0.15f);
     public bool movementEnabled = true;
     public float currentSpeed;
     public bool movementStarted;
@@ -175,7 +176,10 @@ public sealed class ControlPlayer : Component
 
     protected override void OnCreate()
     {
-        if (misOjos != null) misOjos.position = new Vector3(0, 6.5f, 0);
+        // the eyes start at the standing height: the crouch logic that keeps them there runs only while the
+        // player is not frozen, and a play that opens frozen (mission 1's intro and tutorial) would see from
+        // wherever they were left
+        if (misOjos != null) misOjos.localPosition = StandingEyes;
         m_CharacterController = GetComponent<CharacterController>();
         if (m_CharacterController == null) { Log.Warning("ControlPlayer:: no character controller on " + name); return; }
         m_CharacterController.stepOffset = StepCrouch;
@@ -287,7 +291,7 @@ public sealed class ControlPlayer : Component
         else
         {
             StepCrouch = 0.65f;
-            if (misOjos != null) misOjos.localPosition = new Vector3(0, 0.65f, -0.15f);
+            if (misOjos != null) misOjos.localPosition = StandingEyes;
         }
         cc.stepOffset = StepCrouch;
         transform.position += new Vector3(0, (cc.height - previousCharacterHeight) * 0.5f, 0);

@@ -50,7 +50,8 @@ public sealed partial class GameGestor
         if (misPistas.Alive())
         {
             Log.Info("GameGestor:: shot quitaTapa");
-            misPistas.TodasAnimaciones(13, "quitaTapa", 0, "msgEntramos");
+            // the clip the level gave the shot (its camera path may not share the manhole cover's clip name)
+            misPistas.TodasAnimaciones(13, misPistas.quitaTapa, 0, "msgEntramos");
             return;
         }
         Log.Info("GameGestor:: no clue director for the manhole shot: straight down");

@@ -359,7 +359,19 @@ public sealed partial class GameGestor : Component
         }
         if (withRotation) player.transform.SetPositionAndRotation(point.position, point.rotation);
         else player.transform.position = point.position;
-        camControler?.TakePlayerRotation();
+        if (!camControler.Alive()) return true;
+        // the look camera is not the body's child and follows the eyes only while the player may look: with the
+        // look still off (the tutorial's first steps, a day screen) it would go on showing where the body was
+        var eyes = camControler.eyesPosition;
+        if (eyes != null) camControler.transform.position = eyes.position;
+        if (withRotation)
+        {
+            // the view the point gives, level as the point is, whatever a shot left the camera at
+            camControler.transform.rotation = point.rotation;
+            if (camControler.camTransform != null) camControler.camTransform.rotation = point.rotation;
+            camControler.UpdateCameraToCurrentRotation();
+        }
+        else camControler.TakePlayerRotation();
         return true;
     }
 

@@ -30,7 +30,7 @@ public sealed partial class GestorCamCinema : Component
     public Animator CamionMueve;
     public Animation ironAnim;
 
-    bool _closing;
+    bool _closing, _introOver;
 
     static GameGestor Director => GameGestor.Instance;
     static GestorPistas Clues => GestorPistas.Instance;
@@ -46,18 +46,21 @@ public sealed partial class GestorCamCinema : Component
 
     protected override void OnSceneStart() => StartSequence(QuitaIntro(), "QuitaIntro");
 
-    /// <summary>The intro's skip button shows after 5 s (the Goul mission has no intro to skip).</summary>
+    /// <summary>The intro's skip button shows after 5 s, while the intro still plays: only mission 1 opens on it
+    /// (the Goul hunt and the other missions have no intro to skip, and a skip left on screen would stay for good).</summary>
     IEnumerator<Wait> QuitaIntro()
     {
         yield return Wait.Seconds(5f);
         bool goul = Director != null ? Director.LoadMisGoul == 1 : Prefs.GetInt(PrefKeys.LoadMisGoul) == 1;
-        if (!goul && botonSkip.Alive()) botonSkip.SetActive(true);
+        int mission = Director != null ? Director.misionCarga : Prefs.GetInt(PrefKeys.CargaMision);
+        if (!goul && mission == 1 && !_introOver && botonSkip.Alive()) botonSkip.SetActive(true);
     }
 
     // ---------------------------------------------------------------- story key frames
 
     public void TerminaIntro()
     {
+        _introOver = true;
         if (botonSkip.Alive()) botonSkip.SetActive(false);
         Director?.EmpiezaJardin();
     }

@@ -277,22 +277,36 @@ public class DeathTests
             Assert.Equal(death + 1, h.director.jugadas);
         }
         Assert.True(h.director.gameOver);
-        Assert.True(h.director.botonAMenu.activeSelf);
-        Assert.Same(h.director.botonAMenu.GetComponent<UIButton>(), UiEvents.Selected);
-        Assert.Equal(Localization.Current.Translate("gameover1"), h.director.partidas.text);
-        Assert.True(h.DayAlpha > 0.99f);
+        if (goul == 1)
+        {
+            // the Goul hunt ends on the game-over screen
+            Assert.True(h.director.botonAMenu.activeSelf);
+            Assert.Same(h.director.botonAMenu.GetComponent<UIButton>(), UiEvents.Selected);
+            Assert.Equal(Localization.Current.Translate("gameover1"), h.director.partidas.text);
+            Assert.True(h.DayAlpha > 0.99f);
+        }
+        else
+        {
+            // a numbered mission (and a challenge) plays Oskar's death sequence, which ends at the menu
+            Assert.Contains(Log.Recent, l => l.text == "GameGestor:: cinematic DOskar1");
+            Assert.True(GestorPistas.Instance.playEndOsk1.isPlaying);
+        }
         // the player stays dead
         Assert.True(h.salud.muriendo);
         Assert.False(h.player.movementEnabled);
         Assert.False(h.CanLook);
         h.Kill();
-        h.w.Step(600);
+        h.w.Step(goul == 1 ? 600 : 60);
         Assert.Equal(days + 1, h.director.jugadas);
 
         Assert.Equal(0, h.w.runtime.ExceptionCount);
 
-        h.director.botonAMenu.GetComponent<UIButton>().onClick.Invoke();
-        h.w.Step(3);
+        if (goul == 1)
+        {
+            h.director.botonAMenu.GetComponent<UIButton>().onClick.Invoke();
+            h.w.Step(3);
+        }
+        else h.w.Step(600);
         Assert.Equal("MainMenu", h.w.runtime.ActiveScene.name);
     }
 
