@@ -20,12 +20,13 @@ public static class Plans
         "house",
         new[]
         {
-            "From the main menu, a player who has done mission 1 starts mission 2: after the day screen, up from the",
-            "cellar through the basement door and down the corridor to the library door (locked, it rattles), the key",
-            "from the little table into the bag, the door opens with it, then the candle is picked up and tossed down",
-            "the corridor.",
+            "From the main menu, a player who has done mission 1 starts mission 2 at the ghost level: after the day",
+            "screen, a piece of wood and the lighter into the boiler (its fire opens the gate at the foot of the",
+            "stairs), up from the cellar through the basement door and down the corridor to the library door (locked,",
+            "it rattles), the key from the little table into the bag, the door opens with it, then the candle is",
+            "picked up and tossed down the corridor.",
         },
-        new[] { "--scene", "Loading", "--set", "misUnLock=1" },
+        new[] { "--scene", "Loading", "--set", "misUnLock=1", "--set", "Dificil=0" },
         maxSeconds: 120,
         bot =>
         {
@@ -37,6 +38,23 @@ public static class Plans
             bot.WaitForLog("scene \"NewHouse\" loaded", 20);
             bot.WaitForLog("Jugadas 1,vidas5", 5);
             bot.WaitForControl(10);
+
+            // the gate at the foot of the stairs holds the player in the cellar until the boiler burns
+            var boiler = Component.FindFirst<EntregaObjeto>();
+            var gate = bot.Find("antiSalida");
+            bot.Use("Madera (3)");
+            bot.WaitFor("the wood is in the hand", () => bot.Held?.name == "Madera (3)", 2);
+            bot.GoTo("dejaMadera", within: 1.3f);
+            bot.Face("dejaMadera");
+            bot.Press("Interact");
+            bot.WaitFor("the wood is in the boiler", () => boiler.maderaDentro == 1, 2);
+            bot.Use("Mechero");
+            bot.WaitFor("the lighter is in the hand", () => bot.Held?.name == "Mechero", 2);
+            bot.GoTo("dejaCarbon", within: 1.3f);
+            bot.Face("dejaCarbon");
+            bot.Press("Interact");
+            bot.WaitForLog("Compeltada caldera", 2);
+            bot.WaitFor("the gate is gone", () => !gate.activeInHierarchy, 1);
 
             bot.Use("BasementDoor/DoorHandle");
             var basementDoor = bot.Find("BasementDoor").GetComponent<PuertaSimple>();
@@ -63,6 +81,7 @@ public static class Plans
             bot.ExpectAtEnd("scene", "NewHouse");
             bot.ExpectAtEnd("prefs.CargaMision", 2);
             bot.ExpectAtEnd("interaction.held", null);
+            bot.ExpectAtEnd("prefs.misUnLock", 1);
             bot.ExpectAtLeast("sounds.door_locked_rattle", 1);
             bot.ExpectAtLeast("sounds.door_open_creak", 2);   // the basement door and the library door
         });

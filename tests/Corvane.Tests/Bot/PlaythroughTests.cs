@@ -85,9 +85,9 @@ public class PlaythroughTests
                 lines[lines.IndexOf("# expect at the end: prefs.CargaMision = 2")] = "# expect at the end: prefs.CargaMision = 3";
                 break;
             default:
-                // the basement door, the library door locked, the library door with the key, the candle
+                // ... the basement door, the library door locked, the library door with the key, the candle
                 var taps = Enumerable.Range(0, lines.Count).Where(i => lines[i].EndsWith(" tap Interact", StringComparison.Ordinal)).ToList();
-                lines.RemoveAt(taps[2]);
+                lines.RemoveAt(taps[^2]);
                 break;
         }
         var file = Path.Combine(Directory.CreateTempSubdirectory("corvane-bot-").FullName, "play-house.txt");
