@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Builds content/scenes/NewHouse.json: the house's ground floor and cellar, and around them the places of the
 story: the garden (garden.py), the cellar's boiler, cranks and tunnel (basement.py), the front door and the
-way out (frontdoor.py), the camera points and death sets (points.py) and their texts (world_terms.py).
+way out (frontdoor.py), the camera points and death sets (points.py) and their texts (world_terms.py); and the
+story wired into them (story.py: the manager object's directors, the clue camera, the timelines).
 
 Geometry (walls with door openings, floors, ceilings, furniture) is laid out here so the rooms stay
 consistent; the result is plain scene data that the game loads and validates. Run from the repo root:

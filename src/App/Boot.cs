@@ -92,9 +92,24 @@ public sealed class Boot
         sounds.onFault = line => runtime.ReportContentFault(line);
         _ = AudioClips.Library.MakeAhead(music);
         soundsMs = clock.Elapsed.TotalMilliseconds;
+        ReadTimelinesAhead();
         clock.Restart();
         runtime.LoadSceneNow(scene);
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// The timelines are read up front too: the first one read pays for the whole reader, and the scene that plays
+    /// it should not have its player wait for that. One that does not read is said here and left to the scene that
+    /// names it, which fails on it with the same line.
+    /// </summary>
+    void ReadTimelinesAhead()
+    {
+        foreach (var name in content.TimelineNames())
+        {
+            try { TimelineLibrary.Get(content.root, name); }
+            catch (ContentException e) { Log.Warning("content: " + e.Message); }
+        }
     }
 
     /// <summary>Reads an --input script, or throws <see cref="UsageException"/> with one line naming the flag and the line.</summary>

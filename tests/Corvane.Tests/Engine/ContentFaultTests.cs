@@ -52,6 +52,9 @@ public sealed class ContentFaultTests : IDisposable
         "content/build.json: must be a list of scene names")]
     [InlineData("NewHouse", "input/input.json", "\"buttons\": \\{(?s:.*?)\\},\\s*\"axes\"", "\"buttons\": [], \"axes\"",
         "content/input/input.json: \"buttons\": must be an object of names and their bindings")]
+    // a timeline the scene plays: read ahead at the start, then named by the scene that plays it
+    [InlineData("NewHouse", "timelines/DOskar1.json", "\"duration\": 8,", "\"duration\": -1,",
+        "content/scenes/NewHouse.json: object \"GameManager/DeathOskar1\": component TimelineDirector field \"timeline\": content/timelines/DOskar1.json: field \"duration\": must be above 0")]
     public void A_broken_content_file_fails_the_headless_run_with_one_line_naming_it(string scene, string file, string pattern, string replacement, string expected)
     {
         BrokenCopy.Edit(_content, file, pattern, replacement);
@@ -61,6 +64,16 @@ public sealed class ContentFaultTests : IDisposable
         Assert.StartsWith(expected, line);
         Assert.DoesNotContain("\n", line);
         Assert.Equal("corvane: " + line, Assert.Single(_stderr));
+    }
+
+    [Fact]
+    public void A_broken_timeline_no_scene_plays_is_said_at_the_start_and_the_play_goes_on()
+    {
+        BrokenCopy.Edit(_content, "timelines/CinemaSample.json", "\"timeline\": \"CinemaSample\"", "\"timeline\": \"Other\"");
+        Assert.Equal(0, Run("NewHouse", frames: 60));
+        var warning = Assert.Single(Log.Recent, l => l.level == LogLevel.Warning);
+        Assert.StartsWith("content: content/timelines/CinemaSample.json: field \"timeline\"", warning.text);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
     [Theory]
