@@ -62,16 +62,19 @@ def oskar_death(name, fov_end, low, comment):
         comment)
 
 
-def other_death(name, n, caption, comment):
-    frm, to = death_view(n)
-    write_timeline(name, 7, [
-        {"type": "camera", "blendIn": 0, "keys": [cam_key(0, frm, to, fov=55), cam_key(7, push(frm, to, 0.8), to, fov=45, ease="easeOut")]},
+def other_death(name, n, caption, chest, push_in, fov_end, comment):
+    """A death camera on set <n>, looking at the height of <chest> above the spot (the Boss stands tall); the
+    caption comes over the day screen, as Oskar's lose line does, then the menu."""
+    spot, _, frm = DEATHS[n]
+    to = (spot[0], spot[1] + chest, spot[2])
+    write_timeline(name, 7.5, [
+        {"type": "camera", "blendIn": 0, "keys": [cam_key(0, frm, to, fov=58), cam_key(4.5, push(frm, to, push_in), to, fov=fov_end, ease="easeOut")]},
         enemy_at_spot(n),
         {"type": "audio", "keys": [{"time": 0.4, "sound": "enemy_growl_2", "at": "Oskar", "volume": 0.9},
                                    {"time": 2.0, "sound": "jumpscare", "volume": 0.8}]},
-        {"type": "signal", "keys": [{"time": 2.2, "call": f"camaraPistas.SaCaTextosGestor(\"{caption}\")", "required": True},
-                                    {"time": 4.5, "call": "camaraPistas.DoFadeIn()"},
-                                    {"time": 7, "call": "camaraPistas.MostrarFinalGoaul2()", "required": True}]}],
+        {"type": "signal", "keys": [{"time": 3.5, "call": "camaraPistas.DoFadeIn()"},
+                                    {"time": 4.2, "call": f"camaraPistas.SaCaTextosGestor(\"{caption}\")", "required": True},
+                                    {"time": 7.5, "call": "camaraPistas.MostrarFinalGoaul2()", "required": True}]}],
         comment)
 
 
@@ -90,8 +93,8 @@ def timelines():
     oskar_death("DOskar1", 42, False, "Oskar's death (every level but the easy one): on his set in the boiler room, a push in; "
                 "NoNoNo brings his death set, the lose line and the menu.")
     oskar_death("DOskar2", 46, True, "Oskar's death at the easy level: the same set from lower down.")
-    other_death("Dripper", 5, "looseRipper", "The Ripper's death at the foot of the stairs: his caption, the day screen, the menu.")
-    other_death("FinBoss", 8, "looseBoss", "The Boss's death in the boiler room (the altar is not built): his caption, the day screen, the menu.")
+    other_death("Dripper", 5, "looseRipper", 1.4, 0.5, 48, "The Ripper's death at the foot of the stairs: the day screen, his caption, the menu.")
+    other_death("FinBoss", 8, "looseBoss", 1.9, 0.1, 56, "The Boss's death in the boiler room (the altar is not built): the day screen, his caption, the menu.")
     exit_door()
 
 

@@ -291,4 +291,29 @@ public class StoryWiringTests
         Assert.True(h.gg.botonAMenu.activeInHierarchy);
         Assert.Equal(0, h.w.runtime.ExceptionCount);
     }
+    [Fact]
+    public void The_exit_trigger_ends_the_escape_for_whoever_walks_out_once_the_exit_opens_and_never_before()
+    {
+        var h = Load((PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 2));
+        h.Seconds(13.5);   // the garden, played right by the porch
+        var exit = h.Named("MandoSinJugar");
+        Assert.False(exit.activeInHierarchy);
+        var at = exit.transform.position;
+        string inside = FormattableString.Invariant($"place {at.X} 0.95 {at.Z} 180 0");
+        h.Play(0.1, inside);
+        h.Seconds(1);
+        Assert.DoesNotContain(Log.Recent, l => l.text.StartsWith("MandoSinJugar", StringComparison.Ordinal));
+        Assert.NotEqual(T("banner"), h.gg.partidas.text);
+
+        // armed (the exit lock's timeline does it), the player walking in ends the escape too
+        h.Play(0.1, "place 0 0.95 -11 0 0");
+        h.Seconds(0.5);
+        exit.SetActive(true);
+        h.Play(0.1, inside);
+        h.Seconds(1);
+        Assert.Contains(Log.Recent, l => l.text == "MandoSinJugar:: Player walked out");
+        Assert.Equal(T("banner"), h.gg.partidas.text);
+        Assert.Equal(eInteractionState.SUSPENDED, InteractionManagerScript.Instance.currentInteractionState);
+        Assert.Equal(0, h.w.runtime.ExceptionCount);
+    }
 }
