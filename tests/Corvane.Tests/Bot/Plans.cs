@@ -7,8 +7,9 @@ namespace CorvaneTests.Bot;
 /// What the bot plays, one plan a mode; each writes tests/scripts/play-MODE.txt. A plan is the list of steps a
 /// player would take, in the order they take them, with the game state or log line each step waits for.
 /// </summary>
-public static class Plans
+public static partial class Plans
 {
+    // every plan, in the order the plays are listed; each mode's plans live in their own Plans.<Mode>.cs
     public static readonly PlayPlan[] All = { House(), BasementHunt() };
 
     public static PlayPlan ByMode(string mode) =>
