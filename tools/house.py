@@ -427,7 +427,7 @@ locked, free = basement.build()
 frontdoor.build(locked, free)
 points.build()
 world_terms.build()
-manager, clue_camera, intro_skip = story.build()
+manager, clue_camera, intro_skip, hint_zones = story.build()
 
 # ------------------------------------------------------------------ scene
 scene = {
@@ -477,6 +477,7 @@ scene = {
         manager,
         clue_camera,
         intro_skip,
+        hint_zones,
         # once the second mission is unlocked the library door no longer wants its key
         {"name": "MissionControl", "components": [{"type": "ControlMision", "doorGolden": "@LibraryDoor/DoorHandle"}]},
         {"name": "SoundManager", "components": [{"type": "SoundManager", "calmPlaylist": "Playing"}]},

@@ -18,7 +18,8 @@ the prisoner's and the Yayo ending's (their places are not built).
 import math, os
 from worldkit import *
 from points import PISTAS, DEATHS, INTRO, push, death_view
-from basement import PUNTOS, CRANKS
+from basement import PUNTOS, CRANKS, F as CELLAR_FLOOR
+from garden import MH
 
 S = "StorySets"
 
@@ -140,6 +141,26 @@ def intro_skip():
              {"type": "UIText", "term": "BSkyp", "fontSize": 34, "color": [0.93, 0.89, 0.8, 1], "align": "Center", "raycastTarget": False}]}]}]}
 
 
+# ------------------------------------------------------------------ the video hints' zones
+
+def hint_zones():
+    """Where the video-hint button may show: a zone per puzzle step (the manhole 0, the boiler 1, each crank 2).
+    The hint stepper decides whether the step still needs help; the zones only say where the player is."""
+    def zone(name, pos, size, step):
+        return {"name": name, "position": r(pos), "components": [
+            {"type": "BoxCollider", "size": size, "isTrigger": True},
+            {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": False,
+             "ActivationEvent": [f"GameManager.EnterTriger({step})"]}]}
+    # zones do not overlap: the last one entered is the step the button solves
+    zones = [zone("ZonaAlcantarilla", [MH[0] - 0.5, 1.0, MH[1]], [4.0, 2.0, 3.6], 0),
+             # the floor in front of the boiler's openings
+             zone("ZonaCaldera", [27.0, CELLAR_FLOOR + 1.0, -1.5], [1.6, 2.0, 3.2], 1)]
+    for name, pos, yaw in CRANKS:
+        yr = math.radians(yaw)
+        zones.append(zone("Zona" + name, [pos[0] + math.sin(yr) * 0.8, CELLAR_FLOOR + 1.0, pos[2] + math.cos(yr) * 0.8], [1.2, 2.0, 1.2], 2))
+    return {"name": "PuzzleZones", "children": zones}
+
+
 # ------------------------------------------------------------------ the clue camera
 
 CAM_CLIPS = ["quitaTapaCamara", "tuto1", "tuto2", "tuto3", "tuto4", "tuto5", "animaFinal",
@@ -191,6 +212,8 @@ def manager():
 TERMS = {
     "looseRipper": ("The Ripper got you.", "El Destripador te atrapó.", "Потрошитель добрался до тебя.", "Різник дістав тебе.",
                     "أمسك بك السفّاح."),
+    "PistaVideo": ("Hint: watch a video", "Pista: mira un vídeo", "Подсказка: посмотри видео", "Підказка: переглянь відео",
+                   "تلميح: شاهد فيديو"),
     "looseBoss": ("The Boss got you.", "El Jefe te atrapó.", "Босс добрался до тебя.", "Бос дістав тебе.", "أمسك بك الزعيم."),
 }
 
@@ -205,4 +228,4 @@ def build():
     terms()
     timelines()
     death_sets()
-    return manager(), clue_camera(), intro_skip()
+    return manager(), clue_camera(), intro_skip(), hint_zones()

@@ -199,7 +199,16 @@ public sealed partial class GameGestor : Component
         botonSkyp ??= Button(root, "SkipIntro", SkipBasementIntro, ref bSkyp);
         botonSkypTuto ??= Button(root, "SkipTuto", FinDeltutorial, ref bSkypTuto);
         botonLlave ??= Button(root, "KeyShot", FinCogeCinema);
+        botonVideo ??= Button(root, "VideoPista", AskHintVideo);
+        if (!RVPistas.Alive()) RVPistas = FindFirst<NuevoPistas>();
+        if (RVPistas.Alive()) RVPistas.botonVideo ??= botonVideo;
         BloqueReward ??= root.FindDescendant("BloqueReward")?.gameObject;
+    }
+
+    void AskHintVideo()
+    {
+        if (!RVPistas.Alive()) RVPistas = FindFirst<NuevoPistas>();
+        RVPistas?.AskToVR();
     }
 
     static T Find<T>(Transform root, string childName) where T : class => root.FindDescendant(childName)?.gameObject.GetComponent<T>();

@@ -14,6 +14,8 @@ public sealed class NuevoPistas : Component
     /// <summary>Rewarded video reason of the puzzle hint.</summary>
     public const int ReasonPista = 8;
     public const float ButtonSeconds = 20f;
+    /// <summary>The input that presses the button without the pointer (the cursor is locked while playing).</summary>
+    public const string HintInput = "Video Hint";
 
     public SceneObject botonVideo;
     public SceneObject palanca;
@@ -72,6 +74,7 @@ public sealed class NuevoPistas : Component
         {
             Set(botonVideo, true);
             if (IsDone(step) || step >= 2 && step <= 9 && stepdone < step - 1) Set(botonVideo, false);
+            else Label();
         }
         // a new zone restarts the button's time
         CancelScheduled(nameof(DisableBoton));
@@ -160,6 +163,29 @@ public sealed class NuevoPistas : Component
     }
 
     public void DisableBoton() => Set(botonVideo, false);
+
+    protected override void OnFrame()
+    {
+        if (!botonVideo.Alive() || !botonVideo.activeInHierarchy) return;
+        if (PlatformInput.Current?.GetButtonDown(HintInput) == true) AskToVR();
+    }
+
+    // the button names the key or the pad button that presses it, as the HUD's hints do
+    void Label()
+    {
+        var text = botonVideo.GetComponentInChildren<UIText>(includeInactive: true);
+        if (text == null) return;
+        var input = PlatformInput.Current;
+        string caption = Localization.Current.Translate("PistaVideo");
+        if (input == null || !input.HasButton(HintInput) || OnScreenControls.Visible)
+        {
+            text.text = caption;
+            return;
+        }
+        string glyph = input.LastDevice == InputDevice.Gamepad ? input.PadGlyph(HintInput) : input.KeyGlyph(HintInput);
+        text.text = glyph.Length == 0 ? caption
+            : Localization.Current.IsRightToLeft ? "[" + glyph + "]  " + Localization.GetFixedText(caption) : caption + "  [" + glyph + "]";
+    }
 
     /// <summary>Opens the cellar door when it is shut; a door already open (or moving) is left alone.</summary>
     void OpenCellarDoor()

@@ -291,6 +291,55 @@ public class StoryWiringTests
         Assert.True(h.gg.botonAMenu.activeInHierarchy);
         Assert.Equal(0, h.w.runtime.ExceptionCount);
     }
+    /// <summary>The player walks up to the boiler in mission 2: the hint button shows with its key; pressing the key
+    /// asks for a video. No video: the player is told and plays on; a watched one lights the boiler.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void At_the_boiler_the_hint_key_asks_for_a_video_and_without_one_the_play_goes_on(bool videoWatched)
+    {
+        var videos = new ScriptedVideos();
+        var h = Load((PrefKeys.CargaMision, 2), (PrefKeys.Dificil, 0));
+        if (videoWatched) RewardServices.Videos = videos;
+        h.Named("Oskar").SetActive(false);
+        h.Seconds(6.5);
+        var button = h.gg.botonVideo;
+        Assert.NotNull(button);
+        Assert.False(button.activeInHierarchy);
+
+        var zone = h.Named("PuzzleZones/ZonaCaldera").transform.position;
+        h.Play(0.1, FormattableString.Invariant($"place {zone.X} {zone.Y - 1f} {zone.Z} 90 0"));
+        h.Seconds(0.5);
+        Assert.True(button.activeInHierarchy, "in front of the boiler the hint button shows");
+        Assert.EndsWith("[H]", button.GetComponentInChildren<UIText>().text);
+
+        h.Play(0.1, "tap Video Hint");
+        h.Seconds(0.5);
+        var boiler = h.clues.Caldera.GetComponent<EntregaObjeto>();
+        Assert.False(button.activeInHierarchy);
+        if (videoWatched)
+        {
+            Assert.Equal(1, videos.Shown);
+            Assert.True(boiler.completado, "the watched video lights the boiler");
+            Assert.False(h.Named("antiSalida").activeSelf);
+        }
+        else
+        {
+            Assert.Contains(Log.Recent, l => l.text.StartsWith("RewardedVideos:: no rewarded video available", StringComparison.Ordinal));
+            Assert.Equal(T("VideoNoDisponible"), h.Line);
+            Assert.False(boiler.completado);
+            Assert.True(h.gg.camControler.canLook, "the player plays on");
+        }
+
+        // stepping out and in again offers the button again only while the boiler still needs help
+        h.Play(0.1, "place 21 -3.2 5.25 90 0");
+        h.Seconds(0.5);
+        h.Play(0.1, FormattableString.Invariant($"place {zone.X} {zone.Y - 1f} {zone.Z} 90 0"));
+        h.Seconds(0.5);
+        Assert.Equal(!videoWatched, button.activeInHierarchy);
+        Assert.Equal(0, h.w.runtime.ExceptionCount);
+    }
+
     [Fact]
     public void The_exit_trigger_ends_the_escape_for_whoever_walks_out_once_the_exit_opens_and_never_before()
     {
