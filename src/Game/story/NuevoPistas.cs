@@ -177,14 +177,11 @@ public sealed class NuevoPistas : Component
         if (text == null) return;
         var input = PlatformInput.Current;
         string caption = Localization.Current.Translate("PistaVideo");
-        if (input == null || !input.HasButton(HintInput) || OnScreenControls.Visible)
-        {
-            text.text = caption;
-            return;
-        }
-        string glyph = input.LastDevice == InputDevice.Gamepad ? input.PadGlyph(HintInput) : input.KeyGlyph(HintInput);
-        text.text = glyph.Length == 0 ? caption
-            : Localization.Current.IsRightToLeft ? "[" + glyph + "]  " + Localization.GetFixedText(caption) : caption + "  [" + glyph + "]";
+        string glyph = input == null || !input.HasButton(HintInput) || OnScreenControls.Visible ? ""
+            : input.LastDevice == InputDevice.Gamepad ? input.PadGlyph(HintInput) : input.KeyGlyph(HintInput);
+        // the text is drawn as set (a term would draw its translation alone); right to left is fixed up when drawn
+        text.term = null;
+        text.text = glyph.Length == 0 ? caption : caption + "  [" + glyph + "]";
     }
 
     /// <summary>Opens the cellar door when it is shut; a door already open (or moving) is left alone.</summary>

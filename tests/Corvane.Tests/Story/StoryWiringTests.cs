@@ -311,7 +311,7 @@ public class StoryWiringTests
         h.Play(0.1, FormattableString.Invariant($"place {zone.X} {zone.Y - 1f} {zone.Z} 90 0"));
         h.Seconds(0.5);
         Assert.True(button.activeInHierarchy, "in front of the boiler the hint button shows");
-        Assert.EndsWith("[H]", button.GetComponentInChildren<UIText>().text);
+        Assert.EndsWith("[H]", button.GetComponentInChildren<UIText>().DisplayText);
 
         h.Play(0.1, "tap Video Hint");
         h.Seconds(0.5);
