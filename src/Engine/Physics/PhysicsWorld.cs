@@ -56,6 +56,20 @@ public sealed partial class PhysicsWorld
         _world = new World { AllowDeactivation = true };
         _world.BroadPhaseFilter = new PairFilter(this);
         _tree = _world.DynamicTree;
+        WarmPenetrationSolver();
+    }
+
+    /// <summary>The simulation makes its penetration solver's working buffers (35 KB) on a thread's first deep
+    /// overlap: make them with the world, on the thread that steps it, rather than in the middle of play (the
+    /// first time the player's capsule is pushed out of the enemy's).</summary>
+    static void WarmPenetrationSolver()
+    {
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 1f);
+        var sphere = SupportPrimitives.CreateSphere(0.5f);
+        var id = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var near = new JVector(0.05f, 0.1f, 0f);
+        NarrowPhase.Collision(capsule, sphere, id, id, at, near, out _, out _, out _, out _);
     }
 
     // ---------------------------------------------------------------- layers
