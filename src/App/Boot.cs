@@ -90,12 +90,13 @@ public sealed class Boot
             if (clip.StartsWith("music_", StringComparison.Ordinal)) music.Add(clip);
             else AudioClips.Prepare(clip);
         sounds.onFault = line => runtime.ReportContentFault(line);
-        _ = AudioClips.Library.MakeAhead(music);
         soundsMs = clock.Elapsed.TotalMilliseconds;
         ReadTimelinesAhead();
         clock.Restart();
         runtime.LoadSceneNow(scene);
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
+        // after the load, which it would only slow: a first scene that plays music at once waits for its track
+        _ = AudioClips.Library.MakeAhead(music);
     }
 
     /// <summary>

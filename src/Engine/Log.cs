@@ -14,7 +14,23 @@ public static class Log
     static string _filePath;
     static readonly int[] Counts = new int[3];
     // sized once: keeping a line never allocates, whatever an earlier run left behind
-    static readonly List<(LogLevel level, string text)> _recent = new(4096);
+    static readonly List<Kept> _recent = new(4096);
+    // the text of kept lines that were formatted into the log's buffer rather than handed over as a string: a
+    // ring, the oldest lines leave when a new one needs their place
+    static readonly char[] _arena = new char[1 << 18];
+    static int _arenaPos;
+
+    /// <summary>A kept line: its own string, or a stretch of <see cref="_arena"/>.</summary>
+    readonly struct Kept
+    {
+        public readonly LogLevel level;
+        public readonly string text;
+        public readonly int start, length;
+        public Kept(LogLevel l, string t) { level = l; text = t; start = 0; length = 0; }
+        public Kept(LogLevel l, int s, int n) { level = l; text = null; start = s; length = n; }
+        public ReadOnlySpan<char> Span => text != null ? text.AsSpan() : new ReadOnlySpan<char>(_arena, start, length);
+        public string Text => text ?? new string(_arena, start, length);
+    }
 
     /// <summary>Echo to stdout (off in tests, where lines are read back from <see cref="Recent"/>).</summary>
     public static bool EchoToConsole = true;
@@ -26,6 +42,8 @@ public static class Log
     /// fresh file starts: a long run keeps its last few megabytes, never fills the disk.</summary>
     public static long FileCap = 4L * 1024 * 1024;
 
+    /// <summary>Every line as it is written. A line formatted by the log itself becomes a string only while
+    /// someone listens.</summary>
     public static event Action<LogLevel, string> LineWritten;
 
     /// <summary>Game time in seconds for the written lines ("[info 12.350] …"), so a run's log reads as a
@@ -37,13 +55,28 @@ public static class Log
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    public static void Write(LogLevel level, string text)
+    // a line with numbers in it ($"...") is formatted into the log's own buffer: it costs no string
+    public static void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+    public static void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
+    public static void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    static void Write(LogLevel level, ref LogLine line)
+    {
+        try { Write(level, null, line.Written); }
+        finally { line.Release(); }
+    }
+
+    public static void Write(LogLevel level, string text) => Write(level, text, text.AsSpan());
+
+    static void Write(LogLevel level, string text, ReadOnlySpan<char> chars)
     {
         lock (Gate)
         {
             Counts[(int)level]++;
             if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
-            _recent.Add((level, text));
+            if (text == null && chars.Length > _arena.Length / 4) text = chars.ToString();
+            if (text != null) _recent.Add(new Kept(level, text));
+            else _recent.Add(new Kept(level, Keep(chars), chars.Length));
             // prefix and text written apart: a line of fixed text costs no new string
             string name = level switch
             {
@@ -58,14 +91,36 @@ public static class Log
             if (Clock != null) Stamp[n++] = ']';
             Stamp[n++] = ' ';
             var stamp = new ReadOnlySpan<char>(Stamp, 0, n);
-            if (EchoToConsole) { Console.Out.Write(name); Console.Out.Write(stamp); Console.Out.WriteLine(text); }
+            if (EchoToConsole) { Console.Out.Write(name); Console.Out.Write(stamp); Console.Out.WriteLine(chars); }
             if (_file != null)
             {
-                _file.Write(name); _file.Write(stamp); _file.WriteLine(text);
+                _file.Write(name); _file.Write(stamp); _file.WriteLine(chars);
                 if (_file.BaseStream.Position >= FileCap) Rotate();
             }
         }
-        LineWritten?.Invoke(level, text);
+        var heard = LineWritten;
+        if (heard != null) heard(level, text ?? chars.ToString());
+    }
+
+    /// <summary>Copies a line into the ring, first letting go of the oldest lines whose text it covers.</summary>
+    static int Keep(ReadOnlySpan<char> chars)
+    {
+        if (_arenaPos + chars.Length > _arena.Length) _arenaPos = 0;
+        int from = _arenaPos, to = from + chars.Length;
+        while (true)
+        {
+            int oldest = -1;
+            // the line being added is the last one and not in the ring yet
+            for (int i = 0; i < _recent.Count - 1; i++)
+                if (_recent[i].text == null) { oldest = i; break; }
+            if (oldest < 0) break;
+            var k = _recent[oldest];
+            if (k.start >= to || k.start + k.length <= from) break;
+            _recent.RemoveRange(0, oldest + 1);
+        }
+        chars.CopyTo(_arena.AsSpan(from));
+        _arenaPos = to;
+        return from;
     }
 
     public static int Count(LogLevel level) { lock (Gate) return Counts[(int)level]; }
@@ -73,14 +128,22 @@ public static class Log
     /// <summary>Recent lines, oldest first.</summary>
     public static IReadOnlyList<(LogLevel level, string text)> Recent
     {
-        get { lock (Gate) return _recent.ToArray(); }
+        get
+        {
+            lock (Gate)
+            {
+                var lines = new (LogLevel, string)[_recent.Count];
+                for (int i = 0; i < lines.Length; i++) lines[i] = (_recent[i].level, _recent[i].Text);
+                return lines;
+            }
+        }
     }
 
     public static bool Contains(string text)
     {
         lock (Gate)
             foreach (var l in _recent)
-                if (l.text == text) return true;
+                if (l.Span.SequenceEqual(text)) return true;
         return false;
     }
 
@@ -89,7 +152,7 @@ public static class Log
         int n = 0;
         lock (Gate)
             foreach (var l in _recent)
-                if (l.text == text) n++;
+                if (l.Span.SequenceEqual(text)) n++;
         return n;
     }
 
@@ -141,6 +204,65 @@ public static class Log
         {
             Array.Clear(Counts);
             _recent.Clear();
+            _arenaPos = 0;
         }
     }
+}
+
+/// <summary>
+/// A log line written as an interpolated string: formatted (invariant culture) into a buffer the log keeps
+/// for the thread, so neither the numbers nor the line become strings.
+/// </summary>
+[System.Runtime.CompilerServices.InterpolatedStringHandler]
+public ref struct LogLine
+{
+    [ThreadStatic] static char[] _spare;
+    char[] _buffer;
+    int _length;
+
+    public LogLine(int literalLength, int formattedCount)
+    {
+        // a value whose formatting logs takes a buffer of its own
+        _buffer = _spare ?? new char[256];
+        _spare = null;
+        _length = 0;
+    }
+
+    internal ReadOnlySpan<char> Written => new(_buffer, 0, _length);
+
+    internal void Release()
+    {
+        if (_buffer != null) _spare = _buffer;
+        _buffer = null;
+    }
+
+    public void AppendLiteral(string s) => AppendFormatted(s.AsSpan());
+
+    public void AppendFormatted(string s) => AppendFormatted(s.AsSpan());
+
+    public void AppendFormatted(ReadOnlySpan<char> s)
+    {
+        while (!s.TryCopyTo(_buffer.AsSpan(_length))) Grow();
+        _length += s.Length;
+    }
+
+    public void AppendFormatted<T>(T value) => AppendFormatted(value, null);
+
+    // optimized from the first call: only optimized code sees through the casts below without boxing the value
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public void AppendFormatted<T>(T value, string format)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        // the casts on a value of type T are constrained calls: a number is not boxed
+        if (value is ISpanFormattable)
+        {
+            int written;
+            while (!((ISpanFormattable)value).TryFormat(_buffer.AsSpan(_length), out written, format, inv)) Grow();
+            _length += written;
+        }
+        else if (value is IFormattable) AppendFormatted(((IFormattable)value).ToString(format, inv));
+        else if (value != null) AppendFormatted(value.ToString());
+    }
+
+    void Grow() => Array.Resize(ref _buffer, _buffer.Length * 2);
 }

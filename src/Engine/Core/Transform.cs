@@ -12,9 +12,16 @@ public sealed class Transform
     Transform _parent;
     readonly List<Transform> _children = new();
 
-    public Vector3 localPosition;
-    public Quaternion localRotation = Quaternion.Identity;
-    public Vector3 localScale = Vector3.One;
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    /// <summary>Counts changes of this transform's local pose and of its parent: what follows a transform
+    /// (physics) compares it along the chain to the root instead of recomputing world poses that did not change.</summary>
+    internal int version;
+
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; version++; } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = value; version++; } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; version++; } }
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
@@ -35,6 +42,7 @@ public sealed class Transform
         bool wasActive = gameObject.activeInHierarchy;
         _parent?._children.Remove(this);
         _parent = newParent;
+        version++;
         newParent?._children.Add(this);
         if (keepWorld)
         {

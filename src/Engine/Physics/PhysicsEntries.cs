@@ -26,6 +26,10 @@ internal sealed class BodyEntry
     public int bodiesAbove;
     /// <summary>A kinematic body driven by velocity towards its transform this step.</summary>
     public bool following;
+    /// <summary>The frame's chain when <see cref="framePos"/> and <see cref="frameRot"/> were taken from it.</summary>
+    public readonly ChainStamp frameStamp = new();
+    public Vector3 framePos;
+    public Quaternion frameRot;
     // last pose taken from the frame (statics, kinematic) or written to it (dynamic)
     public Vector3 pos;
     public Quaternion rot = Quaternion.Identity;
@@ -46,6 +50,49 @@ internal sealed class ShapeEntry
     public RigidBodyShape shape;
     public int id;
     public ShapeGeometry geometry;
+    /// <summary>The collider's chain and centre when the pose below was last worked out from them.</summary>
+    public readonly ChainStamp stamp = new();
+    public Vector3 stampCenter;
+    // a static collider's world pose, or a body's collider's pose within its body; the lossy scale
+    public Vector3 posePos;
+    public Quaternion poseRot;
+    public Vector3 poseScale;
+}
+
+/// <summary>
+/// A transform and its parents up to the root, with their change counts, as they were when a world pose was
+/// taken from them: while every count holds, the pose is the same to the bit and needs no new walk up the tree.
+/// </summary>
+internal sealed class ChainStamp
+{
+    Transform[] _chain = new Transform[8];
+    int[] _versions = new int[8];
+    int _depth = -1;
+
+    public bool Holds(Transform t)
+    {
+        int i = 0;
+        for (; t != null; t = t.parent, i++)
+            if (i >= _depth || !ReferenceEquals(_chain[i], t) || _versions[i] != t.version) return false;
+        return i == _depth;
+    }
+
+    public void Take(Transform t)
+    {
+        int i = 0;
+        for (; t != null; t = t.parent, i++)
+        {
+            if (i == _chain.Length)
+            {
+                Array.Resize(ref _chain, i * 2);
+                Array.Resize(ref _versions, i * 2);
+            }
+            _chain[i] = t;
+            _versions[i] = t.version;
+        }
+        Array.Clear(_chain, i, _chain.Length - i);
+        _depth = i;
+    }
 }
 
 /// <summary>What a collider's shape was built from: sizes already scaled, the pose within its body.</summary>

@@ -56,6 +56,20 @@ public sealed partial class PhysicsWorld
         _world = new World { AllowDeactivation = true };
         _world.BroadPhaseFilter = new PairFilter(this);
         _tree = _world.DynamicTree;
+        WarmPenetrationSolver();
+    }
+
+    /// <summary>The simulation makes its penetration solver's working buffers (35 KB) on a thread's first deep
+    /// overlap: make them with the world, on the thread that steps it, rather than in the middle of play (the
+    /// first time the player's capsule is pushed out of the enemy's).</summary>
+    static void WarmPenetrationSolver()
+    {
+        var capsule = SupportPrimitives.CreateCapsule(0.5f, 1f);
+        var sphere = SupportPrimitives.CreateSphere(0.5f);
+        var id = JQuaternion.Identity;
+        var at = JVector.Zero;
+        var near = new JVector(0.05f, 0.1f, 0f);
+        NarrowPhase.Collision(capsule, sphere, id, id, at, near, out _, out _, out _, out _);
     }
 
     // ---------------------------------------------------------------- layers
@@ -448,7 +462,24 @@ public sealed partial class PhysicsWorld
     bool SyncStatic(BodyEntry e)
     {
         var s = e.shapes[0];
-        ColliderPose(s.collider, out var p, out var r, out var scale);
+        var c = s.collider;
+        Vector3 p, scale;
+        Quaternion r;
+        if (s.stamp.Holds(c.transform) && s.stampCenter == c.center)
+        {
+            p = s.posePos;
+            r = s.poseRot;
+            scale = s.poseScale;
+        }
+        else
+        {
+            ColliderPose(c, out p, out r, out scale);
+            s.stamp.Take(c.transform);
+            s.stampCenter = c.center;
+            s.posePos = p;
+            s.poseRot = r;
+            s.poseScale = scale;
+        }
         bool moved = p != e.pos || r != e.rot;
         if (moved)
         {
@@ -479,17 +510,34 @@ public sealed partial class PhysicsWorld
         ApplySettings(e);
         var b = e.body;
         var t = e.frame;
+        // most bodies rest (pickups on their shelves): their poses are taken again only when a transform on
+        // the way to the root changed
+        bool frameHolds = e.frameStamp.Holds(t);
+        if (!frameHolds)
+        {
+            e.framePos = t.position;
+            e.frameRot = t.rotation;
+            e.frameStamp.Take(t);
+        }
+        var p = e.framePos;
+        var r = e.frameRot;
         for (int i = 0; i < e.shapes.Count; i++)
         {
             var s = e.shapes[i];
-            ColliderPose(s.collider, out var sp, out var sr, out var scale);
-            var inv = Quaternion.Conjugate(t.rotation);
-            var g = GeometryOf(s.collider, scale, Vector3.Transform(sp - t.position, inv), Quaternion.Normalize(inv * sr));
+            var c = s.collider;
+            if (!frameHolds || !s.stamp.Holds(c.transform) || s.stampCenter != c.center)
+            {
+                ColliderPose(c, out var sp, out var sr, out s.poseScale);
+                var inv = Quaternion.Conjugate(r);
+                s.posePos = Vector3.Transform(sp - p, inv);
+                s.poseRot = Quaternion.Normalize(inv * sr);
+                s.stamp.Take(c.transform);
+                s.stampCenter = c.center;
+            }
+            var g = GeometryOf(c, s.poseScale, s.posePos, s.poseRot);
             if (!NearlyEqual(g, s.geometry)) Rebuild(s, g);
         }
         if (e.appliedMass < 0) ApplySettings(e);
-        var p = t.position;
-        var r = t.rotation;
         if (e.kind == BodyKind.Kinematic)
         {
             if (p != e.pos || r != e.rot)

@@ -418,7 +418,7 @@ public class StateController : Component
         if (AgentReady) agent.SetDestination(point.position);
         chaseTarget = point.position;
         TransitionToState(StInvest);
-        Log.Info(FormattableString.Invariant($"·y nos queda{agent?.remainingDistance ?? 0f}cual es {point.name}destino {point.position}"));
+        Log.Info($"·y nos queda{agent?.remainingDistance ?? 0f}cual es {point.name}destino {point.position}");
     }
 
     public void GoulSound(string nombre) => AudioManager.PlaySoundAt(nombre, transform.position, 0.2f);

@@ -46,7 +46,7 @@ public sealed class LocalRewardedVideos : IRewardedVideos
 public sealed class LocalAnalytics : IAnalytics
 {
     public void CustomEvent(string eventName, string parameter, int value) =>
-        Log.Info("Analytics:: " + eventName + " " + parameter + "=" + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info($"Analytics:: {eventName} {parameter}={value}");
 }
 
 /// <summary>

@@ -117,7 +117,7 @@ public sealed class Salud : Component
 
     IEnumerator<Wait> Die()
     {
-        Log.Info("Muestra Cortuina" + GameIsOver);
+        Log.Info(GameIsOver ? "Muestra CortuinaTrue" : "Muestra CortuinaFalse");
         salvandolo = false;
         if (GameIsOver) yield break;
         yield return Wait.Seconds(0.5f);
@@ -156,7 +156,7 @@ public sealed class Salud : Component
         _dying = false;
         estoyEnSotano = true;
         if (pickCam != null) pickCam.enabled = true;
-        Log.Info("Muestra Cortuina" + GameIsOver);
+        Log.Info(GameIsOver ? "Muestra CortuinaTrue" : "Muestra CortuinaFalse");
     }
 
     /// <summary>The blood overlay alone (scene events, the well trap).</summary>

@@ -12,7 +12,7 @@ public sealed partial class GameGestor
     public void RestarDead()
     {
         jugadas += 1;
-        Log.Info("Jugadas " + jugadas + ",vidas" + vidas);
+        Log.Info($"Jugadas {jugadas},vidas{vidas}");
         if (vidas < jugadas)
         {
             GameOver();
@@ -77,7 +77,7 @@ public sealed partial class GameGestor
     /// <summary>True (and the game over) when the days are spent.</summary>
     public bool Devuelfin()
     {
-        Log.Info("jugadas" + jugadas);
+        Log.Info($"jugadas{jugadas}");
         if (vidas >= jugadas) return false;
         gameOver = true;
         return true;

@@ -55,7 +55,7 @@ public sealed class LookChase : Decision
                 inView = true;
                 a.SetDestination(c.PlayerPosition);
                 // once per sighting, not every frame of it
-                if (!isInFov) Log.Info(FormattableString.Invariant($"veo al Player{a.speed} stoped {a.isStopped}en nav mes {a.pathStatus}"));
+                if (!isInFov) Log.Info($"veo al Player{a.speed} stoped {a.isStopped}en nav mes {a.pathStatus}");
             }
         }
         isInFov = inView;
