@@ -110,8 +110,7 @@ public static class Log
         while (true)
         {
             int oldest = -1;
-            // the line being added is the last one and not in the ring yet
-            for (int i = 0; i < _recent.Count - 1; i++)
+            for (int i = 0; i < _recent.Count; i++)
                 if (_recent[i].text == null) { oldest = i; break; }
             if (oldest < 0) break;
             var k = _recent[oldest];
