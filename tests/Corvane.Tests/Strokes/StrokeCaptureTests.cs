@@ -58,6 +58,12 @@ public class StrokeCaptureTests
         Assert.Equal(new[] { "Star" }, heard.Select(m => m.id));
         Assert.Equal("Star", capture.LastMatch.id);
         Assert.True(DotsShown(capture) > 100, $"{DotsShown(capture)} dots");
+        // the trail is drawn as round dots inside the area
+        var list = new UiDrawList();
+        UiEvents.Draw(list);
+        var dots = list.commands.Where(c => c.kind == UiCommandKind.Rect && c.roundness == 1f).ToList();
+        Assert.Equal(DotsShown(capture), dots.Count);
+        Assert.All(dots, d => Assert.InRange(d.x, Corner.X, Corner.X + 600));
     }
 
     [Fact]
