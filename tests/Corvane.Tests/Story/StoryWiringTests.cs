@@ -181,6 +181,22 @@ public class StoryWiringTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void The_intro_lights_the_house_front_only_while_it_plays(bool skipped)
+    {
+        var h = Load((PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 2));
+        var lights = h.Named("IntroLights");
+        h.Seconds(5.5);
+        Assert.True(lights.activeInHierarchy, "the front is lit for the opening shot");
+        if (skipped) h.clues.gesCamcine.botonSkip.GetComponent<UIButton>().onClick.Invoke();
+        else h.Seconds(7);
+        h.Seconds(0.5);
+        Assert.Contains(Log.Recent, l => l.text == "jardin");
+        Assert.False(lights.activeInHierarchy, "they would shine through the front into the rooms");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void The_highlight_over_the_bed_shows_only_while_the_tutorial_asks_the_player_to_look_there(bool skipped)
     {
         var h = Load((PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 0));
