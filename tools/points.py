@@ -100,8 +100,9 @@ def clips():
     camera_clip("quitaTapaCamara", [
         (0.0, p(13)[0], p(13)[1]),
         (2.6, (21.3, 1.8, -11.0), (MH[0] + 0.4, 0.0, MH[1])),
-        (4.0, (21.4, 1.9, -11.2), (18.0, 0.8, -20.0)),
-        (7.0, (21.4, 2.1, -11.4), (30.0, 1.0, -25.0)),
+        # up over the shed's roof (it stands between the manhole and the road) to see the truck pull away
+        (4.0, (20.6, 4.0, -10.2), (12.5, 1.2, -25.4)),
+        (7.0, (21.0, 4.3, -10.4), (21.5, 1.2, -25.4)),
         (8.5, (22.4, 1.5, -9.8), (MH[0], -1.5, MH[1]))],
         events=[(0.6, "AnimataPalancaAlcanta", None), (1.4, "AnimaTapaAlcantarilla", None), (3.6, "CamionActivo", None),
                 (8.5, "EmpiezaSotano", None)],
