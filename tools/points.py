@@ -28,7 +28,7 @@ PISTAS = {
     2: ((0.0, 1.65, -3.2), (0.0, 1.4, -6.0)),           # the exit: the hall facing the front door
     3: ((18.3, F + 1.75, 3.5), (26.0, F + 0.9, -1.2)),  # basement introduction 1: the boiler room
     4: ((25.7, F + 1.5, 0.6), (27.8, F + 0.9, -1.5)),   # 2: the boiler's firebox and ash pit
-    5: ((27.0, F + 1.6, 1.6), (29.36, F + 1.3, 3.0)),   # 3: a crank
+    5: ((24.4, F + 1.65, -0.4), (25.6, F + 1.3, -2.86)),  # 3: a crank (the one the boiler's bulb lights)
     6: ((21.2, F + 1.6, 8.9), (21.0, F + 1.5, 10.8)),   # 4: the caged exit key
     7: ((20.6, F + 1.7, 5.25), (17.5, F + 1.0, 5.25)),  # 5: the locked gate at the foot of the stairs
     8: ((21.6, F + 1.6, 7.6), (23.9, F + 0.8, 9.2)),    # prisoner's things: the cell
