@@ -309,6 +309,14 @@ def lights():
     light(L, "PorchLight", [0.0, 2.3, -7.1], [1.0, 0.72, 0.42], 1.1, 4.2)
     light(L, "ShedLamp", [22.8, 2.1, -12.0], [1.0, 0.78, 0.5], 1.4, 7.5)
     light(L, "StreetLamp", [5.0, 4.2, -24.0], [1.0, 0.62, 0.3], 1.2, 10.0)
+    # the intro's own light: the opening shot shows the whole front from over the road, which the moon behind
+    # the house leaves black. One cold spot over the lawn washes the front while the intro plays (its timeline
+    # switches it on and off, and the moon over the east lawn off meanwhile, as a light the near shots need less:
+    # at medium quality there are four, and the porch light must keep its place). It would shine through the
+    # front into the rooms, so it never stays on in play.
+    wash = [{"name": "IntroFacadeWash", "position": [0.0, 8.0, -15.0], "rotation": [32, 0, 0], "components": [
+        {"type": "LightSource", "kind": "Spot", "color": [0.6, 0.68, 0.95], "intensity": 2.0, "range": 20.0, "spotAngle": 140}]}]
+    add(L, {"name": "IntroLights", "active": False, "children": wash})
 
 
 def clips():

@@ -28,7 +28,7 @@ PISTAS = {
     2: ((0.0, 1.65, -3.2), (0.0, 1.4, -6.0)),           # the exit: the hall facing the front door
     3: ((18.3, F + 1.75, 3.5), (26.0, F + 0.9, -1.2)),  # basement introduction 1: the boiler room
     4: ((25.7, F + 1.5, 0.6), (27.8, F + 0.9, -1.5)),   # 2: the boiler's firebox and ash pit
-    5: ((27.0, F + 1.6, 1.6), (29.36, F + 1.3, 3.0)),   # 3: a crank
+    5: ((24.4, F + 1.65, -0.4), (25.6, F + 1.3, -2.86)),  # 3: a crank (the one the boiler's bulb lights)
     6: ((21.2, F + 1.6, 8.9), (21.0, F + 1.5, 10.8)),   # 4: the caged exit key
     7: ((20.6, F + 1.7, 5.25), (17.5, F + 1.0, 5.25)),  # 5: the locked gate at the foot of the stairs
     8: ((21.6, F + 1.6, 7.6), (23.9, F + 0.8, 9.2)),    # prisoner's things: the cell
@@ -100,8 +100,9 @@ def clips():
     camera_clip("quitaTapaCamara", [
         (0.0, p(13)[0], p(13)[1]),
         (2.6, (21.3, 1.8, -11.0), (MH[0] + 0.4, 0.0, MH[1])),
-        (4.0, (21.4, 1.9, -11.2), (18.0, 0.8, -20.0)),
-        (7.0, (21.4, 2.1, -11.4), (30.0, 1.0, -25.0)),
+        # up over the shed's roof (it stands between the manhole and the road) to see the truck pull away
+        (4.0, (20.6, 4.0, -10.2), (12.5, 1.2, -25.4)),
+        (7.0, (21.0, 4.3, -10.4), (21.5, 1.2, -25.4)),
         (8.5, (22.4, 1.5, -9.8), (MH[0], -1.5, MH[1]))],
         events=[(0.6, "AnimataPalancaAlcanta", None), (1.4, "AnimaTapaAlcantarilla", None), (3.6, "CamionActivo", None),
                 (8.5, "EmpiezaSotano", None)],

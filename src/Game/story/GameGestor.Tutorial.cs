@@ -94,8 +94,14 @@ public sealed partial class GameGestor
 
     void ZonaCamaAlpha(bool visible)
     {
-        var image = zonaCama.Alive() ? zonaCama.GetComponent<UIImage>() : null;
-        if (image == null) return;
+        if (!zonaCama.Alive()) return;
+        var image = zonaCama.GetComponent<UIImage>();
+        if (image == null)
+        {
+            // a highlight drawn in the world: its clip switched its parts on, and stopping the clip leaves them so
+            foreach (var part in zonaCama.transform.children) part.gameObject.SetActive(false);
+            return;
+        }
         var c = image.color;
         c.a = 0f;
         image.color = c;

@@ -191,6 +191,7 @@ public class TimelineContentTests
             { "name": "P2", "position": [2, 3, -8] }, { "name": "P3", "position": [0, 2, -4], "rotation": [10, 0, 0] } ] },
           { "name": "camaraPistas", "components": [ { "type": "CinemaProbe" } ] },
           { "name": "MainCamera", "components": [ { "type": "Camera" }, { "type": "CameraBrain" } ] },
+          { "name": "IntroLights", "active": false }, { "name": "MoonLight1" },
           { "name": "Intro", "components": [ { "type": "TimelineDirector", "timeline": "introduccion" } ] } ] }
         """;
 
@@ -207,10 +208,13 @@ public class TimelineContentTests
         var probe = SceneObject.Find("camaraPistas").GetComponent<CinemaProbe>();
         var cam = SceneObject.Find("MainCamera");
         var fov = cam.GetComponent<Camera>();
+        var lights = w.runtime.AllObjects().First(o => o.name == "IntroLights");
+        var moon = SceneObject.Find("MoonLight1");
         director.Play();
         w.Step(1);
         Close(new Vector3(0, 6, -20), cam.transform.position);   // no blend in: the intro opens on its first marker
         Assert.InRange(fov.fieldOfView, 49.9f, 50.1f);
+        Assert.True(lights.activeSelf && !moon.activeSelf, "the intro's own light stands in for a moon light");
         if (skipAt >= 0)
         {
             w.StepSeconds(skipAt);
@@ -226,5 +230,6 @@ public class TimelineContentTests
         w.StepSeconds(2);
         Assert.Equal("TerminaIntro", probe.Names);
         Assert.InRange(Letterbox.Instance.amount, 0.24f, 0.241f);   // the cinema bars, left for the garden's hand-back
+        Assert.True(!lights.activeSelf && moon.activeSelf, "the play's lights are back");
     }
 }

@@ -178,6 +178,43 @@ public class StoryWiringTests
         Assert.True(Vector3.Dot(cam.forward, jardin.forward) > 0.99f, "the view is the garden start's");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_intro_lights_the_house_front_only_while_it_plays(bool skipped)
+    {
+        var h = Load((PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 2));
+        var lights = h.Named("IntroLights");
+        h.Seconds(5.5);
+        Assert.True(lights.activeInHierarchy, "the front is lit for the opening shot");
+        if (skipped) h.clues.gesCamcine.botonSkip.GetComponent<UIButton>().onClick.Invoke();
+        else h.Seconds(7);
+        h.Seconds(0.5);
+        Assert.Contains(Log.Recent, l => l.text == "jardin");
+        Assert.False(lights.activeInHierarchy, "they would shine through the front into the rooms");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_highlight_over_the_bed_shows_only_while_the_tutorial_asks_the_player_to_look_there(bool skipped)
+    {
+        var h = Load((PrefKeys.CargaMision, 1), (PrefKeys.SabeJugar, 0));
+        h.Seconds(6);
+        h.clues.gesCamcine.botonSkip.GetComponent<UIButton>().onClick.Invoke();
+        h.Seconds(0.1);
+        Assert.Equal(1, h.gg.TutorialStep);
+        var glow = h.Named("zonaCama/Brillo");
+        h.Seconds(3);
+        Assert.True(glow.activeInHierarchy, "the look step shows the bed");
+        if (skipped) h.gg.FinDeltutorial();
+        else h.Seconds(3.5);
+        Assert.Equal(skipped ? 9 : 2, h.gg.TutorialStep);
+        h.Seconds(1.5);
+        Assert.False(glow.activeInHierarchy, "the highlight went with its step");
+        Assert.Equal(0, h.w.runtime.ExceptionCount);
+    }
+
     [Fact]
     public void Mission_one_runs_on_its_bindings_from_the_intro_to_the_basement_day()
     {
