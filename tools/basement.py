@@ -252,10 +252,11 @@ def gate_and_zones():
         {"type": "NavMeshObstacle", "center": [0, 1.1, 0], "size": [0.12, 2.2, z1 - z0]}],
         "children": bars + rails + [shape("Cadena", [0.05, 1.1, 0.1], [0.03, 0.04, 0.5], "#2e2c2a", static=False, collider=False, rotation=[30, 0, 0]),
                                     shape("CandadoVerja", [0.07, 0.98, 0.1], [0.04, 0.1, 0.08], "#6a5a3a", static=False, collider=False)]})
-    # where the player counts as in the cellar or out of it
-    add(B, {"name": "ActSotanoTrue", "position": [18.4, F + 1.0, 5.25], "components": [
+    # where the player counts as in the cellar or out of it; rays pass them (a zone is no wall: on the sight's
+    # layer the first one stood between Oskar and a player pushed back to the foot of the stairs)
+    add(B, {"name": "ActSotanoTrue", "layer": "Ignore Raycast", "position": [18.4, F + 1.0, 5.25], "components": [
         {"type": "BoxCollider", "size": [0.5, 2.0, 2.4], "isTrigger": True}]})
-    add(B, {"name": "ActSotanoFalse", "position": [12.9, 1.0, 5.25], "components": [
+    add(B, {"name": "ActSotanoFalse", "layer": "Ignore Raycast", "position": [12.9, 1.0, 5.25], "components": [
         {"type": "BoxCollider", "size": [0.8, 2.0, 2.4], "isTrigger": True}]})
 
 
