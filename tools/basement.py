@@ -176,8 +176,9 @@ def wood_and_lighter():
     piece("Madera (1)", [20.0, F + 0.9 + 0.04, -2.45], 10, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
     piece("Madera (2)", [TX - 0.3, F + 0.04, -7.7], 80, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
     piece("Madera (3)", [20.6, F + 0.04, 9.0], 35, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
-    # on the crate by the cell
-    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.05, False, delivered="meterMechero")
+    # on the crate by the cell; as heavy as the other small things: the toss is an impulse, and at its true
+    # weight a lighter dropped by a kill flew off fast enough to pass through the floor
+    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.3, False, delivered="meterMechero")
 
 
 # candidate places of the spray can and the coal key: a point each on a surface, looking the way the thing lies
