@@ -154,6 +154,8 @@ public static partial class Plans
 
     static StateController Oskar => Component.FindFirst<StateController>();
 
+    static string Fmt(Vector3 v) => FormattableString.Invariant($"({v.X:0.0}, {v.Z:0.0})");
+
     static float Across(Vector3 a, Vector3 b) { var d = b - a; d.Y = 0; return d.Length(); }
 
     /// <summary>How far (across the floor) <paramref name="p"/> is from the stretch between <paramref name="a"/> and <paramref name="b"/>.</summary>
@@ -175,9 +177,10 @@ public static partial class Plans
         float len = d.Length();
         if (Across(eye, p) < 4f) return true;
         if (len > o.lookRange + 1f) return false;
+        // behind him only when far off to the side: he turns at every waypoint
         var flat = new Vector3(d.X, 0, d.Z);
         if (facing.LengthSquared() > 1e-6f && flat.LengthSquared() > 1e-6f
-            && Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(flat)) < MathF.Cos(85f * MathF.PI / 180f)) return false;
+            && Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(flat)) < MathF.Cos(120f * MathF.PI / 180f)) return false;
         // his sight's mask: rays pass the "Ignore Raycast" zones and his own limbs
         if (!Physics.Raycast(eye, d, out var hit, len, ~262148) || hit.collider == null) return true;
         return hit.collider.gameObject.layer == StateController.PlayerLayer || hit.distance > len - 0.4f;
@@ -248,6 +251,10 @@ public static partial class Plans
                 for (int i = 0; i + 1 < c.Length; i++) length += Across(c[i], c[i + 1]);
                 return watch.Left > length / BotSpeed + UseTime + 2f;
             }
+            // the peel, on its way back or just back with its noise, brings him down again soon: wait for that
+            var o = Oskar;
+            var peel = bot.Find("BananaPeel")?.GetComponent<Reactiva>();
+            if (o != null && (peel?.Crushed == true || o.currentState == o.StInvest)) return false;
             return WayIsClear(bot, goal);
         }
         if (Go()) return;
@@ -266,7 +273,7 @@ public static partial class Plans
             }
             bot.Wait(0.1);
         }
-        bot.Comment($"{bot.Now:0.000}: the way to {target} is clear");
+        bot.Comment($"{bot.Now:0.000}: the way to {target} is clear" + (watch.Down ? $" (Oskar is down for {watch.Left:0.0} s more)" : $" (Oskar at {Fmt(Oskar.transform.position)})"));
     }
 
     static PlayPlan Mission2() => new(
@@ -337,4 +344,32 @@ public static partial class Plans
         return $"Oskar is in {c.currentState?.name} at {c.transform.position}, aiActive {c.aiActive}, detected {c.playerDetected}, "
             + $"next waypoint {c.nextWayPoint}, agent {(a == null ? "none" : $"enabled {a.enabled} stopped {a.isStopped} speed {a.speed} velocity {a.velocity} destination {a.destination} pending {a.pathPending} remaining {a.remainingDistance}")}";
     }
+}
+
+public static partial class Plans
+{
+    static PlayPlan Challenge() => new(
+        "challenge",
+        new[]
+        {
+            "The challenge as the main menu hands it over once its video was watched (Penny's card, mission 2, one",
+            "life, Medium): the mission played as in play-mission2 with Oskar's part taken by Penny.",
+        },
+        new[] { "--scene", "NewHouse", "--set", "CargaMision=2", "--set", "Reto=1", "--set", "Evento=6" },
+        maxSeconds: 300,
+        bot =>
+        {
+            bot.Step("the challenge's one day in the cellar");
+            bot.WaitForLog("GameGestor:: difficulty 2, challenge 1", 5);
+            bot.WaitForLog("Jugadas 1,vidas1", 5);
+            int coins = CoinShop.Balance;
+            PlayMission2InBasement(bot);
+            bot.Step("the end buttons: the menu, rating, and in a challenge the challenge again");
+            var again = GameGestor.Instance.botonReto;
+            bot.WaitFor("the challenge button shows", () => again.Alive() && again.activeInHierarchy, 5);
+            bot.ExpectAtEnd("scene", "NewHouse");
+            bot.ExpectAtEnd("prefs.Reto", 1);
+            bot.ExpectAtEnd("prefs.misUnLock", 2);
+            bot.ExpectAtEnd("prefs.coinCthu", coins + GameGestor.RewardFor(DifficultySetting.Challenge));
+        });
 }
