@@ -176,8 +176,9 @@ def wood_and_lighter():
     piece("Madera (1)", [20.0, F + 0.9 + 0.04, -2.45], 10, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
     piece("Madera (2)", [TX - 0.3, F + 0.04, -7.7], 80, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
     piece("Madera (3)", [20.6, F + 0.04, 9.0], 35, plank, "#6a4a2a", "OBJ_MADERA", "PUT_MADERA", 1.2, True, "wood", "turnOffIndicator")
-    # on the crate by the cell
-    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.05, False, delivered="meterMechero")
+    # on the crate by the cell; as heavy as the other small things: the toss is an impulse, and at its true
+    # weight a lighter dropped by a kill flew off fast enough to pass through the floor
+    piece("Mechero", [25.5, F + 0.7 + 0.0275, 9.85], 20, [0.035, 0.055, 0.018], "#a01818", "OBJ_MECHERO", "PUT_MECHERO", 0.3, False, delivered="meterMechero")
 
 
 # candidate places of the spray can and the coal key: a point each on a surface, looking the way the thing lies
@@ -252,10 +253,11 @@ def gate_and_zones():
         {"type": "NavMeshObstacle", "center": [0, 1.1, 0], "size": [0.12, 2.2, z1 - z0]}],
         "children": bars + rails + [shape("Cadena", [0.05, 1.1, 0.1], [0.03, 0.04, 0.5], "#2e2c2a", static=False, collider=False, rotation=[30, 0, 0]),
                                     shape("CandadoVerja", [0.07, 0.98, 0.1], [0.04, 0.1, 0.08], "#6a5a3a", static=False, collider=False)]})
-    # where the player counts as in the cellar or out of it
-    add(B, {"name": "ActSotanoTrue", "position": [18.4, F + 1.0, 5.25], "components": [
+    # where the player counts as in the cellar or out of it; rays pass them (a zone is no wall: on the sight's
+    # layer the first one stood between Oskar and a player pushed back to the foot of the stairs)
+    add(B, {"name": "ActSotanoTrue", "layer": "Ignore Raycast", "position": [18.4, F + 1.0, 5.25], "components": [
         {"type": "BoxCollider", "size": [0.5, 2.0, 2.4], "isTrigger": True}]})
-    add(B, {"name": "ActSotanoFalse", "position": [12.9, 1.0, 5.25], "components": [
+    add(B, {"name": "ActSotanoFalse", "layer": "Ignore Raycast", "position": [12.9, 1.0, 5.25], "components": [
         {"type": "BoxCollider", "size": [0.8, 2.0, 2.4], "isTrigger": True}]})
 
 

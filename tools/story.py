@@ -147,7 +147,8 @@ def hint_zones():
     """Where the video-hint button may show: a zone per puzzle step (the manhole 0, the boiler 1, each crank 2).
     The hint stepper decides whether the step still needs help; the zones only say where the player is."""
     def zone(name, pos, size, step):
-        return {"name": name, "position": r(pos), "components": [
+        # out of the rays: the interaction's and the enemy's sight pass through a zone
+        return {"name": name, "layer": "Ignore Raycast", "position": r(pos), "components": [
             {"type": "BoxCollider", "size": size, "isTrigger": True},
             {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": False,
              "ActivationEvent": [f"GameManager.EnterTriger({step})"]}]}

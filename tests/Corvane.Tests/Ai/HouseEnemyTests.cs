@@ -199,6 +199,31 @@ public class HouseEnemyTests
         Assert.Equal(0, w.runtime.ExceptionCount);
     }
 
+    /// <summary>Where a player stands at the foot of the stairs: where the day wakes him, where a shove from
+    /// Oskar's body leaves him on respawn, by the banana peel. Nothing there hides him; only the hiding place does.</summary>
+    [Theory]
+    [InlineData(19.0f, 5.25f)]
+    [InlineData(18.24f, 5.37f)]
+    [InlineData(18.6f, 6.2f)]
+    public void He_sees_a_player_standing_at_the_foot_of_the_stairs(float x, float z)
+    {
+        var (w, oskar, player) = BasementDay();
+        Upstairs(w, player, 7f);
+        var at = new Vector3(x, -2.25f, z);
+        // three metres into the cellar, standing at a wait, facing the stairs
+        oskar.agent.Warp(new Vector3(21.2f, -3.2f, 4.3f));
+        oskar.FacePoint(at);
+        oskar.waitInPose = 10f;
+        oskar.TransitionToState(oskar.StPose);
+        bool seen = w.StepUntil(1f, () =>
+        {
+            player.transform.position = at;
+            return oskar.playerDetected;
+        });
+        Assert.True(seen, $"he should see the player at ({x}, {z}); he is in {oskar.currentState?.name} at {oskar.transform.position}");
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
     static void Step(TestWorld w, double from, double seconds)
     {
         while (w.runtime.Time.gameTime < from + seconds - 1e-6) w.Step();

@@ -129,6 +129,9 @@ public sealed partial class PlayBot
 
     // ---------------------------------------------------------------- frames
 
+    /// <summary>Runs after every frame the bot plays, for a plan that keeps an eye on something all along.</summary>
+    public event Action AfterFrame;
+
     /// <summary>One frame: the lines decided for it join the script, then the game runs it.</summary>
     void Frame()
     {
@@ -144,6 +147,7 @@ public sealed partial class PlayBot
         if (Runtime.ContentFault != null) Fail("content did not load: " + Runtime.ContentFault);
         if (!_run.CanGoOn) Fail("the game quit");
         if (Runtime.Time.realTime > plan.maxSeconds) Fail($"the play is past its {plan.maxSeconds} s");
+        AfterFrame?.Invoke();
         NoteDeaths();
     }
 

@@ -37,7 +37,7 @@ public sealed class PlayedScript
         {
             var sb = new StringBuilder();
             foreach (var line in plan.about) sb.Append("# ").Append(line).Append('\n');
-            sb.Append($"# Played by the bot (plan \"{plan.mode}\" in tests/Corvane.Tests/Bot/Plans.cs); PlaythroughTests replays it, as does\n");
+            sb.Append($"# Played by the bot (plan \"{plan.mode}\" in tests/Corvane.Tests/Bot/Plans*.cs); PlaythroughTests replays it, as does\n");
             sb.Append("#   ").Append(ReplayCommand).Append('\n');
             sb.Append("# with DIR a fresh folder. The replay must log each \"expect log\" line in order at its game time and end\n");
             sb.Append("# with each \"expect at the end\" value in its --report.\n");

@@ -93,4 +93,26 @@ public class InteractionContentTests
         Assert.Equal("DOORCLOSE", handle.interactionString);
         Assert.Equal(0, f.w.runtime.ExceptionCount);
     }
+    /// <summary>A toss is an impulse, so a light thing flies fast; past this it passes through the house's
+    /// walls and floors in a frame and is lost (the lighter, dropped by a kill, fell out of the world).</summary>
+    const float FastestToss = 17f;
+
+    [Fact]
+    public void Nothing_the_house_lets_the_player_pick_up_is_tossed_fast_enough_to_pass_through_a_wall()
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.runtime.LoadSceneNow("NewHouse");
+        float impulse = InteractionManagerScript.Instance.tossImpulseFactor;
+        var fast = new List<string>();
+        foreach (var p in Component.FindAll<InteractablePickupScript>(includeInactive: true))
+        {
+            var rb = p.GetComponent<Rigidbody>();
+            if (rb == null) continue;
+            float speed = impulse * p.tossStrength / rb.mass;
+            if (speed > FastestToss) fast.Add($"{p.gameObject.Path}: {speed:0.0} m/s (mass {rb.mass})");
+        }
+        Assert.True(fast.Count == 0, string.Join("\n", fast));
+    }
 }
+
