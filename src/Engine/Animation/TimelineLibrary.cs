@@ -26,56 +26,20 @@ public static class TimelineLibrary
 {
     public const string Folder = "timelines";
 
-    static readonly object Gate = new();
-    static readonly Dictionary<string, Timeline> ByPath = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, Timeline> Added = new(StringComparer.Ordinal);
-    static string _root;
+    static readonly ContentShelf<Timeline> Shelf = new(Folder, "timeline", (json, shown, name, root) => Parse(json, shown, name, root));
 
     /// <summary>The content folder timelines are read from; the clip library's unless set.</summary>
-    public static string Root
-    {
-        get { lock (Gate) return _root ?? ClipLibrary.Root; }
-        set { lock (Gate) _root = value; }
-    }
+    public static string Root { get => Shelf.Root; set => Shelf.Root = value; }
 
     /// <summary>Makes a timeline known by its name, ahead of the files (code-made timelines, tests).</summary>
-    public static void Add(Timeline timeline) { lock (Gate) Added[timeline.name] = timeline; }
+    public static void Add(Timeline timeline) => Shelf.Add(timeline.name, timeline);
 
-    public static Timeline Get(string name) => Get(Root, name);
+    public static Timeline Get(string name) => Shelf.Get(Shelf.Root, name);
 
-    public static Timeline Get(string root, string name)
-    {
-        lock (Gate)
-        {
-            if (name != null && Added.TryGetValue(name, out var added)) return added;
-            if (!IsSafeName(name)) throw new ContentException($"bad timeline name \"{name}\" (letters, digits, '_' and '-' only)");
-            var path = Path.Combine(root ?? "", Folder, name + ".json");
-            var shown = "content/" + Folder + "/" + name + ".json";
-            if (ByPath.TryGetValue(path, out var t)) return t;
-            if (!File.Exists(path)) throw new ContentException($"missing timeline \"{name}\" (no {shown})");
-            string json;
-            try { json = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{shown}: cannot be read: {e.Message}"); }
-            t = Parse(json, shown, name, root);
-            ByPath[path] = t;
-            return t;
-        }
-    }
+    public static Timeline Get(string root, string name) => Shelf.Get(root, name);
 
     /// <summary>Every timeline file's name in <paramref name="root"/>, sorted.</summary>
-    public static IEnumerable<string> Names(string root)
-    {
-        var dir = Path.Combine(root, Folder);
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.EnumerateFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).OrderBy(n => n, StringComparer.Ordinal).ToArray();
-    }
-
-    static bool IsSafeName(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return false;
-        foreach (var ch in name) if (!char.IsLetterOrDigit(ch) && ch != '_' && ch != '-') return false;
-        return true;
-    }
+    public static IEnumerable<string> Names(string root) => Shelf.Names(root);
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

@@ -33,56 +33,20 @@ public static class StrokeLibrary
 {
     public const string Folder = "strokes";
 
-    static readonly object Gate = new();
-    static readonly Dictionary<string, StrokeTemplateSet> ByPath = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, StrokeTemplateSet> Added = new(StringComparer.Ordinal);
-    static string _root;
+    static readonly ContentShelf<StrokeTemplateSet> Shelf = new(Folder, "stroke set", (json, shown, name, _) => Parse(json, shown, name));
 
     /// <summary>The content folder sets are read from; the clip library's unless set.</summary>
-    public static string Root
-    {
-        get { lock (Gate) return _root ?? ClipLibrary.Root; }
-        set { lock (Gate) _root = value; }
-    }
+    public static string Root { get => Shelf.Root; set => Shelf.Root = value; }
 
     /// <summary>Makes a set known by its name, ahead of the files (code-made sets, tests).</summary>
-    public static void Add(StrokeTemplateSet set) { lock (Gate) Added[set.name] = set; }
+    public static void Add(StrokeTemplateSet set) => Shelf.Add(set.name, set);
 
-    public static StrokeTemplateSet Get(string name) => Get(Root, name);
+    public static StrokeTemplateSet Get(string name) => Shelf.Get(Shelf.Root, name);
 
-    public static StrokeTemplateSet Get(string root, string name)
-    {
-        lock (Gate)
-        {
-            if (name != null && Added.TryGetValue(name, out var added)) return added;
-            if (!IsSafeName(name)) throw new ContentException($"bad stroke set name \"{name}\" (letters, digits, '_' and '-' only)");
-            var path = Path.Combine(root ?? "", Folder, name + ".json");
-            var shown = "content/" + Folder + "/" + name + ".json";
-            if (ByPath.TryGetValue(path, out var set)) return set;
-            if (!File.Exists(path)) throw new ContentException($"missing stroke set \"{name}\" (no {shown})");
-            string json;
-            try { json = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ContentException($"{shown}: cannot be read: {e.Message}"); }
-            set = Parse(json, shown, name);
-            ByPath[path] = set;
-            return set;
-        }
-    }
+    public static StrokeTemplateSet Get(string root, string name) => Shelf.Get(root, name);
 
     /// <summary>Every set's name in <paramref name="root"/>, sorted.</summary>
-    public static IEnumerable<string> Names(string root)
-    {
-        var dir = Path.Combine(root, Folder);
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.EnumerateFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).OrderBy(n => n, StringComparer.Ordinal).ToArray();
-    }
-
-    static bool IsSafeName(string name)
-    {
-        if (string.IsNullOrEmpty(name)) return false;
-        foreach (var ch in name) if (!char.IsLetterOrDigit(ch) && ch != '_' && ch != '-') return false;
-        return true;
-    }
+    public static IEnumerable<string> Names(string root) => Shelf.Names(root);
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
