@@ -3,6 +3,8 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 
+using Reader = Engine.JsonFields;
+
 namespace Engine;
 
 /// <summary>Marks a string (or string list) field that names clips of content/animations; the scene loader checks them.</summary>
@@ -146,7 +148,6 @@ public static class ClipLibrary
 
     // ------------------------------------------------------------------ clips
 
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Reads a clip from JSON text; <paramref name="file"/> labels the messages; <paramref name="expectedName"/>
     /// (the file name), when given, must match the "clip" key.</summary>
@@ -510,38 +511,7 @@ public static class ClipLibrary
 
     // ------------------------------------------------------------------ reading helpers
 
-    static string Show(JsonElement v)
-    {
-        var s = v.GetRawText();
-        return s.Length > 40 ? s.Substring(0, 40) + "…" : s;
-    }
+    static string Show(JsonElement v) => JsonFields.Show(v);
 
     static string Num(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
-
-    sealed class Reader
-    {
-        readonly string _file;
-        public Reader(string file) => _file = file;
-
-        public ContentException Fail(string field, string what) =>
-            new((field == null ? $"{_file}: {what}" : $"{_file}: field \"{field}\": {what}").Replace('\n', ' '));
-
-        public JsonDocument Parse(string json)
-        {
-            try { return JsonDocument.Parse(json, Options); }
-            catch (JsonException e) { throw Fail(null, $"not valid JSON: {e.Message}"); }
-        }
-
-        public string String(JsonElement v, string field) =>
-            v.ValueKind == JsonValueKind.String ? v.GetString() : throw Fail(field, $"expected a string, got {Show(v)}");
-
-        public float Number(JsonElement v, string field) =>
-            v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Fail(field, $"expected a number, got {Show(v)}");
-
-        public bool Bool(JsonElement v, string field) =>
-            v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Fail(field, $"expected true or false, got {Show(v)}");
-
-        public JsonElement.ArrayEnumerator Array(JsonElement v, string field) =>
-            v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw Fail(field, $"expected a list, got {Show(v)}");
-    }
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
+using Reader = Engine.JsonFields;
+
 namespace Engine;
 
 /// <summary>Marks a string field that names a timeline of content/timelines; the scene loader checks it and binds
@@ -41,7 +43,6 @@ public static class TimelineLibrary
     /// <summary>Every timeline file's name in <paramref name="root"/>, sorted.</summary>
     public static IEnumerable<string> Names(string root) => Shelf.Names(root);
 
-    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Reads a timeline from JSON text; <paramref name="file"/> labels the messages; <paramref name="expectedName"/>
     /// (the file name), when given, must match the "timeline" key; letterbox clips are looked up under
@@ -292,38 +293,7 @@ public static class TimelineLibrary
         }
     }
 
-    static string Show(JsonElement v)
-    {
-        var s = v.GetRawText();
-        return s.Length > 40 ? s.Substring(0, 40) + "…" : s;
-    }
+    static string Show(JsonElement v) => JsonFields.Show(v);
 
     static string Num(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
-
-    sealed class Reader
-    {
-        readonly string _file;
-        public Reader(string file) => _file = file;
-
-        public ContentException Fail(string field, string what) =>
-            new((field == null ? $"{_file}: {what}" : $"{_file}: field \"{field}\": {what}").Replace('\n', ' '));
-
-        public JsonDocument Parse(string json)
-        {
-            try { return JsonDocument.Parse(json, Options); }
-            catch (JsonException e) { throw Fail(null, $"not valid JSON: {e.Message}"); }
-        }
-
-        public string String(JsonElement v, string field) =>
-            v.ValueKind == JsonValueKind.String ? v.GetString() : throw Fail(field, $"expected a string, got {Show(v)}");
-
-        public float Number(JsonElement v, string field) =>
-            v.ValueKind == JsonValueKind.Number && float.IsFinite(v.GetSingle()) ? v.GetSingle() : throw Fail(field, $"expected a number, got {Show(v)}");
-
-        public bool Bool(JsonElement v, string field) =>
-            v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Fail(field, $"expected true or false, got {Show(v)}");
-
-        public JsonElement.ArrayEnumerator Array(JsonElement v, string field) =>
-            v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw Fail(field, $"expected a list, got {Show(v)}");
-    }
 }
