@@ -22,6 +22,17 @@ public static partial class Plans
         bot.WaitForLog("Jugadas 1,vidas5", 5);
     }
 
+    /// <summary>After the escape at Medium: the menu button, the menu, mission 2 done and its coins kept.</summary>
+    internal static void BackToTheMenuWithTheReward(PlayBot bot, int coinsBefore)
+    {
+        bot.Wait(4);
+        bot.ClickMenu("AMenu", 10);
+        bot.WaitForLog("scene \"MainMenu\" loaded", 20);
+        bot.ExpectAtEnd("scene", "MainMenu");
+        bot.ExpectAtEnd("prefs.misUnLock", 2);
+        bot.ExpectAtEnd("prefs.coinCthu", coinsBefore + GameGestor.RewardFor(DifficultySetting.Medium));
+    }
+
     /// <summary>
     /// Mission 2 from the basement day's control to the reward: the boiler, the five cranks, the exit key and its
     /// shot, the basement door, the exit lock; the walk out and the ending play themselves. The player has no
@@ -291,12 +302,7 @@ public static partial class Plans
             StartMission2FromMenu(bot);
             int coins = CoinShop.Balance;
             PlayMission2InBasement(bot);
-            bot.Wait(4);
-            bot.ClickMenu("AMenu", 10);
-            bot.WaitForLog("scene \"MainMenu\" loaded", 20);
-            bot.ExpectAtEnd("scene", "MainMenu");
-            bot.ExpectAtEnd("prefs.misUnLock", 2);
-            bot.ExpectAtEnd("prefs.coinCthu", coins + GameGestor.RewardFor(DifficultySetting.Medium));
+            BackToTheMenuWithTheReward(bot, coins);
         });
 }
 

@@ -21,12 +21,7 @@ public static partial class Plans
             PlayMission1(bot, tutorial: false);
             int coins = CoinShop.Balance;
             PlayMission2InBasement(bot);
-            bot.Wait(4);
-            bot.ClickMenu("AMenu", 10);
-            bot.WaitForLog("scene \"MainMenu\" loaded", 20);
-            bot.ExpectAtEnd("scene", "MainMenu");
-            bot.ExpectAtEnd("prefs.misUnLock", 2);
+            BackToTheMenuWithTheReward(bot, coins);
             bot.ExpectAtEnd("prefs.SabeJugar", 2);
-            bot.ExpectAtEnd("prefs.coinCthu", coins + GameGestor.RewardFor(DifficultySetting.Medium));
         });
 }

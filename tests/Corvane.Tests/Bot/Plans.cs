@@ -32,13 +32,7 @@ public static partial class Plans
         maxSeconds: 120,
         bot =>
         {
-            bot.Step("the loading screen hands over to the main menu");
-            bot.WaitForLog("scene \"MainMenu\" loaded", 10);
-            bot.ClickMenu("BtnNewGame");
-            bot.ClickMenu("Mision2Btn");
-            bot.Step("mission 2 loads: day 1 in the cellar");
-            bot.WaitForLog("scene \"NewHouse\" loaded", 20);
-            bot.WaitForLog("Jugadas 1,vidas5", 5);
+            StartMission2FromMenu(bot);
             bot.WaitForControl(10);
 
             // the gate at the foot of the stairs holds the player in the cellar until the boiler burns
