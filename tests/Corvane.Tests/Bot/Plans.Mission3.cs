@@ -75,7 +75,8 @@ public static partial class Plans
                 var state = want[i];
                 bot.WaitFor($"switch {i} has settled", () => sw.currentDoorState == state, 3);
             }
-            bot.WaitForLog("prefijamos step 4", 2);
+            bot.WaitForLog("se ejecuta y cable es True", 2);
+            bot.WaitForLog("prefijamos step 4", 1);
             bot.WaitFor("the jukebox has power", () => juke.activada, 1);
             bot.WaitForControl(10);
 
@@ -86,6 +87,7 @@ public static partial class Plans
             bot.WaitForLog("prefijamos step 5", 1);
             bot.Step("the jukebox plays: the next sheet, and the first bolt of the exit goes down");
             bot.WaitFor("the second sheet is on its stand", () => Near(bot.Find("tocatta").transform.position, clues.LugaresPartituras[1].position), 8);
+            bot.WaitFor("the first bolt's chime", () => bot.Played("coin_clink") > 0, 4);
             bot.WaitForControl(12);
 
             bot.ExpectAtEnd("scene", "NewHouse");
