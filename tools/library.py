@@ -270,7 +270,7 @@ def items():
            ["miJukeBox.DejaDisco()"], kind="cylinder",
            children=[shape("Etiqueta", [0, 0.6, 0], [0.35, 0.3, 0.35], "#a02020", shape="cylinder", static=False, collider=False)])
     add(LI, {"name": "llaveCuadro", "position": [-15.95, 0.58, 1.49], "layer": "PickupObject",
-             "components": pickup_components("ITEM_LLAVECUADRO", 0.1, auto_place=False, item={
+             "components": pickup_components("ITEM_LLAVECUADRO", 0.3, auto_place=False, item={
                  "inventoryItemType": "KEY2", "itemName": "ITEM_LLAVECUADRO", "itemDescription": "ITEM_LLAVECUADRO_DESC", "stackable": False}),
              "children": [shape("LlaveCuadroCana", [0, 0.008, 0], [0.08, 0.016, 0.016], "#c9a24a", static=False),
                           shape("LlaveCuadroOjo", [-0.05, 0.008, 0], [0.035, 0.014, 0.035], "#c9a24a", static=False, collider=False, rotation=[0, 45, 0])]})
