@@ -12,7 +12,7 @@ Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the fro
 import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
-import garden, basement, frontdoor, points, world_terms, story
+import garden, basement, frontdoor, points, world_terms, story, library
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -78,12 +78,9 @@ wall("Walls", "DiningWest", (2, 6.5), (2, 14), color=WALL_C)
 # the gap between pantry and dining walls is a closed stair well to the floor above (later)
 add("Walls", shape("StairWellFill", [0, H / 2, 10.25], [4, H, 7.5], "#2a2622", texture="plaster", tiling=0.5))
 
-# beyond the library and basement doors: short dark landings so the doors open onto something
-add("Beyond", shape("LibraryLanding", [-13.5, -0.05, 5.25], [3, 0.1, 2.5], "#4a3a2a", texture="wood", tiling=1.0))
-add("Beyond", shape("LibraryLandingEnd", [-15.1, H / 2, 5.25], [0.2, H, 2.5], "#3a332d", texture="wallpaper", tiling=0.7))
+# beyond the basement door: a short dark landing (the library behind its door is library.py's)
 add("Beyond", shape("BasementLanding", [12.75, -0.05, 5.25], [1.5, 0.1, 2.5], "#3a342e", texture="stone", tiling=1.0))
 for side, z in (("N", 6.6), ("S", 3.9)):
-    add("Beyond", shape(f"LibraryLandingWall{side}", [-13.5, H / 2, z], [3, H, 0.2], "#3a332d", texture="wallpaper", tiling=0.7))
     add("Beyond", shape(f"BasementStairWall{side}", [14.7, (H - BD) / 2, z], [5.4, H + BD, 0.2], "#2e2a26", texture="stone", tiling=0.7))
 add("Beyond", shape("BasementStairCeiling", [14.7, H + 0.05, 5.25], [5.4, 0.1, 2.5], "#3a342e", texture="plaster", tiling=0.5))
 # over the cellar's doorway the stair well ends in a wall up to its ceiling
@@ -428,6 +425,7 @@ frontdoor.build(locked, free)
 points.build()
 world_terms.build()
 manager, clue_camera, intro_skip, hint_zones = story.build()
+library.build(manager, hint_zones)
 
 # ------------------------------------------------------------------ scene
 scene = {

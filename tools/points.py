@@ -23,8 +23,8 @@ EYE_H = 0.65   # the eyes above the player object's centre
 
 # index -> (from, look at)
 PISTAS = {
-    0: ((-9.4, 1.7, 5.4), (-12.0, 1.2, 5.25)),          # book put back: the library door (library not built)
-    1: ((7.0, 1.75, 7.4), (7.0, 0.9, 10.5)),            # jukebox: the dining room (jukebox not built)
+    0: ((-16.0, 1.75, 7.6), (-17.6, 1.2, 10.7)),        # book put back: the library's bookcases (library.py)
+    1: ((-16.2, 1.7, 3.6), (-19.0, 1.0, 1.0)),          # jukebox: the library's south-west corner
     2: ((0.0, 1.65, -3.2), (0.0, 1.4, -6.0)),           # the exit: the hall facing the front door
     3: ((18.3, F + 1.75, 3.5), (26.0, F + 0.9, -1.2)),  # basement introduction 1: the boiler room
     4: ((25.7, F + 1.5, 0.6), (27.8, F + 0.9, -1.5)),   # 2: the boiler's firebox and ash pit

@@ -27,6 +27,9 @@ public class PuertaSimple : Component
     public Vector3 closedPosition;
     public float openSnapDistance = 0.01f;
     public string itemRequerido;
+    /// <summary>The handle's label while the door is closed / open (a switch says something else than a door).</summary>
+    public string openString = "DOOROPEN";
+    public string closeString = "DOORCLOSE";
 
     Animation _clips;
 
@@ -85,7 +88,7 @@ public class PuertaSimple : Component
         {
             myDoorHandle.gameObject.tag = "Untagged";
             myDoorHandle.estaAbierto = true;
-            myDoorHandle.setInteractionString("DOORCLOSE");
+            myDoorHandle.setInteractionString(closeString);
         }
         if (noActives != null) noActives.enabled = true;
         currentDoorState = eDoorState.OPEN;
@@ -97,7 +100,7 @@ public class PuertaSimple : Component
         {
             myDoorHandle.gameObject.tag = "Puerta";
             myDoorHandle.estaAbierto = false;
-            myDoorHandle.setInteractionString("DOOROPEN");
+            myDoorHandle.setInteractionString(openString);
         }
         if (noActives != null) noActives.enabled = true;
         currentDoorState = eDoorState.CLOSED;

@@ -395,7 +395,7 @@ public sealed partial class GameGestor : Component
     void Step(int step) => RVPistas?.StepMakeGame(step);
 
     /// <summary>Raises "misUnLock" to <paramref name="level"/> (never lowers it) and writes it to disk at once.</summary>
-    static void Unlock(int level)
+    internal static void Unlock(int level)
     {
         if (!PrefKeys.RaiseMisUnLock(level)) return;
         Prefs.Save();

@@ -80,8 +80,8 @@ public sealed class GestorJukeBox : Component
         if (_completo) return;
         _completo = true;
         Prefs.SetInt(PrefKeys.puzzle1, 1);
-        PrefKeys.RaiseMisUnLock(3);
         Prefs.Save();
+        GameGestor.Unlock(3);
         StartSequence(DeNuevoCompleta(), "DeNuevoCompleta");
         RVPistas?.StepMakeGame(5);
     }

@@ -90,6 +90,8 @@ public sealed partial class GestorPistas
     /// <summary>The jukebox items come out (phase 2).</summary>
     public void ShowSoloJuke()
     {
+        // once the jukebox plays (or a later mission is on) its things stay where they went
+        if (fase >= 2 || Mission > 3 || Prefs.GetInt(PrefKeys.puzzle1) == 1) return;
         fase = 2;
         Shot(1);
         Set(llaveCuadro, true);

@@ -24,6 +24,9 @@ public class HouseContentTests
         var w = House(audio);
         // the cellar's cranks turn once the boiler is lit (WorldContentTests covers them before that)
         foreach (var crank in Component.FindAll<InteraccionManivela>()) crank.usable = true;
+        // the fuse box's switches flip either way; the library door and the painting want their keys
+        var switches = Component.FindAll<PuertaSimple>().Where(d => d.GetComponent<SendPosicion>() != null).ToList();
+        var flipped = switches.ToDictionary(d => d, d => d.currentDoorState == eDoorState.OPEN ? eDoorState.CLOSED : eDoorState.OPEN);
         var activators = Component.FindAll<NoxInteraccionActivar>().Where(a => !a.requiereObjetoInventario).ToList();
         Assert.True(activators.Count >= 5 + 4 + 4 + 1, $"found {activators.Count} activators");
         foreach (var a in activators)
@@ -33,7 +36,10 @@ public class HouseContentTests
             w.StepSeconds(0.1f);
         }
         w.StepSeconds(3f);
-        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor"), d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
+        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && !flipped.ContainsKey(d)),
+            d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
+        Assert.Equal(4, switches.Count);
+        Assert.All(switches, d => Assert.Equal(flipped[d], d.currentDoorState));
         Assert.All(Component.FindAll<TranslateCajon>(), d => Assert.True(d.abierto, d.name));
         Assert.All(Component.FindAll<MuebleActivar>(), c => Assert.True(c.cabinetOpen, c.name));
         Assert.All(Component.FindAll<AnimacionSimple>(), c => Assert.True(c.abierta, c.name));
@@ -47,9 +53,10 @@ public class HouseContentTests
     public void The_house_holds_what_a_floor_of_the_game_needs()
     {
         var w = House(new SilentAudio());
-        Assert.Equal(7, Component.FindAll<PuertaSimple>().Count);   // six doors and the boiler's ash-pit door
+        // six doors, the boiler's ash-pit door, the library's painting and its fuse box's four switches
+        Assert.Equal(12, Component.FindAll<PuertaSimple>().Count);
         Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1);
-        Assert.Equal(4, Component.FindAll<TranslateCajon>().Count);
+        Assert.Equal(4 + 3, Component.FindAll<TranslateCajon>().Count);   // and the library desk's three
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);
         Assert.Equal(5, Component.FindAll<InteraccionManivela>().Count);
         var items = Component.FindAll<InteractableInventoryItemScript>();
@@ -58,7 +65,7 @@ public class HouseContentTests
         var pickups = Component.FindAll<InteractablePickupScript>().Where(p => p is not InteractableInventoryItemScript).ToList();
         Assert.True(pickups.Count >= 10);
         Assert.True(pickups.Select(p => p.GetComponent<Rigidbody>().mass).Distinct().Count() >= 5, "pickups of different weights");
-        Assert.Equal(3, Component.FindAll<NoxAttachedNote>().Count);
+        Assert.Equal(3 + 1, Component.FindAll<NoxAttachedNote>().Count);   // and the fuse box's note in the library
         Assert.Single(Component.FindAll<NoxteractableJournalScript>());
         Assert.Single(Component.FindAll<InteractableDockScript>());
         Assert.Equal(0, w.runtime.ExceptionCount);
