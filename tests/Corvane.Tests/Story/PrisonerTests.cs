@@ -92,9 +92,10 @@ public class PrisonerTests
         s.preso.Iniciando();
         s.w.Step(90);
         int before = s.w.runtime.Scheduler.Count;
+        // the contact that knocks him down marks him down first, as a thrown brick or a peel does
         switch (how)
         {
-            case "brick": s.preso.EmpiezaCaida(); break;
+            case "brick": s.preso.resbalo = true; s.preso.EmpiezaCaida(); break;
             case "peel": s.preso.resbalo = true; s.preso.CaidaPorPlatano(); break;
             default: s.preso.KODinamita(); break;
         }
@@ -104,6 +105,7 @@ public class PrisonerTests
         Assert.False(s.preso.resbalo);
         Assert.Equal(before, s.w.runtime.Scheduler.Count);
         // and a second knock-out does not pile up more
+        s.preso.resbalo = true;
         s.preso.EmpiezaCaida();
         s.w.Step(60 * 13);
         Assert.Equal(before, s.w.runtime.Scheduler.Count);
