@@ -4,7 +4,7 @@ The cellar's barred corner (house.py: bars along z = 7, the brick wall at x = 24
 and north sides into a cell of 1.75 x 1.9 m with a barred gate that his key opens. In it: `elPreso` (a figure
 of shapes with the enemies' joints, so their walk and idle clips move him), on his own animator "IAPreso".
 His key `llavePreso` lies on the crate in the north-west corner; `trigerHelp` at the foot of the stairs shows
-the cell (`ActivaPreso`); `coliderSalida` holds the cellar's way out shut until he is free. Opening the gate
+the cell (`ActivaPreso`); `coliderSalida` marks the cell's floor. Opening the gate
 frees him (`LiberaPreso`), whose cinematic "MuestraMoon" ends in `FinPresoCine` and his following.
 The cell was kept where the cellar had it (the crank "behind the cell" and the cell's shot already look at
 it); its north part, where a basement point lies, stays outside the bars.
@@ -172,10 +172,9 @@ def key_and_zones():
         {"type": "BoxCollider", "size": [0.6, 2.0, 2.4], "isTrigger": True},
         {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": True,
          "ActivationEvent": ["GameManager.ActivaPreso()"]}]})
-    # a shadow the bars cast over the way out of the cell corner while he is locked in: nothing, only the
-    # collider the story turns on with his things (it keeps him in until the gate opens)
-    add(B, {"name": "coliderSalida", "active": False, "position": [X0 - 0.1, F + 1.0, GATE_Z0 + GATE_W / 2], "components": [
-        {"type": "BoxCollider", "size": [0.06, 2.0, GATE_W]}]})
+    # the cell's floor as a zone: on with his things, out of every ray
+    add(B, {"name": "coliderSalida", "active": False, "layer": "Ignore Raycast", "position": [(X0 + X1) / 2, F + 1.0, (Z0 + Z1) / 2],
+            "components": [{"type": "BoxCollider", "size": [X1 - X0 - 0.1, 2.0, Z1 - Z0 - 0.1], "isTrigger": True}]})
 
 
 TIMELINE = "MuestraMoon"
