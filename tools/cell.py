@@ -114,13 +114,19 @@ def figure():
 
 
 def prisoner():
-    add(B, {"name": "elPreso", "tag": "Preso", "position": PRESO_AT, "rotation": [0, 270, 0], "active": False, "components": [
+    add(B, {"name": "elPreso", "tag": "Preso", "position": PRESO_AT, "rotation": [0, 0, 0], "active": False, "components": [
         {"type": "CapsuleCollider", "center": [0, 0.9, 0], "radius": 0.28, "height": 1.8, "isTrigger": True},
         {"type": "Rigidbody", "isKinematic": True, "useGravity": False},
         {"type": "NavMeshAgent", "speed": 1.0, "stoppingDistance": 0.9, "angularSpeed": 360, "acceleration": 8},
         {"type": "Animator", "controller": "IAPreso"},
         {"type": "IAPreso", "player": "@Player", "misOjos": "@elPreso/Ojos", "distanceStop": 0.9}],
-        "children": [figure(), {"name": "Ojos", "position": [0, 1.6, 0.1]}]})
+        # the foot of the stairs, a step in from the basement's own zone: the first time, the cell is shown. It is
+        # his: it is there only while he is (it is off after it fired, and once he is free)
+        "children": [figure(), {"name": "Ojos", "position": [0, 1.6, 0.1]},
+                     {"name": "trigerHelp", "layer": "Ignore Raycast", "position": [19.6 - PRESO_AT[0], 1.0, 5.25 - PRESO_AT[2]], "components": [
+                         {"type": "BoxCollider", "size": [0.6, 2.0, 2.4], "isTrigger": True},
+                         {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": True,
+                          "ActivationEvent": ["GameManager.ActivaPreso()"]}]}]})
 
 
 CLIPS = {"PresoIdle": "EnemyIdle", "PresoWalk": "EnemyWalk", "PresoTalk": "EnemyLookAround", "PresoSlip": "EnemySlip",
@@ -167,11 +173,6 @@ def key_and_zones():
             "children": [shape("LlavePresoCana", [0, 0.011, 0], [0.13, 0.022, 0.022], "#8a6a2a", static=False),
                          shape("LlavePresoAnillo", [-0.08, 0.011, 0], [0.06, 0.02, 0.06], "#8a6a2a", static=False, collider=False, rotation=[0, 45, 0])]})
     light("Lights", "CeldaLuz", [21.6, F + 2.3, 9.0], [0.7, 0.6, 0.45], 1.0, 5)
-    # the foot of the stairs, a step in from the basement's own zone: the first time, the cell is shown
-    add(B, {"name": "trigerHelp", "layer": "Ignore Raycast", "position": [19.6, F + 1.0, 5.25], "components": [
-        {"type": "BoxCollider", "size": [0.6, 2.0, 2.4], "isTrigger": True},
-        {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": True,
-         "ActivationEvent": ["GameManager.ActivaPreso()"]}]})
     # the cell's floor as a zone: on with his things, out of every ray
     add(B, {"name": "coliderSalida", "active": False, "layer": "Ignore Raycast", "position": [(X0 + X1) / 2, F + 1.0, (Z0 + Z1) / 2],
             "components": [{"type": "BoxCollider", "size": [X1 - X0 - 0.1, 2.0, Z1 - Z0 - 0.1], "isTrigger": True}]})
@@ -213,5 +214,5 @@ def build(manager):
     bars(); gate(); prisoner(); key_and_zones(); animator(); moon_timeline(); terms()
     pistas = next(c for c in manager["components"] if c["type"] == "GestorPistas")
     pistas.update({"elPreso": "@elPreso", "llavePreso": "@llavePreso", "coliderSalida": "@coliderSalida",
-                   "trigerHelp": "@trigerHelp", "playableMoon": "@GameManager/CineMoon"})
+                   "trigerHelp": "@elPreso/trigerHelp", "playableMoon": "@GameManager/CineMoon"})
     manager["children"].append({"name": "CineMoon", "components": [{"type": "TimelineDirector", "timeline": TIMELINE}]})
