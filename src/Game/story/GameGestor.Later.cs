@@ -4,52 +4,11 @@ using Engine;
 namespace corvane;
 
 // The later missions' chain events the director owns: the library's book and painting, the jukebox's music
-// sheet and first bolt, the prisoner freed (mission 5 done) with his cinematic, the runes drawn, and the
-// enemies the story places. The level binds LiberaPreso, FinPresoCine, AbreCuadro and ActivaEnemigos; the
+// sheet and first bolt, the runes drawn, and the
+// enemies the story places. The level binds AbreCuadro and ActivaEnemigos; the
 // jukebox, the runes and the clue director call the rest.
 public sealed partial class GameGestor
 {
-    static readonly Quaternion ClaroMoonRotation = Euler.ToRotation(90f, 80f, 0f);
-
-    /// <summary>The prisoner is freed (bound): mission 5 done; his sheet of music goes to its place; his cinematic.</summary>
-    public void LiberaPreso(bool state)
-    {
-        presolibre = state;
-        Show(antiSalida, false);
-        if (misPistas.Alive() && misPistas.claroMoon.Alive())
-        {
-            var places = misPistas.LugaresPartituras;
-            if (places != null && places.Length > 3 && places[3] != null)
-                misPistas.claroMoon.transform.SetPositionAndRotation(places[3].position, ClaroMoonRotation);
-            else
-                Log.Warning("GameGestor:: no fourth sheet place for claroMoon; it stays where it is");
-            misPistas.claroMoon.SetActive(true);
-        }
-        Store(PrefKeys.puzzle2);
-        Clue("JukeDone1", autoHide: true);
-        Unlock(5);
-        MuestraMoon();
-    }
-
-    public void MuestraMoon()
-    {
-        GestorIA.Instance?.DetenteAgent();
-        Cinematic("MuestraMoon", FinPresoCine);
-    }
-
-    /// <summary>End of the prisoner's cinematic (bound): the enemy walks on, the player has the controls.</summary>
-    public void FinPresoCine()
-    {
-        GestorIA.Instance?.ContinuaPatrol();
-        AtivoControl(true);
-        Brain(false);
-        Look(true);
-        InteractionManagerScript.Instance?.EndCutscene(true);
-        Fondo(false);
-        Clear(pistas);
-        Bars(TopeBanda);
-    }
-
     /// <summary>Every rune is drawn: the final cube opens and asks for a sacrifice.</summary>
     public void RunasDibujadas()
     {

@@ -36,7 +36,7 @@ public class HouseContentTests
             w.StepSeconds(0.1f);
         }
         w.StepSeconds(3f);
-        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && !flipped.ContainsKey(d)),
+        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && d.name != "PuertaCelda" && !flipped.ContainsKey(d)),
             d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
         Assert.Equal(4, switches.Count);
         Assert.All(switches, d => Assert.Equal(flipped[d], d.currentDoorState));
@@ -53,9 +53,9 @@ public class HouseContentTests
     public void The_house_holds_what_a_floor_of_the_game_needs()
     {
         var w = House(new SilentAudio());
-        // six doors, the boiler's ash-pit door, the library's painting and its fuse box's four switches
-        Assert.Equal(12, Component.FindAll<PuertaSimple>().Count);
-        Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1);
+        // six doors, the boiler's ash-pit door, the library's painting, its fuse box's four switches and the cell's gate
+        Assert.Equal(13, Component.FindAll<PuertaSimple>().Count);
+        Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1 && a.gameObject.transform.parent?.name != "PuertaCelda");
         Assert.Equal(4 + 3, Component.FindAll<TranslateCajon>().Count);   // and the library desk's three
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);
         Assert.Equal(5, Component.FindAll<InteraccionManivela>().Count);
