@@ -22,6 +22,8 @@ public sealed partial class GestorArma : Component
     public InteractablePickupScript escopeta;
     public SceneObject objEscopeta;
     public SceneObject[] partsEscope = System.Array.Empty<SceneObject>();
+    /// <summary>The shells lying about; each one's pickup calls <see cref="CogoCartucho"/>.</summary>
+    public SceneObject[] shells = System.Array.Empty<SceneObject>();
     /// <summary>Shown for a moment at the muzzle on each shot.</summary>
     public SceneObject muzzleFlash;
     public float flashSeconds = 0.07f;
@@ -53,6 +55,7 @@ public sealed partial class GestorArma : Component
     /// <summary>A part was picked up: counted on the clue line; the third puts the shotgun in the hand.</summary>
     public void GetTrozo()
     {
+        UseUpHeld(partsEscope);
         trozosPick += 1;
         string text = Localization.Current.Translate("weaPart") + ": " + trozosPick.ToString(CultureInfo.InvariantCulture) + "/" +
                       PartsNeeded.ToString(CultureInfo.InvariantCulture);
@@ -137,7 +140,21 @@ public sealed partial class GestorArma : Component
         AudioManager.PlaySound("Reload");
     }
 
-    public void CogoCartucho() => Touch?.TengoBalas();
+    public void CogoCartucho()
+    {
+        UseUpHeld(shells);
+        Touch?.TengoBalas();
+    }
+
+    // a part or a shell just picked up goes into the gun, not into the hand
+    static void UseUpHeld(SceneObject[] kind)
+    {
+        var im = InteractionManagerScript.Instance;
+        var held = im?.getHeldObject();
+        if (held == null || System.Array.IndexOf(kind, held) < 0) return;
+        im.DropHeldObject();
+        held.SetActive(false);
+    }
     public void CojoEscopeta(bool held) => Touch?.TengoEscopeta(held);
     public void DropArma() => Touch?.DropArma();
 

@@ -1,0 +1,100 @@
+"""The shotgun and what goes with it: the gun in its parts, the shells, the clips of a shot and a reload, and
+the texts (content/terms/<code>.weapons.json). build(manager) adds the weapon component to the manager object
+and the objects to the scene's groups."""
+import os
+from worldkit import *
+
+# where the three parts and the shells lie: a green-book corner of the hall floor, the kitchen table, the
+# cellar by the stairs; the Goul hunt hands the gun over at once, so these are for the house's own story
+PARTS = [("ParteEscopeta1", [8.25, 0.03, -3.55], [0.5, 0.0, 0.0]),
+         ("ParteEscopeta2", [-7.95, 0.816, -1.05], [0.0, 35.0, 0.0]),
+         ("ParteEscopeta3", [18.25, -BD + 0.03, 5.95], [0.0, -20.0, 0.0])]
+SHELLS = [("Cartucho1", [18.85, -BD + 0.02, 5.7]), ("Cartucho2", [18.95, -BD + 0.02, 5.78]),
+          ("Cartucho3", [8.5, 0.02, -3.3])]
+
+STEEL = "#2b2d30"; STOCK = "#4a2c1a"; BRASS = "#b08a3a"; RED = "#8a1c14"
+
+TERMS = {
+    "weaPart": ("Shotgun part", "Pieza de escopeta", "Деталь дробовика", "Деталь рушниці", "قطعة البندقية"),
+    "weaDone": ("The shotgun is whole again. Aim at the centre and shoot.", "La escopeta vuelve a estar entera. Apunta al centro y dispara.",
+                "Дробовик снова цел. Целься в центр и стреляй.", "Рушниця знову ціла. Цілься в центр і стріляй.",
+                "اكتملت البندقية من جديد. صوّب إلى الوسط وأطلق."),
+    "detonadorRoto": ("The detonator broke.", "El detonador se ha roto.", "Детонатор сломался.", "Детонатор зламався.", "تعطّل المفجّر."),
+    "OBJ_SHOTGUN": ("Shotgun", "Escopeta", "Дробовик", "Рушниця", "بندقية"),
+    "OBJ_SHOTGUN_PART": ("Shotgun part", "Pieza de escopeta", "Деталь дробовика", "Деталь рушниці", "قطعة البندقية"),
+    "OBJ_SHELL": ("Shell", "Cartucho", "Патрон", "Набій", "خرطوشة"),
+}
+
+
+def terms():
+    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
+        write_json(os.path.join("terms", f"{code}.weapons.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+
+
+def part(name, color, pos, scale, kind="box", rot=None, **kw):
+    o = {"name": name, "position": pos, "scale": scale, "components": [{"type": "Shape", "mesh": kind.capitalize(), "color": color, **kw}]}
+    if rot: o["rotation"] = rot
+    return o
+
+
+def gun_model():
+    """The gun as the hand holds it: it points along +Z, its grip at the origin (the hand's place)."""
+    return [
+        part("Barrel", STEEL, [0.0, 0.045, 0.3], [0.032, 0.62, 0.032], kind="cylinder", rot=[90, 0, 0]),
+        part("Tube", STEEL, [0.0, 0.012, 0.24], [0.028, 0.48, 0.028], kind="cylinder", rot=[90, 0, 0]),
+        part("Pump", STOCK, [0.0, 0.012, 0.26], [0.05, 0.05, 0.16]),
+        part("Receiver", STEEL, [0.0, 0.03, -0.03], [0.055, 0.075, 0.2]),
+        part("Sight", BRASS, [0.0, 0.066, 0.6], [0.008, 0.012, 0.012]),
+        part("Grip", STOCK, [0.0, -0.03, -0.16], [0.045, 0.09, 0.08], rot=[-20, 0, 0]),
+        part("Stock", STOCK, [0.0, -0.015, -0.34], [0.05, 0.085, 0.26], rot=[-6, 0, 0]),
+    ]
+
+
+def shotgun():
+    comps = pickup_components("OBJ_SHOTGUN", 3.0, heavy=True, auto_place=False)
+    comps.append({"type": "Animation", "clips": ["Shoot", "Reload"]})
+    flash = {"name": "MuzzleFlash", "position": [0.0, 0.045, 0.64], "active": False, "children": [
+        part("Core", "#fff2c0", [0, 0, 0.03], [0.07, 0.07, 0.1], kind="sphere", unlit=True),
+        part("Burst", "#ffb040", [0, 0, 0.08], [0.12, 0.12, 0.05], kind="sphere", unlit=True),
+        {"name": "Light", "components": [{"type": "LightSource", "color": [1.0, 0.75, 0.4], "intensity": 2.5, "range": 6}]}]}
+    # out of the world until it is assembled; the hand takes it from here
+    return {"name": "Escopeta", "layer": "PickupObject", "position": [0, -30, 0], "components": comps + [{"type": "BoxCollider",
+            "size": [0.08, 0.14, 1.0], "center": [0, 0.02, 0.13]}],
+            "children": [{"name": "Body", "children": gun_model()}, flash]}
+
+
+def pickups():
+    objs = []
+    for name, pos, rot in PARTS:
+        comps = pickup_components("OBJ_SHOTGUN_PART", 0.8, on_pickup=["GameManager.GetTrozo()"])
+        comps.append({"type": "BoxCollider", "size": [1, 1, 1]})
+        objs.append({"name": name, "layer": "PickupObject", "position": pos, "rotation": rot, "components": comps, "children": [
+            part("Piece", STEEL, [0, 0.025, 0], [0.06, 0.05, 0.3]),
+            part("Wood", STOCK, [0, 0.025, -0.18], [0.05, 0.045, 0.1])]})
+    for name, pos in SHELLS:
+        comps = pickup_components("OBJ_SHELL", 0.05, on_pickup=["GameManager.CogoCartucho()"])
+        comps.append({"type": "BoxCollider", "size": [0.1, 0.05, 0.1], "center": [0, 0.02, 0]})
+        objs.append({"name": name, "layer": "PickupObject", "position": pos, "rotation": [0, 0, 90], "components": comps, "children": [
+            part("Hull", RED, [0, 0.0, 0.0], [0.022, 0.05, 0.022], kind="cylinder"),
+            part("Head", BRASS, [0, -0.03, 0.0], [0.024, 0.012, 0.024], kind="cylinder")]})
+    return objs
+
+
+def clips():
+    clip("Shoot", 0.45, [
+        curve("Body", "localPosition", [(0, [0, 0, 0]), (0.04, [0, 0.012, -0.07]), (0.45, [0, 0, 0])], relative=True),
+        curve("Body", "localEulerAngles", [(0, [0, 0, 0]), (0.04, [-9, 0, 0]), (0.45, [0, 0, 0])], relative=True)],
+        comment="The kick of a shot: the gun jumps back and up and settles.")
+    clip("Reload", 0.9, [
+        curve("Body", "localPosition", [(0, [0, 0, 0]), (0.25, [0, -0.05, 0]), (0.65, [0, -0.05, 0]), (0.9, [0, 0, 0])], relative=True),
+        curve("Body", "localEulerAngles", [(0, [0, 0, 0]), (0.25, [18, 0, 25]), (0.65, [18, 0, 25]), (0.9, [0, 0, 0])], relative=True)],
+        comment="A shell goes in: the gun tips down and to the side, and comes back up.")
+
+
+def build(manager):
+    terms()
+    clips()
+    manager["components"].append({"type": "GestorArma", "escopeta": "@Escopeta", "objEscopeta": "@Escopeta",
+        "partsEscope": ["@" + n for n, _, _ in PARTS], "shells": ["@" + n for n, _ in SHELLS], "muzzleFlash": "@Escopeta/MuzzleFlash"})
+    for o in [shotgun()] + pickups():
+        add("Interactive", o)
