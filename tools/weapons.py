@@ -4,13 +4,12 @@ and the objects to the scene's groups."""
 import os
 from worldkit import *
 
-# where the three parts and the shells lie: a green-book corner of the hall floor, the kitchen table, the
-# cellar by the stairs; the Goul hunt hands the gun over at once, so these are for the house's own story
-PARTS = [("ParteEscopeta1", [8.25, 0.03, -3.55], [0.5, 0.0, 0.0]),
-         ("ParteEscopeta2", [-7.95, 0.816, -1.05], [0.0, 35.0, 0.0]),
-         ("ParteEscopeta3", [18.25, -BD + 0.03, 5.95], [0.0, -20.0, 0.0])]
-SHELLS = [("Cartucho1", [18.85, -BD + 0.02, 5.7]), ("Cartucho2", [18.95, -BD + 0.02, 5.78]),
-          ("Cartucho3", [8.5, 0.02, -3.3])]
+# where the three parts and the shells lie, on furniture out of the way: the living-room table by the red book,
+# the kitchen table, the pantry shelf by the bottle; the Goul hunt hands the gun over at once
+PARTS = [("ParteEscopeta1", [-3.2, 0.831, 0.85], [0.0, 70.0, 0.0]),
+         ("ParteEscopeta2", [-8.0, 0.816, -1.55], [0.0, 35.0, 0.0]),
+         ("ParteEscopeta3", [-9.25, 0.94, 3.3], [0.0, -20.0, 0.0])]
+SHELLS = [("Cartucho1", [-7.75, 0.813, -1.75]), ("Cartucho2", [-7.66, 0.813, -1.7]), ("Cartucho3", [-7.83, 0.813, -1.66])]
 
 STEEL = "#2b2d30"; STOCK = "#4a2c1a"; BRASS = "#b08a3a"; RED = "#8a1c14"
 
@@ -40,8 +39,8 @@ def part(name, color, pos, scale, kind="box", rot=None, **kw):
 def gun_model():
     """The gun as the hand holds it: it points along +Z, its grip at the origin (the hand's place)."""
     return [
-        part("Barrel", STEEL, [0.0, 0.045, 0.3], [0.032, 0.62, 0.032], kind="cylinder", rot=[90, 0, 0]),
-        part("Tube", STEEL, [0.0, 0.012, 0.24], [0.028, 0.48, 0.028], kind="cylinder", rot=[90, 0, 0]),
+        part("Barrel", STEEL, [0.0, 0.045, 0.3], [0.032, 0.31, 0.032], kind="cylinder", rot=[90, 0, 0]),
+        part("Tube", STEEL, [0.0, 0.012, 0.24], [0.028, 0.24, 0.028], kind="cylinder", rot=[90, 0, 0]),
         part("Pump", STOCK, [0.0, 0.012, 0.26], [0.05, 0.05, 0.16]),
         part("Receiver", STEEL, [0.0, 0.03, -0.03], [0.055, 0.075, 0.2]),
         part("Sight", BRASS, [0.0, 0.066, 0.6], [0.008, 0.012, 0.012]),
@@ -57,10 +56,10 @@ def shotgun():
         part("Core", "#fff2c0", [0, 0, 0.03], [0.07, 0.07, 0.1], kind="sphere", unlit=True),
         part("Burst", "#ffb040", [0, 0, 0.08], [0.12, 0.12, 0.05], kind="sphere", unlit=True),
         {"name": "Light", "components": [{"type": "LightSource", "color": [1.0, 0.75, 0.4], "intensity": 2.5, "range": 6}]}]}
-    # out of the world until it is assembled; the hand takes it from here
-    return {"name": "Escopeta", "layer": "PickupObject", "position": [0, -30, 0], "components": comps + [{"type": "BoxCollider",
+    # out of the world until it is assembled: the weapon shows it in the hand
+    return {"name": "Escopeta", "layer": "PickupObject", "position": [0, -30, 0], "active": False, "components": comps + [{"type": "BoxCollider",
             "size": [0.08, 0.14, 1.0], "center": [0, 0.02, 0.13]}],
-            "children": [{"name": "Body", "children": gun_model()}, flash]}
+            "children": [{"name": "Body", "children": gun_model() + [flash]}]}
 
 
 def pickups():
@@ -72,11 +71,11 @@ def pickups():
             part("Piece", STEEL, [0, 0.025, 0], [0.06, 0.05, 0.3]),
             part("Wood", STOCK, [0, 0.025, -0.18], [0.05, 0.045, 0.1])]})
     for name, pos in SHELLS:
-        comps = pickup_components("OBJ_SHELL", 0.05, on_pickup=["GameManager.CogoCartucho()"])
-        comps.append({"type": "BoxCollider", "size": [0.1, 0.05, 0.1], "center": [0, 0.02, 0]})
+        comps = pickup_components("OBJ_SHELL", 0.25, on_pickup=["GameManager.CogoCartucho()"])
+        comps.append({"type": "BoxCollider", "size": [0.16, 0.07, 0.16], "center": [0, 0.0, 0]})
         objs.append({"name": name, "layer": "PickupObject", "position": pos, "rotation": [0, 0, 90], "components": comps, "children": [
-            part("Hull", RED, [0, 0.0, 0.0], [0.022, 0.05, 0.022], kind="cylinder"),
-            part("Head", BRASS, [0, -0.03, 0.0], [0.024, 0.012, 0.024], kind="cylinder")]})
+            part("Hull", RED, [0, 0.0, 0.0], [0.022, 0.025, 0.022], kind="cylinder"),
+            part("Head", BRASS, [0, -0.03, 0.0], [0.024, 0.006, 0.024], kind="cylinder")]})
     return objs
 
 
@@ -95,6 +94,6 @@ def build(manager):
     terms()
     clips()
     manager["components"].append({"type": "GestorArma", "escopeta": "@Escopeta", "objEscopeta": "@Escopeta",
-        "partsEscope": ["@" + n for n, _, _ in PARTS], "shells": ["@" + n for n, _ in SHELLS], "muzzleFlash": "@Escopeta/MuzzleFlash"})
+        "partsEscope": ["@" + n for n, _, _ in PARTS], "shells": ["@" + n for n, _ in SHELLS], "muzzleFlash": "@Escopeta/Body/MuzzleFlash"})
     for o in [shotgun()] + pickups():
         add("Interactive", o)

@@ -99,7 +99,12 @@ public sealed partial class GestorArma : Component
             Log.Warning("GestorArma:: no interaction manager: the shotgun cannot be held");
             yield break;
         }
-        if (objEscopeta.Alive()) im.escopeta = objEscopeta;
+        if (objEscopeta.Alive())
+        {
+            im.escopeta = objEscopeta;
+            // the level keeps the gun out of the world until it is put together
+            objEscopeta.SetActive(true);
+        }
         if (im.getHeldObject() != objEscopeta || objEscopeta == null) im.DropHeldObject();
         if (escopeta.Alive()) im.holdObjectFromGameLoad(escopeta);
         else im.holdObjectFromGameLoad(objEscopeta);
@@ -146,12 +151,19 @@ public sealed partial class GestorArma : Component
         Touch?.TengoBalas();
     }
 
-    // a part or a shell just picked up goes into the gun, not into the hand
-    static void UseUpHeld(SceneObject[] kind)
+    // A part or a shell just picked up goes into the gun, not into the hand. Its pickup event comes before the
+    // hand has it, so this looks on the next frame.
+    void UseUpHeld(SceneObject[] kind)
     {
+        if (kind.Length > 0) StartSequence(UseUpHeldSoon(kind), "UseUpHeld");
+    }
+
+    IEnumerator<Wait> UseUpHeldSoon(SceneObject[] kind)
+    {
+        yield return Wait.NextFrame;
         var im = InteractionManagerScript.Instance;
         var held = im?.getHeldObject();
-        if (held == null || System.Array.IndexOf(kind, held) < 0) return;
+        if (held == null || System.Array.IndexOf(kind, held) < 0) yield break;
         im.DropHeldObject();
         held.SetActive(false);
     }
