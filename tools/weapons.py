@@ -21,6 +21,7 @@ TERMS = {
     "detonadorRoto": ("The detonator broke.", "El detonador se ha roto.", "Детонатор сломался.", "Детонатор зламався.", "تعطّل المفجّر."),
     "OBJ_SHOTGUN": ("Shotgun", "Escopeta", "Дробовик", "Рушниця", "بندقية"),
     "OBJ_SHOTGUN_PART": ("Shotgun part", "Pieza de escopeta", "Деталь дробовика", "Деталь рушниці", "قطعة البندقية"),
+    "HUD_DETONATE": ("Detonate", "Detonar", "Взорвать", "Підірвати", "فجّر"),
     "OBJ_SHELL": ("Shell", "Cartucho", "Патрон", "Набій", "خرطوشة"),
 }
 
@@ -90,10 +91,27 @@ def clips():
         comment="A shell goes in: the gun tips down and to the side, and comes back up.")
 
 
+def detonator():
+    """The detonate button: shown while a placed charge waits for the detonator; it blows them all."""
+    return {"name": "DetonatorCanvas", "components": [{"type": "Canvas", "sortOrder": 12}], "children": [
+        {"name": "BotonDetonar", "active": False, "components": [
+            {"type": "UIRect", "anchorMin": [1, 1], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "anchoredPosition": [-185, -240], "sizeDelta": [150, 150]},
+            {"type": "UIImage", "color": [1, 1, 1, 1], "roundness": 1},
+            {"type": "UIButton", "onClick": ["Player.DetonarTodas()"],
+             "normalColor": [0.25, 0.04, 0.03, 0.7], "highlightedColor": [0.45, 0.08, 0.06, 0.8],
+             "pressedColor": [0.7, 0.12, 0.08, 0.9], "disabledColor": [0.1, 0.1, 0.1, 0.3]}],
+         "children": [{"name": "BotonDetonarLabel", "components": [
+             {"type": "UIRect", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0.5, 0.5], "anchoredPosition": [0, 0], "sizeDelta": [0, 0]},
+             {"type": "UIText", "term": "HUD_DETONATE", "fontSize": 24, "color": [0.93, 0.89, 0.8, 1], "align": "Center",
+              "valign": "Middle", "raycastTarget": False}]}]}]}
+
+
 def build(manager):
     terms()
     clips()
     manager["components"].append({"type": "GestorArma", "escopeta": "@Escopeta", "objEscopeta": "@Escopeta",
         "partsEscope": ["@" + n for n, _, _ in PARTS], "shells": ["@" + n for n, _ in SHELLS], "muzzleFlash": "@Escopeta/Body/MuzzleFlash"})
+    manager["components"][0]["botonDetonar"] = "@GameManager/DetonatorCanvas/BotonDetonar"
+    manager.setdefault("children", []).append(detonator())
     for o in [shotgun()] + pickups():
         add("Interactive", o)
