@@ -111,4 +111,27 @@ public class ShotgunTests
         Assert.True(Log.Contains("recargando"));
         Assert.Equal(1, f.touch.balas);
     }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("mouse")]
+    [InlineData("trigger")]
+    public void Each_device_fires_the_gun_in_hand(string device)
+    {
+        var f = new WeaponsFixture(goulHunt: true);
+        f.w.StepSeconds(0.6f);
+        f.fx.im.currentInteractionState = eInteractionState.FREE;
+        var d = f.w.devices;
+        void Hold(bool on)
+        {
+            if (device == "key") d.keys['F'] = on;
+            else if (device == "mouse") d.mouseButtons[(int)MouseButton.Left] = on;
+            else { d.padConnected = true; d.padAxes[(int)PadAxis.RightTrigger] = on ? 1f : 0f; }
+        }
+        Hold(true);
+        f.w.Step(2);
+        Hold(false);
+        f.w.Step(1);
+        Assert.Equal(29, f.touch.balas);
+    }
 }
