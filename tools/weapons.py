@@ -22,6 +22,7 @@ TERMS = {
     "OBJ_SHOTGUN": ("Shotgun", "Escopeta", "Дробовик", "Рушниця", "بندقية"),
     "OBJ_SHOTGUN_PART": ("Shotgun part", "Pieza de escopeta", "Деталь дробовика", "Деталь рушниці", "قطعة البندقية"),
     "HUD_DETONATE": ("Detonate", "Detonar", "Взорвать", "Підірвати", "فجّر"),
+    "OBJ_DYNAMITE": ("Dynamite", "Dinamita", "Динамит", "Динаміт", "ديناميت"),
     "OBJ_SHELL": ("Shell", "Cartucho", "Патрон", "Набій", "خرطوشة"),
 }
 
@@ -106,9 +107,32 @@ def detonator():
               "valign": "Middle", "raycastTarget": False}]}]}]}
 
 
+def charge_templates():
+    """A dynamite charge to place or throw (content/templates/Dinamita.json) and its blast (Explosion.json): a
+    flash and a short push of the enemy bodies around. The charge's trigger is the lethal zone once blown."""
+    blast = {"name": "Explosion", "components": [{"type": "PhysicalExplosion", "Radius": 4, "Force": 700}], "children": [
+        part("Fireball", "#ffcf70", [0, 0, 0], [1.2, 1.2, 1.2], kind="sphere", unlit=True),
+        {"name": "Light", "components": [{"type": "LightSource", "color": [1.0, 0.6, 0.3], "intensity": 4, "range": 9}]}]}
+    write_json(os.path.join("templates", "Explosion.json"), {"template": "Explosion",
+        "comment": "A blast: a fireball and its light for 0.2 s, pushing every enemy body within 4 m away from its centre.", "object": blast})
+    comps = pickup_components("OBJ_DYNAMITE", 0.6, auto_place=False)
+    comps += [{"type": "BoxCollider", "size": [0.3, 0.3, 0.3], "isTrigger": True},
+              {"type": "GestorTimming", "contador": 5, "autoExplota": False, "clock_": "dynamite_tick", "explosion": "dynamite_blast",
+               "PartisExplo": "$Explosion"}]
+    charge = {"name": "Dinamita", "layer": "PickupObject", "components": comps, "children": [
+        part("Stick1", RED, [-0.03, 0, 0], [0.03, 0.09, 0.03], kind="cylinder", rot=[0, 0, 90]),
+        part("Stick2", RED, [0.03, 0, 0], [0.03, 0.09, 0.03], kind="cylinder", rot=[0, 0, 90]),
+        part("Stick3", RED, [0, 0.05, 0], [0.03, 0.09, 0.03], kind="cylinder", rot=[0, 0, 90]),
+        part("Fuse", "#d8d0b8", [0.1, 0.05, 0], [0.006, 0.03, 0.006], kind="cylinder", rot=[0, 0, 60])]}
+    write_json(os.path.join("templates", "Dinamita.json"), {"template": "Dinamita",
+        "comment": "A bundle of dynamite: placed or tossed by the player it counts down from 5 (or waits for the detonator), then blows.",
+        "object": charge})
+
+
 def build(manager):
     terms()
     clips()
+    charge_templates()
     manager["components"].append({"type": "GestorArma", "escopeta": "@Escopeta", "objEscopeta": "@Escopeta",
         "partsEscope": ["@" + n for n, _, _ in PARTS], "shells": ["@" + n for n, _ in SHELLS], "muzzleFlash": "@Escopeta/Body/MuzzleFlash"})
     manager["components"][0]["botonDetonar"] = "@GameManager/DetonatorCanvas/BotonDetonar"

@@ -143,4 +143,19 @@ public class DynamiteTests
         w.StepSeconds(1f);                                                     // entry and a second of staying
         Assert.Equal(reports, Log.CountOf("GestorTimming:: the well is blown"));
     }
+
+    [Fact]
+    public void The_shipped_charge_placed_without_a_detonator_blows_and_its_blast_throws_an_enemy_body_back()
+    {
+        var w = new TestWorld(realContent: true);
+        w.Floor();
+        var charge = w.content.GetTemplate("Dinamita").Spawn(new Vector3(0, 0.2f, 0), Quaternion.Identity).GetComponent<GestorTimming>();
+        var body = w.Box("Enemy", new Vector3(2.5f, 0.9f, 0), new Vector3(0.5f, 1.8f, 0.5f), body: new Rigidbody { useGravity = false });
+        body.tag = "antagonista";
+        w.Step(2);
+        charge.Continua();
+        w.StepSeconds(6.1f);
+        Assert.True(charge.explotado);
+        Assert.True(body.GetComponent<Rigidbody>().velocity.X > 0.5f);
+    }
 }
