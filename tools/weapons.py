@@ -135,6 +135,8 @@ def build(manager):
     charge_templates()
     manager["components"].append({"type": "GestorArma", "escopeta": "@Escopeta", "objEscopeta": "@Escopeta",
         "partsEscope": ["@" + n for n, _, _ in PARTS], "shells": ["@" + n for n, _ in SHELLS], "muzzleFlash": "@Escopeta/Body/MuzzleFlash"})
+    # no banana peels at the extreme difficulty
+    manager["components"].append({"type": "QuitaBananas", "bananos": ["@BananaPeel"]})
     manager["components"][0]["botonDetonar"] = "@GameManager/DetonatorCanvas/BotonDetonar"
     manager.setdefault("children", []).append(detonator())
     for o in [shotgun()] + pickups():
