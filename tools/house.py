@@ -12,7 +12,7 @@ Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the fro
 import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
-import garden, basement, frontdoor, points, world_terms, story, library, cell
+import garden, basement, frontdoor, points, world_terms, story, library, cell, weapons
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -301,7 +301,8 @@ pickup("Candle", [-9.75, 0.881, 6.25], [0.05, 0.08, 0.05], "#efe8d0", 0.2, "OBJ_
 pickup("Bottle", [-9.2, 1.071, 3.6], [0.08, 0.13, 0.08], "#1e3a24", 0.7, "OBJ_BOTTLE", kind="cylinder")
 pickup("Vase", [10.9, 1.0, -1.5], [0.2, 0.18, 0.2], "#2a3a5a", 2.0, "OBJ_VASE", kind="cylinder", heavy=True, extra={"position": [11.5, 1.781, -1.8]})
 # tossed, the brick becomes a missile that knocks the enemy out
-pickup("Brick", [11.2, 0.036, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True, extra={"tag": "Doll"})
+brick = pickup("Brick", [11.2, 0.036, -3.0], [0.22, 0.07, 0.1], "#7a3a2a", 2.5, "OBJ_BRICK", texture="brick", heavy=True, extra={"tag": "Doll"})
+brick["components"].append({"type": "QuitaLadrillo"})
 # a banana peel by the foot of the cellar stairs: tossed where he walks, it makes him slip
 peel = pickup("BananaPeel", [18.6, -BD + 0.014, 6.3], [0.17, 0.028, 0.07], "#d8c038", 0.15, "OBJ_BANANA", extra={"tag": "DollPlatano"})
 peel["components"].append({"type": "Reactiva"})
@@ -427,6 +428,7 @@ world_terms.build()
 manager, clue_camera, intro_skip, hint_zones = story.build()
 library.build(manager, hint_zones)
 cell.build(manager)
+weapons.build(manager)
 
 # ------------------------------------------------------------------ scene
 scene = {

@@ -676,12 +676,12 @@ public class EnemyAI : Component
         return rb != null && rb.gameObject != c.gameObject && rb.gameObject.CompareTag(tag);
     }
 
-    /// <summary>Takes the thrown brick or peel out of play through its own <c>QuitoLadrillo</c>, when it has one.</summary>
+    /// <summary>Takes the thrown brick or peel out of play (a brick breaks, a peel skids off).</summary>
     static void QuitaObjeto(Collider c)
     {
         var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
-        foreach (var comp in o.GetComponents<Component>())
-            Operations.FindNoArg(comp.GetType(), "QuitoLadrillo")?.Invoke(comp);
+        o.GetComponent<QuitaLadrillo>()?.QuitoLadrillo();
+        o.GetComponent<Reactiva>()?.QuitoLadrillo();
     }
 
     protected override void OnTriggerExit(Collider other)

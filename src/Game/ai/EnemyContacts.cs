@@ -49,11 +49,11 @@ public class EnemyContacts : Component
         return rb != null && rb.gameObject != c.gameObject && rb.gameObject.CompareTag(tag);
     }
 
-    /// <summary>The thrown thing leaves play through its own <c>QuitoLadrillo</c>, when it has one.</summary>
+    /// <summary>The thrown thing leaves play (a brick breaks, a peel skids off).</summary>
     static void TakeOut(Collider c)
     {
         var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
-        foreach (var comp in o.GetComponents<Component>())
-            Operations.FindNoArg(comp.GetType(), "QuitoLadrillo")?.Invoke(comp);
+        o.GetComponent<QuitaLadrillo>()?.QuitoLadrillo();
+        o.GetComponent<Reactiva>()?.QuitoLadrillo();
     }
 }

@@ -42,7 +42,7 @@ public partial class InteractionManagerScript
         else
         {
             if (!SePuedeTirar()) return;
-            held.GetComponent<IGestorTimmingLink>()?.Continua();
+            held.GetComponent<GestorTimming>()?.Continua();
             pickup?.doPickupPutdown(false);
             Toss(held, pickup);
             EmptyHand();

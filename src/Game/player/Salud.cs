@@ -23,7 +23,7 @@ public sealed class Salud : Component
     public bool estoyEnSotano = true;
     public bool enEscondite;
     public bool salvandolo;
-    /// <summary>Placed charges waiting for the detonator (anything with a <c>DetonarInmediato()</c>).</summary>
+    /// <summary>Placed charges waiting for the detonator.</summary>
     public List<Component> misBombas = new(8);
 
     public bool muriendo { get; set; }
@@ -251,7 +251,7 @@ public sealed class Salud : Component
         for (int i = 0; i < misBombas.Count; i++)
         {
             var charge = misBombas[i];
-            if (charge.Alive()) Operations.Call(charge, "DetonarInmediato");
+            if (charge is GestorTimming bomb && bomb.Alive()) bomb.DetonarInmediato();
         }
         var director = Director;
         if (director?.botonDetonar != null) director.botonDetonar.SetActive(false);

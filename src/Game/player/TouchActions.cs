@@ -6,9 +6,8 @@ namespace corvane;
 
 /// <summary>
 /// The on-screen action buttons on the HUD: menu, notes, interact, drop, and the shotgun's shoot and reload
-/// with the shell counter. Buttons in the scene call these operations. The shotgun's logic and the Goul
-/// mission's enemy are not part of this game yet: they are found by type name, and a missing one is warned
-/// about once.
+/// with the shell counter. Buttons in the scene call these operations; the shotgun (<see cref="GestorArma"/>)
+/// plays the shot and clears <see cref="isShooting"/> after its cooldown.
 /// </summary>
 public sealed class TouchActions : Component
 {
@@ -16,7 +15,7 @@ public sealed class TouchActions : Component
     public int ignoreMe;
     public int balas;
     /// <summary>The shotgun logic (the game director's weapon component).</summary>
-    public Component miArma;
+    public GestorArma miArma;
     public SimpleCamController mCamara;
     public bool tengoBalas;
     public bool isShooting;
@@ -48,9 +47,25 @@ public sealed class TouchActions : Component
 
     public void MOnEnable()
     {
-        miArma = Seam.FindByTypeName("GestorArma");
+        miArma = GameGestor.Instance?.GetComponent<GestorArma>() ?? FindFirst<GestorArma>();
         mCamara = SimpleCamController.instance;
     }
+
+    GestorArma Arma
+    {
+        get
+        {
+            if (miArma.Alive()) return miArma;
+            MOnEnable();
+            if (!miArma.Alive() && !_noArmaWarned)
+            {
+                _noArmaWarned = true;
+                Log.Warning("TouchActions:: no shotgun logic in this scene: shots and reloads play no clip or sound");
+            }
+            return miArma.Alive() ? miArma : null;
+        }
+    }
+    bool _noArmaWarned;
 
     public void Shoot() => Disparo();
 
@@ -68,7 +83,7 @@ public sealed class TouchActions : Component
         }
         balas -= 1;
         ShowCount(balas < 0 ? 0 : balas);
-        Seam.Call(miArma, "Shooting");
+        Arma?.Shooting();
         isShooting = true;
         var cam = mCamara.Alive() ? mCamara : SimpleCamController.instance;
         if (cam != null)
@@ -101,8 +116,8 @@ public sealed class TouchActions : Component
         if (hitObject.CompareTag("antagonista")) GestorIA.Instance?.StunDoll();
         else if (hitObject.CompareTag("GoulMision"))
         {
-            var enemy = Seam.OnObject(hitObject.transform.root.gameObject, "MisEnemy");
-            if (enemy != null) Seam.Call(enemy, "Disparado");
+            var enemy = hitObject.transform.root.gameObject.GetComponent<MisEnemy>();
+            if (enemy != null) enemy.Disparado();
         }
     }
 
@@ -137,7 +152,7 @@ public sealed class TouchActions : Component
         tengoBalas = true;
         VioVideo();
         isShooting = false;
-        Seam.Call(miArma, "Reloading");
+        Arma?.Reloading();
     }
 
     public void ReloadSin()
@@ -156,7 +171,7 @@ public sealed class TouchActions : Component
         isShooting = false;
         if (!tengoArma) return;
         VioVideo();
-        Seam.Call(miArma, "Reloading");
+        Arma?.Reloading();
     }
 
     public void TengoEscopeta(bool held)
@@ -194,59 +209,5 @@ public sealed class TouchActions : Component
     static void SetActive(SceneObject o, bool on)
     {
         if (o.Alive()) o.SetActive(on);
-    }
-}
-
-/// <summary>
-/// Calls into the shotgun and the Goul enemy by operation name, as their types are not in this game yet: a
-/// missing target or operation is warned about once and skipped.
-/// </summary>
-file static class Seam
-{
-    static readonly HashSet<string> Reported = new();
-
-    public static bool Call(Component target, string operation, object arg = null)
-    {
-        if (!target.Alive())
-        {
-            Report("no target for " + operation);
-            return false;
-        }
-        foreach (var m in Operations.Candidates(target.GetType(), operation))
-        {
-            var ps = m.GetParameters();
-            if (arg == null && ps.Length == 0) { Operations.FindNoArg(target.GetType(), operation)(target); return true; }
-            if (arg != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(arg))
-            {
-                m.Invoke(target, new[] { arg });
-                return true;
-            }
-        }
-        Report(target.GetType().Name + " has no operation " + operation);
-        return false;
-    }
-
-    /// <summary>The first live component of a type known only by name, or null.</summary>
-    public static Component FindByTypeName(string typeName)
-    {
-        var type = ComponentRegistry.Find(typeName);
-        if (type == null || Runtime.Current == null) return null;
-        foreach (var o in Runtime.Current.AllObjects())
-        {
-            var c = o.GetComponent(type);
-            if (c != null && o.activeInHierarchy) return c;
-        }
-        return null;
-    }
-
-    public static Component OnObject(SceneObject o, string typeName)
-    {
-        var type = ComponentRegistry.Find(typeName);
-        return type == null ? null : o.GetComponent(type);
-    }
-
-    static void Report(string what)
-    {
-        if (Reported.Add(what)) Log.Warning("TouchActions:: " + what + " (not in this build yet)");
     }
 }

@@ -116,6 +116,8 @@ public sealed partial class GameGestor : Component
     public NuevoPistas RVPistas;
     public AdsGestion misAds;
     public GestionFinal gesFinal;
+    /// <summary>The main enemy, whose rag doll a blast throws about outside the Goul hunt.</summary>
+    public EnemyAI laIA;
 
     // sounds (group names)
     public string ambiente = "ambiente", persigue, escapa, finalChan;

@@ -9,13 +9,6 @@ public class EnemyStunTests
 {
     const int KoSeconds = 5;
 
-    /// <summary>Stands in for the thrown object's own take-out-of-play operation.</summary>
-    public sealed class Spent : Component
-    {
-        public bool spent;
-        public void QuitoLadrillo() => spent = true;
-    }
-
     // An enemy with its body trigger (out of its own sight rays) and the enemy animator, patrolling two waypoints.
     static (TestWorld w, EnemyAI e, Salud salud, Animator anim) Patrolling(int dificultad, Vector3 player, bool solidBody = false)
     {
@@ -36,12 +29,12 @@ public class EnemyStunTests
         return (w, e, salud, anim);
     }
 
-    static Spent ThrowBrick(TestWorld w, EnemyAI e)
+    static QuitaLadrillo ThrowBrick(TestWorld w, EnemyAI e)
     {
         var target = e.transform.position + new Vector3(0, 1f, 0);
         var from = target + new Vector3(0, 0.3f, -2f);
         var rb = new Rigidbody { mass = 1f };
-        var spent = new Spent();
+        var spent = new QuitaLadrillo();
         var brick = w.Box("Brick", from, new Vector3(0.2f, 0.1f, 0.3f), body: rb, extra: spent);
         brick.tag = "Balistica";
         w.Step();
@@ -66,7 +59,7 @@ public class EnemyStunTests
         var (w, e, _, _) = Patrolling(1, new Vector3(8, 0, -9), solidBody: true);
         var brick = ThrowBrick(w, e);
         Assert.True(w.StepUntil(1f, () => e.resbalando), "the brick knocked him out");
-        Assert.True(brick.spent);
+        Assert.True(brick.Broken);
         Assert.Equal(EnemyAI.State.enReset, e.estado);
         Assert.True(e.agent.isStopped);
     }
@@ -77,7 +70,7 @@ public class EnemyStunTests
         var (w, e, _, anim) = Patrolling(1, new Vector3(8, 0, -9));
         var brick = ThrowBrick(w, e);
         Assert.True(w.StepUntil(1f, () => e.resbalando), "the brick knocked him out");
-        Assert.True(brick.spent);
+        Assert.True(brick.Broken);
         Assert.Equal(EnemyAI.State.enReset, e.estado);
         Assert.True(Log.Contains("Anulame"));
         w.Step(2);
@@ -102,11 +95,11 @@ public class EnemyStunTests
     public void A_banana_peel_underfoot_makes_him_slip_then_lie_knocked_out_and_the_peel_is_spent()
     {
         var (w, e, _, anim) = Patrolling(1, new Vector3(8, 0, -9));
-        var spent = new Spent();
+        var spent = new Reactiva();
         var peel = w.Box("Peel", e.transform.position + new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 0.5f), trigger: true, extra: spent);
         peel.tag = "PielPlatano";
         Assert.True(w.StepUntil(0.5f, () => e.resbalando), "slipped");
-        Assert.True(spent.spent);
+        Assert.True(spent.Crushed);
         Assert.Equal(EnemyAI.State.enReset, e.estado);
         Assert.True(e.agent.isStopped);
         w.Step(2);

@@ -2,13 +2,8 @@ using Engine;
 
 namespace corvane;
 
-// Members of the manager object's other components (weapons, the Goul hunt's timer, the rating prompt, the
+// Members of the manager object's other components (the Goul hunt's timer, the rating prompt, the
 // advert flow) and of the prisoner in the well, which the game director calls; their own files bring them.
-public sealed partial class GestorArma : Component
-{
-    public void EquipaMe() { }
-}
-
 public sealed partial class GesMisGoul : Component
 {
     public void ParaTodo() { }
