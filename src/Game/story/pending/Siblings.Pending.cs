@@ -3,7 +3,7 @@ using Engine;
 namespace corvane;
 
 // Members of the manager object's other components (weapons, the Goul hunt's timer, the rating prompt, the
-// advert flow) and of the prisoner in the well, which the game director calls; their own files bring them.
+// advert flow), which the game director calls; their own files bring them.
 public sealed partial class GestorArma : Component
 {
     public void EquipaMe() { }
@@ -24,9 +24,4 @@ public sealed partial class AdsGestion : Component
     public void ShowPorDead() { }
     public void ShowGhostAds() { }
     public void QuitoControl() { }
-}
-
-public sealed partial class PresoTumba : Component
-{
-    public SceneObject Gul;
 }
