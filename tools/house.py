@@ -12,7 +12,7 @@ Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the fro
 import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
-import garden, basement, frontdoor, points, world_terms, story
+import garden, basement, frontdoor, points, world_terms, story, well
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -428,6 +428,7 @@ frontdoor.build(locked, free)
 points.build()
 world_terms.build()
 manager, clue_camera, intro_skip, hint_zones = story.build()
+well.build(manager)
 
 # ------------------------------------------------------------------ scene
 scene = {
