@@ -69,25 +69,25 @@ def well():
     # what the cover rests on; the prisoner's grip hands its weight to the cover's own collider (MoverMadera)
     add(G, {"name": "basePozo", "position": [cx, RIM_H + 0.02, cz], "components": [{"type": "BoxCollider", "size": [1.3, 0.04, 1.3]}]})
     # the cover: planks on two battens, with the push handle on the player's (south) side
-    planks = [shape(f"Tabla{i}", [-0.72 + i * 0.24, 0, 0], [0.23, 0.07, 1.8], "#6a4a2e" if i % 2 else WOODC, texture="wood", tiling=1.0,
-                    static=False, collider=False) for i in range(7)]
-    planks += [shape(f"Listón{i}", [0, -0.06, z], [1.7, 0.05, 0.12], "#4a3220", texture="wood", tiling=1.0, static=False, collider=False)
-               for i, z in enumerate((-0.55, 0.55))]
-    planks.append({"name": "Empuja", "position": [0, 0.05, -0.82], "components": [
+    planks = [shape(f"Tabla{i}", [-0.6 + i * 0.24, 0, 0], [0.23, 0.07, 1.45], "#6a4a2e" if i % 2 else WOODC, texture="wood", tiling=1.0,
+                    static=False, collider=False) for i in range(6)]
+    planks += [shape(f"Listón{i}", [0, -0.06, z], [1.4, 0.05, 0.12], "#4a3220", texture="wood", tiling=1.0, static=False, collider=False)
+               for i, z in enumerate((-0.45, 0.45))]
+    planks.append({"name": "Empuja", "position": [0, 0.05, -0.66], "components": [
         {"type": "BoxCollider", "size": [1.2, 0.16, 0.2]},
         {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "WELL_PUSH",
          "ActivationEvent": ["presoPozo.DaleCanya()"]}]})
     add(G, {"name": "Tapadera", "position": [cx, RIM_H + 0.1, cz], "components": [
-        {"type": "BoxCollider", "enabled": False, "size": [1.7, 0.08, 1.8]},
+        {"type": "BoxCollider", "enabled": False, "size": [1.44, 0.08, 1.45]},
         {"type": "Rigidbody", "mass": 8, "isKinematic": True, "useGravity": False}], "children": planks})
     # two chains over the cover to rings in the floor, east and west
     for k, side in ((1, -1), (2, 1)):
-        x = cx + side * 1.15
-        links = [shape(f"Eslabon{i}", [side * (-0.07 * i), 0.82 - i * 0.17, 0], [0.05, 0.14, 0.09 if i % 2 else 0.03], "#6c6a66",
-                       static=False, collider=False, rotation=[0, 0, side * 25]) for i in range(5)]
+        x = cx + side * 1.05
+        links = [shape(f"Eslabon{i}", [side * (-0.3 + 0.06 * i), 0.84 - i * 0.16, 0], [0.035, 0.12, 0.07 if i % 2 else 0.02], "#3e3c38",
+                       static=False, collider=False, rotation=[0, 0, side * 22]) for i in range(6)]
         links.append(shape("Argolla", [side * 0.05, 0.03, 0], [0.16, 0.03, 0.16], IRON, shape="cylinder", static=False, collider=False))
         add(G, {"name": f"Cadena{k}", "position": [x, 0, cz], "components": [
-            {"type": "BoxCollider", "center": [side * -0.15, 0.5, 0], "size": [0.35, 0.9, 0.3]},
+            {"type": "BoxCollider", "center": [side * -0.15, 0.5, 0], "size": [0.4, 0.9, 0.3]},
             {"type": "NoxInteraccionActivar", "eventFireType": "ONCE", "interactionString": "WELL_CUT",
              "requiereObjetoInventario": True, "requiredItemType": "CIZALLA", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
              "toggleOffInteractionString": "WELL_CHAINED", "ActivationEvent": [f"Cadena{k}.Cut()"]},
