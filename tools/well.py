@@ -18,10 +18,10 @@ from worldkit import *
 W = (-4.3, 10.3)              # the well's centre
 RIM_R, RIM_H = 0.85, 0.78     # outer radius and height of its ring
 BARS_X = -6.3                 # the iron bars across the pantry
-GATE_Z = 8.0                  # the gate's centre along them
+GATE_Z = 10.0                 # the gate's centre along them
 SIT = (-5.6, 0.0, 12.9)       # where the prisoner sits up (faces the well)
 DESTINO = (W[0], 0.0, W[1] + 1.25)
-FINAL = (-2.75, 0.0, 13.2)
+FINAL = (-5.7, 0.0, 7.1)      # his walk away ends in the cage's far corner, about when the Goul comes
 CAM = (-4.15, 2.05, 13.4)     # the well camera: north of the well, looking south, then turned west
 
 # where the story's shots and the well's death sets look (points.py)
@@ -73,21 +73,22 @@ def well():
                     static=False, collider=False) for i in range(6)]
     planks += [shape(f"Listón{i}", [0, -0.06, z], [1.4, 0.05, 0.12], "#4a3220", texture="wood", tiling=1.0, static=False, collider=False)
                for i, z in enumerate((-0.45, 0.45))]
-    planks.append({"name": "Empuja", "position": [0, 0.05, -0.66], "components": [
-        {"type": "BoxCollider", "size": [1.2, 0.16, 0.2]},
-        {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "WELL_PUSH",
-         "ActivationEvent": ["presoPozo.DaleCanya()"]}]})
     add(G, {"name": "Tapadera", "position": [cx, RIM_H + 0.1, cz], "components": [
         {"type": "BoxCollider", "enabled": False, "size": [1.44, 0.08, 1.45]},
         {"type": "Rigidbody", "mass": 8, "isKinematic": True, "useGravity": False}], "children": planks})
-    # two chains over the cover to rings in the floor, east and west
+    # the push: the cover's near edge over the rim (an object of its own: what is part of the cover's body answers as the cover)
+    add(G, {"name": "Empuja", "position": [cx, RIM_H + 0.16, cz - 0.66], "components": [
+        {"type": "BoxCollider", "size": [1.2, 0.16, 0.24]},
+        {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "WELL_PUSH",
+         "ActivationEvent": ["presoPozo.DaleCanya()"]}]})
+    # two chains from the cover's near (south) edge down to rings in the floor, where the player can reach them
     for k, side in ((1, -1), (2, 1)):
-        x = cx + side * 1.05
-        links = [shape(f"Eslabon{i}", [side * (-0.3 + 0.06 * i), 0.84 - i * 0.16, 0], [0.035, 0.12, 0.07 if i % 2 else 0.02], "#3e3c38",
-                       static=False, collider=False, rotation=[0, 0, side * 22]) for i in range(6)]
-        links.append(shape("Argolla", [side * 0.05, 0.03, 0], [0.16, 0.03, 0.16], IRON, shape="cylinder", static=False, collider=False))
-        add(G, {"name": f"Cadena{k}", "position": [x, 0, cz], "components": [
-            {"type": "BoxCollider", "center": [side * -0.15, 0.5, 0], "size": [0.4, 0.9, 0.3]},
+        x, z = cx + side * 0.5, cz - 1.02
+        links = [shape(f"Eslabon{i}", [0, 0.84 - i * 0.16, 0.3 - 0.055 * i], [0.07 if i % 2 else 0.02, 0.12, 0.035], "#3e3c38",
+                       static=False, collider=False, rotation=[-20, 0, 0]) for i in range(6)]
+        links.append(shape("Argolla", [0, 0.03, -0.02], [0.16, 0.03, 0.16], IRON, shape="cylinder", static=False, collider=False))
+        add(G, {"name": f"Cadena{k}", "position": [x, 0, z], "components": [
+            {"type": "BoxCollider", "center": [0, 0.5, 0.14], "size": [0.3, 0.9, 0.36]},
             {"type": "NoxInteraccionActivar", "eventFireType": "ONCE", "interactionString": "WELL_CUT",
              "requiereObjetoInventario": True, "requiredItemType": "CIZALLA", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
              "toggleOffInteractionString": "WELL_CHAINED", "ActivationEvent": [f"Cadena{k}.Cut()"]},
@@ -168,6 +169,7 @@ def bars_and_gate():
          "toggleOffInteractionString": "LOCKED",
          "ActivationEvent": ["PuertaPozo.activateDoor()"], "ActivationFailureEvent": ["PuertaPozo.doorOpenFailure()"]}],
         "children": [shape("Candado", [0, 0, -0.05], [0.08, 0.1, 0.04], "#6a5a3a", static=False, collider=False)]}
+    # it opens outwards, well north of the pantry door's leaf
     add(IT, {"name": "PuertaPozo", "position": [BARS_X, 0, g0], "rotation": [0, -90, 0], "components": [
         {"type": "Animator", "controller": "SimpleDoor"},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
@@ -184,8 +186,10 @@ def bars_and_gate():
             if z > g1 - 0.05: continue
             bricks.append(shape(f"L{row}_{j}", [0, 0.1 + row * 0.2, z - GATE_Z], [0.12, 0.19, 0.21], "#6e3a2a" if (row + j) % 3 else "#5e3224",
                                 texture="brick", tiling=0.0, static=False, collider=False))
+    # a body of its own: the walk map is made once, with the way through the gate that the bricks only close for a while
     add(IT, {"name": "Ladrillos", "position": [BARS_X - 0.12, 0, GATE_Z], "components": [
-        {"type": "BoxCollider", "center": [0, 1.1, 0], "size": [0.14, 2.2, gw]}], "children": bricks})
+        {"type": "BoxCollider", "center": [0, 1.1, 0], "size": [0.14, 2.2, gw]},
+        {"type": "Rigidbody", "isKinematic": True, "useGravity": False}], "children": bricks})
 
 
 def iron_maiden():
@@ -198,11 +202,16 @@ def iron_maiden():
             shape("Pinchos", [-sx / 2, 1.0, 0.04], [0.26, 1.5, 0.04], "#8a8680", static=False, collider=False)]})
     add(G, {"name": "IronMaiden", "position": [x, 0, z], "components": [
         {"type": "Animation", "clip": "IronAbre", "playAutomatically": False},
-        {"type": "BoxCollider", "center": [0, 1.0, 0.05], "size": [0.78, 2.0, 0.5]},
+        # its back and sides only: what hangs inside can be reached once the doors are open
+        {"type": "BoxCollider", "center": [0, 1.0, 0.25], "size": [0.78, 2.0, 0.1]},
         {"type": "AudioSource", "spatialBlend": 1, "clip": "door_open_creak", "maxDistance": 10}],
-        "children": [shape("Cuerpo", [0, 1.0, 0.05], [0.78, 2.0, 0.5], "#2c2926", texture="noise", tiling=0.5, static=False, collider=False),
-                     shape("Cara", [0, 1.78, -0.21], [0.3, 0.34, 0.04], "#4a4540", shape="sphere", static=False, collider=False),
-                     shape("Fondo", [0, 1.0, -0.19], [0.66, 1.86, 0.02], "#0d0b0a", unlit=True, static=False, collider=False)] + doors})
+        "children": [shape("Espalda", [0, 1.0, 0.25], [0.78, 2.0, 0.1], "#2c2926", texture="noise", tiling=0.5, static=False, collider=False),
+                     shape("LadoL", [-0.36, 1.0, 0.0], [0.06, 2.0, 0.42], "#2c2926", texture="noise", tiling=0.5, static=False),
+                     shape("LadoR", [0.36, 1.0, 0.0], [0.06, 2.0, 0.42], "#2c2926", texture="noise", tiling=0.5, static=False),
+                     shape("Techo", [0, 1.97, 0.0], [0.78, 0.06, 0.42], "#2c2926", texture="noise", tiling=0.5, static=False, collider=False),
+                     shape("Cara", [0, 2.16, -0.12], [0.3, 0.34, 0.2], "#4a4540", shape="sphere", static=False, collider=False),
+                     shape("Fondo", [0, 1.0, 0.19], [0.66, 1.86, 0.02], "#0d0b0a", unlit=True, static=False, collider=False),
+                     shape("Gancho", [0, 1.02, 0.12], [0.03, 0.12, 0.03], "#8a8680", static=False, collider=False)] + doors})
     clip("IronAbre", 1.6, [curve("PuertaL", "localEulerAngles", [(0, (0, 0, 0)), (1.6, (0, 105, 0))]),
                            curve("PuertaR", "localEulerAngles", [(0, (0, 0, 0)), (1.6, (0, -105, 0))])],
          comment="The iron maiden's two doors swing open.")
@@ -219,7 +228,7 @@ def items():
         add(IT, o)
     # the office key on the dining table, the bolt cutter inside the iron maiden, the crowbar on the pantry shelves
     pickup("llaveOficina", [6.2, 0.801, 10.0], 30, [0.12, 0.02, 0.05], "#b89a50", "ITEM_LLAVEOFI", kind="LLAVEOFI")
-    pickup("cizalla", [-8.9, 0.52, 13.42], 90, [0.55, 0.04, 0.08], "#8a2a1a", "ITEM_CIZALLA", kind="CIZALLA", mass=1.2,
+    pickup("cizalla", [-8.9, 0.95, 13.45], 0, [0.55, 0.04, 0.08], "#8a2a1a", "ITEM_CIZALLA", kind="CIZALLA", mass=1.2,
            children=[shape("Boca", [0.3, 0, 0], [0.12, 0.8, 0.6], "#8a8a88", static=False, collider=False)])
     pickup("palanca", [-11.5, 1.35, 11.8], 80, [0.6, 0.025, 0.04], "#5a1a14", "ITEM_PALANCA", kind="PALANCA", mass=1.5)
     # the bananas on the kitchen table, each for its own place by the prisoner
