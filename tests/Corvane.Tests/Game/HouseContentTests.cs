@@ -33,7 +33,8 @@ public class HouseContentTests
             w.StepSeconds(0.1f);
         }
         w.StepSeconds(3f);
-        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor"), d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
+        // the locked ones (the library's, the well's gate) want their keys
+        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "PuertaPozo"), d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
         Assert.All(Component.FindAll<TranslateCajon>(), d => Assert.True(d.abierto, d.name));
         Assert.All(Component.FindAll<MuebleActivar>(), c => Assert.True(c.cabinetOpen, c.name));
         Assert.All(Component.FindAll<AnimacionSimple>(), c => Assert.True(c.abierta, c.name));
@@ -47,7 +48,7 @@ public class HouseContentTests
     public void The_house_holds_what_a_floor_of_the_game_needs()
     {
         var w = House(new SilentAudio());
-        Assert.Equal(7, Component.FindAll<PuertaSimple>().Count);   // six doors and the boiler's ash-pit door
+        Assert.Equal(8, Component.FindAll<PuertaSimple>().Count);   // six doors, the boiler's ash-pit door and the well's gate
         Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1);
         Assert.Equal(4, Component.FindAll<TranslateCajon>().Count);
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);
