@@ -26,7 +26,7 @@ CAM = (-4.15, 2.05, 13.4)     # the well camera: north of the well, looking sout
 
 # where the story's shots and the well's death sets look (points.py)
 IRON_SHOT = ((-6.9, 1.65, 9.6), (-9.0, 1.1, 13.2))
-GOUL_DEATH = ((-4.9, 0.0, 8.9), 300, (-3.0, 1.6, 7.6))      # the Goul's death, by the well
+GOUL_DEATH = ((-8.7, 0.0, 12.4), 200, (-6.9, 1.6, 9.8))     # the Goul's death: before the iron maiden
 GOUL_DEATH2 = ((W[0] - 0.2, 0.0, W[1] - 1.1), 0, (W[0] + 1.0, 1.75, W[1] - 3.0))   # dragged to the well
 
 G = "Well"; IT = "WellItems"; LT = "Lights"
