@@ -4,8 +4,8 @@
   looking at what its shot shows. Some show places not built yet (the library, the jukebox, the iron maiden,
   the altar); those look at where they will stand.
 - `DeathSets`: for each enemy "Evento" 0..9, `DeathCamN` (the camera) looking at `DeathSpotN` (where the
-  death is staged). The well (3) uses the tunnel under the manhole; the altar (8) and the iron maiden (2)
-  are not built, so those sets stand in the cellar.
+  death is staged). The two Gouls' (2, 3) are at the well in the pantry (well.py); the altar (8) is not
+  built, so its set stands in the cellar.
 - `StoryPoints`: the director's own points: the key shot (`posBiblioCine`), the cell every noise sends the
   enemy to (`posCelda`) and where the other characters wait (`posGul`, `posbuny`, `posPenny`).
 - Clips of the clue camera (a root object; the paths are world poses): "introduccion" (the garden intro from
@@ -16,6 +16,7 @@
 from worldkit import *
 from garden import JARDIN, MH
 from basement import CRANKS, F
+from well import IRON_SHOT, GOUL_DEATH, GOUL_DEATH2
 
 P = "CameraPoints"
 
@@ -34,8 +35,8 @@ PISTAS = {
     8: ((21.6, F + 1.6, 7.6), (23.9, F + 0.8, 9.2)),    # prisoner's things: the cell
     9: ((0.55, 1.45, -4.7), (0.3, 1.15, -5.97)),        # the four bolts
     10: ((20.2, F + 1.8, 7.8), (22.5, F + 0.4, 9.4)),   # a death (SacaDead)
-    11: ((26.3, F + 1.6, 7.4), (28.6, F + 1.0, 8.6)),   # the iron maiden (not built): the wine racks
-    12: ((25.0, F + 1.7, 5.6), (22.6, F + 0.5, 3.2)),   # a Goul's death
+    11: IRON_SHOT,                                       # the iron maiden in the pantry
+    12: (GOUL_DEATH[2], (GOUL_DEATH[0][0], 0.5, GOUL_DEATH[0][2])),   # a Goul's death: by the well
     13: ((20.9, 1.95, -11.3), (MH[0], 0.1, MH[1])),     # going down: the manhole
     14: ((-2.6, 5.4, -26.6), (0.0, 1.5, -8.0)),         # the garden intro: over the road, at the house
     15: ((-5.4, 2.3, -15.8), (-10.8, 0.9, -19.8)),      # the altar opens (altar not built): the lawn's far corner
@@ -49,8 +50,8 @@ PISTAS = {
 DEATHS = {
     0: ((22.5, F, 1.5), 225, (20.4, F + 1.65, 3.1)),     # Oskar: the boiler room
     1: ((26.0, F, 6.0), 235, (23.9, F + 1.6, 4.5)),      # Bunny: by the wine racks
-    2: ((27.7, F, 8.6), 240, (25.5, F + 1.55, 7.0)),     # Goul (the iron maiden's place is not built)
-    3: ((23.2, F, -8.7), 0, (23.2, F + 1.7, -4.9)),      # the second Goul: under the manhole (the well is not built)
+    2: GOUL_DEATH,                                       # Goul: by the well, the iron maiden behind
+    3: GOUL_DEATH2,                                      # the second Goul: at the well's rim
     4: ((-6.2, 0.0, -14.7), 250, (-3.4, 1.65, -13.3)),   # Oskar in stone: in front of his statue
     5: ((18.9, F, 5.25), 90, (21.6, F + 1.5, 6.4)),      # Ripper: the foot of the stairs
     6: ((20.2, F, 8.2), 120, (22.4, F + 1.6, 6.8)),      # Penny: the crates

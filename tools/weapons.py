@@ -5,11 +5,11 @@ import os
 from worldkit import *
 
 # where the three parts and the shells lie, on furniture out of the way: the living-room table by the red book,
-# the kitchen table, the pantry shelf by the bottle; the Goul hunt hands the gun over at once
+# the kitchen counter (the table is the bananas'), the pantry shelf by the bottle; the Goul hunt hands the gun over at once
 PARTS = [("ParteEscopeta1", [-3.2, 0.831, 0.85], [0.0, 70.0, 0.0]),
-         ("ParteEscopeta2", [-8.0, 0.816, -1.55], [0.0, 35.0, 0.0]),
+         ("ParteEscopeta2", [-10.2, 0.966, 3.55], [0.0, 35.0, 0.0]),
          ("ParteEscopeta3", [-9.25, 0.94, 3.3], [0.0, -20.0, 0.0])]
-SHELLS = [("Cartucho1", [-7.75, 0.813, -1.75]), ("Cartucho2", [-7.66, 0.813, -1.7]), ("Cartucho3", [-7.83, 0.813, -1.66])]
+SHELLS = [("Cartucho1", [-6.25, 0.963, 3.5]), ("Cartucho2", [-6.16, 0.963, 3.55]), ("Cartucho3", [-6.33, 0.963, 3.59])]
 
 STEEL = "#2b2d30"; STOCK = "#4a2c1a"; BRASS = "#b08a3a"; RED = "#8a1c14"
 

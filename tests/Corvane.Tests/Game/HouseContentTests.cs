@@ -36,7 +36,8 @@ public class HouseContentTests
             w.StepSeconds(0.1f);
         }
         w.StepSeconds(3f);
-        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && d.name != "PuertaCelda" && !flipped.ContainsKey(d)),
+        // the locked ones (the library's, the painting, the cell's and the well's gates) want their keys
+        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && d.name != "PuertaCelda" && d.name != "PuertaPozo" && !flipped.ContainsKey(d)),
             d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
         Assert.Equal(4, switches.Count);
         Assert.All(switches, d => Assert.Equal(flipped[d], d.currentDoorState));
@@ -53,8 +54,8 @@ public class HouseContentTests
     public void The_house_holds_what_a_floor_of_the_game_needs()
     {
         var w = House(new SilentAudio());
-        // six doors, the boiler's ash-pit door, the library's painting, its fuse box's four switches and the cell's gate
-        Assert.Equal(13, Component.FindAll<PuertaSimple>().Count);
+        // six doors, the boiler's ash-pit door, the library's painting, its fuse box's four switches, the cell's and the well's gates
+        Assert.Equal(14, Component.FindAll<PuertaSimple>().Count);
         Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1 && a.gameObject.transform.parent?.name != "PuertaCelda");
         Assert.Equal(4 + 3, Component.FindAll<TranslateCajon>().Count);   // and the library desk's three
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);

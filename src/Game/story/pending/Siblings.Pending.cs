@@ -2,8 +2,8 @@ using Engine;
 
 namespace corvane;
 
-// Members of the manager object's other components (the Goul hunt's timer, the rating prompt, the
-// advert flow) and of the prisoner in the well, which the game director calls; their own files bring them.
+// Members of the manager object's other components (the Goul hunt's timer, the rating prompt, the advert flow),
+// which the game director calls; their own files bring them.
 public sealed partial class GesMisGoul : Component
 {
     public void ParaTodo() { }
@@ -19,9 +19,4 @@ public sealed partial class AdsGestion : Component
     public void ShowPorDead() { }
     public void ShowGhostAds() { }
     public void QuitoControl() { }
-}
-
-public sealed partial class PresoTumba : Component
-{
-    public SceneObject Gul;
 }
