@@ -4,9 +4,9 @@ using Engine;
 namespace corvane;
 
 // The later missions' chain events the director owns: the library's book and painting, the jukebox's music
-// sheet and first bolt, the prisoner freed (mission 5 done) with his cinematic, the runes drawn, and the
-// enemies the story places. The level binds LiberaPreso, FinPresoCine, AbreCuadro and ActivaEnemigos; the
-// jukebox, the runes and the clue director call the rest.
+// sheet and first bolt, the prisoner freed (mission 5 done) with his cinematic, and the enemies the story
+// places. The level binds LiberaPreso, FinPresoCine, AbreCuadro and ActivaEnemigos; the jukebox and the clue
+// director call the rest.
 public sealed partial class GameGestor
 {
     static readonly Quaternion ClaroMoonRotation = Euler.ToRotation(90f, 80f, 0f);
@@ -48,15 +48,6 @@ public sealed partial class GameGestor
         Fondo(false);
         Clear(pistas);
         Bars(TopeBanda);
-    }
-
-    /// <summary>Every rune is drawn: the final cube opens and asks for a sacrifice.</summary>
-    public void RunasDibujadas()
-    {
-        Log.Info("todos completos los dibujos");
-        Show(cuboFinalAccion, true);
-        Clue("sacrificio", autoHide: true);
-        Show(partisRunas, true);
     }
 
     public void ActivamosTocatta()
