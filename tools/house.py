@@ -13,6 +13,7 @@ import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
 import garden, basement, frontdoor, points, world_terms, story
+import altar
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -428,6 +429,7 @@ frontdoor.build(locked, free)
 points.build()
 world_terms.build()
 manager, clue_camera, intro_skip, hint_zones = story.build()
+altar.build(manager)
 
 # ------------------------------------------------------------------ scene
 scene = {
