@@ -35,6 +35,8 @@ public sealed class RuneCanvas : Component
         if (panel.Alive()) panel.SetActive(true);
         surface?.ClearTrail();
         Hint("runeDraw");
+        // the look camera lets the mouse go while the player draws
+        GameGestor.Instance?.AtivoControl(false);
         InteractionManagerScript.Instance?.BeginCutscene(true);
     }
 
@@ -49,6 +51,7 @@ public sealed class RuneCanvas : Component
             im.EndCutscene(false);
             im.setCursorVisibility(false);
         }
+        GameGestor.Instance?.AtivoControl(true);
     }
 
     void OnDrawn(StrokeMatch match)
