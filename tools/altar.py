@@ -20,7 +20,7 @@ from worldkit import *
 G = "Altar"
 SYMBOLS = ["Cthulhu", "Bolt", "Loop", "Curves", "Star", "Dagon"]
 COLORS = ["#c03020", "#d0a020", "#3070d0", "#30a050", "#a040c0", "#d06010"]
-RAIL_Z = 8.8                   # the railing across the room
+RAIL_Z = 9.5                   # the railing across the room, just before the table
 GATE_X, GATE_W = 7.0, 1.6
 CUBE = (7.0, 11.9)
 # each rune place: (position of the plaque's face centre, the way it faces)
@@ -176,7 +176,7 @@ def items():
             "children": [shape("Sangre", [0, 0.35, 0], [0.85, 0.3, 0.85], "#5a0404", shape="cylinder", static=False, collider=False)]})
     add(G, {"name": "pincel", "position": [11.4, 0.92, 7.6], "rotation": [0, 30, 0], "scale": [0.3, 0.025, 0.025], "shape": "box", "color": "#8a6a40",
             "static": False, "layer": "PickupObject",
-            "components": pickup_components("ITEM_PINCEL", 0.1, on_pickup=["GameManager.CogePincel()"], item={
+            "components": pickup_components("ITEM_PINCEL", 0.3, on_pickup=["GameManager.CogePincel()"], item={
                 "inventoryItemType": "PINCEL", "itemName": "ITEM_PINCEL", "itemDescription": "ITEM_PINCEL_DESC", "stackable": False})})
 
 
@@ -203,7 +203,7 @@ def entrance():
 def timelines():
     from story import write_timeline, cam_key
     cx, cz = CUBE
-    frm, to = (7.0, 1.9, 9.3), (cx, 1.1, cz)
+    frm, to = (7.0, 1.9, 9.0), (cx, 1.1, cz)
     write_timeline("OskarDead", 9, [
         {"type": "camera", "blendIn": 0.5, "keys": [cam_key(0, frm, to, fov=55), cam_key(9, (7.0, 1.6, 10.3), to, fov=45, ease="easeOut")]},
         {"type": "object", "target": "Oskar", "keys": [{"time": 0, "position": [cx, 0, cz], "rotation": [0, 180, 0]}]},
@@ -269,7 +269,7 @@ def clue_point():
             if o.get("name") == "posicionPistas":
                 for c in o["children"]:
                     if c["name"] == "posicionPistas15":
-                        c.update(view("posicionPistas15", (7.0, 1.8, 7.0), (7.0, 1.2, 13.3)))
+                        c.update(view("posicionPistas15", (7.0, 1.8, 7.2), (7.0, 1.2, 13.3)))
 
 
 def build(manager):
