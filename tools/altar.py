@@ -96,6 +96,9 @@ def altar():
         add(G, shape(f"AltarVela{i}", [x, 1.2, 13.5], [0.06, 0.22, 0.06], "#e8e0c8", shape="cylinder", collider=False))
         add(G, shape(f"AltarLlama{i}", [x, 1.34, 13.5], [0.03, 0.05, 0.03], "#ffb040", shape="sphere", unlit=True, collider=False))
     light("Lights", "AltarCandles", [7.0, 1.6, 13.2], [1.0, 0.45, 0.2], 1.3, 5)
+    # the rune walls in a low red glow: found in the dark, never bright
+    light("Lights", "RunasLuzW", [3.2, 2.4, 11.4], [0.9, 0.35, 0.25], 0.9, 5)
+    light("Lights", "RunasLuzE", [10.8, 2.4, 11.4], [0.9, 0.35, 0.25], 0.9, 5)
     # the eye over the altar: half shut (miOjo) until the runes are drawn, then wide and red (ojoVisible)
     add(G, {"name": "miOjo", "position": [7.0, 2.2, 13.88], "children": [
         shape("OjoPar", [0, 0, 0], [0.7, 0.12, 0.02], "#b8a888", shape="sphere", unlit=True, collider=False, static=False)]})
@@ -167,14 +170,14 @@ def canvas():
 
 def items():
     # two sideboards in front of the railing: the blood bowl on one, the brush on the other
-    for nm, x in (("AparadorW", 2.6), ("AparadorE", 11.4)):
-        add(G, shape(nm, [x, 0.45, 7.7], [0.8, 0.9, 1.2], DARK, texture="wood", tiling=1.0))
-    add(G, {"name": "sangreTengo", "position": [2.6, 0.95, 7.6], "scale": [0.22, 0.07, 0.22], "shape": "cylinder", "color": "#6a5a48",
+    for nm, x in (("AparadorW", 3.6), ("AparadorE", 10.4)):
+        add(G, shape(nm, [x, 0.45, 6.92], [1.2, 0.9, 0.6], DARK, texture="wood", tiling=1.0))
+    add(G, {"name": "sangreTengo", "position": [3.6, 0.95, 7.0], "scale": [0.22, 0.07, 0.22], "shape": "cylinder", "color": "#6a5a48",
             "static": False, "layer": "PickupObject",
             "components": pickup_components("ITEM_CUENCO", 0.6, on_pickup=["GameManager.DameSangre()"], item={
                 "inventoryItemType": "CUENCO", "itemName": "ITEM_CUENCO", "itemDescription": "ITEM_CUENCO_DESC", "stackable": False}),
             "children": [shape("Sangre", [0, 0.35, 0], [0.85, 0.3, 0.85], "#5a0404", shape="cylinder", static=False, collider=False)]})
-    add(G, {"name": "pincel", "position": [11.4, 0.92, 7.6], "rotation": [0, 30, 0], "scale": [0.3, 0.025, 0.025], "shape": "box", "color": "#8a6a40",
+    add(G, {"name": "pincel", "position": [10.4, 0.92, 7.0], "rotation": [0, 30, 0], "scale": [0.3, 0.025, 0.025], "shape": "box", "color": "#8a6a40",
             "static": False, "layer": "PickupObject",
             "components": pickup_components("ITEM_PINCEL", 0.3, on_pickup=["GameManager.CogePincel()"], item={
                 "inventoryItemType": "PINCEL", "itemName": "ITEM_PINCEL", "itemDescription": "ITEM_PINCEL_DESC", "stackable": False})})
@@ -224,6 +227,9 @@ def timelines():
 
 
 TERMS = {
+    # the mission buttons of the main menu for the last two missions
+    "MISION5": ("The prisoner", "El prisionero", "Узник", "В'язень", "السجين"),
+    "MISION6": ("The altar", "El altar", "Алтарь", "Вівтар", "المذبح"),
     "runeDraw": ("Draw the rune of this place (hold the mouse button, or the pad's button with the right stick)",
                  "Dibuja la runa de este lugar (mantén el botón del ratón, o el botón del mando con el stick derecho)",
                  "Нарисуй руну этого места (удерживай кнопку мыши или кнопку геймпада с правым стиком)",
