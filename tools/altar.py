@@ -21,11 +21,11 @@ G = "Altar"
 SYMBOLS = ["Cthulhu", "Bolt", "Loop", "Curves", "Star", "Dagon"]
 COLORS = ["#c03020", "#d0a020", "#3070d0", "#30a050", "#a040c0", "#d06010"]
 RAIL_Z = 9.5                   # the railing across the room, just before the table
-GATE_X, GATE_W = 7.0, 1.6
+GATE_X, GATE_W = 3.7, 1.6        # the gate stands west of the table, which fills the middle
 CUBE = (7.0, 11.9)
 # each rune place: (position of the plaque's face centre, the way it faces)
-PLACES = [((2.12, 1.5, 10.2), "+x"), ((2.12, 1.5, 12.6), "+x"), ((4.6, 1.5, 13.88), "-z"),
-          ((9.4, 1.5, 13.88), "-z"), ((11.88, 1.5, 12.6), "-x"), ((11.88, 1.5, 10.2), "-x")]
+PLACES = [((2.12, 1.5, 11.1), "+x"), ((2.12, 1.5, 12.9), "+x"), ((4.6, 1.5, 13.88), "-z"),
+          ((9.4, 1.5, 13.88), "-z"), ((11.88, 1.5, 12.9), "-x"), ((11.88, 1.5, 11.1), "-x")]
 YAW = {"+x": 90, "-x": -90, "-z": 180, "+z": 0}
 # where the rune pieces may lie: the ground floor's rooms, away from doors
 ZONES = [(-1.5, 1.5), (2.0, -3.0), (-8.5, 1.0), (-10.5, -4.5), (7.5, -3.5), (9.0, 1.0),

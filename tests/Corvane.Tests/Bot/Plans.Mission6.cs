@@ -4,8 +4,7 @@ using corvane;
 
 namespace CorvaneTests.Bot;
 
-/// <summary>Mission 6: the altar, the runes drawn with the mouse, and the final cube's sacrifice (not among the
-/// plays yet: the walk into the dining room past its open door and the lure are unfinished).</summary>
+/// <summary>Mission 6: the altar, the runes drawn with the mouse, and the final cube's sacrifice.</summary>
 public static partial class Plans
 {
     static string[] FromMenuMission6 => new[] { "--scene", "Loading", "--set", "misUnLock=5", "--set", "puzzle2=1" };
@@ -65,6 +64,8 @@ public static partial class Plans
         bot.WaitForLog("GestorPistas:: the rune items are out", 1);
         bot.WaitForControl(10);
         OpenDoor(bot, "DiningDoor");
+        // the open leaf stands along the west side of the doorway: in first, then round its end
+        bot.GoTo("wpComedor/D4", within: 0.4f);
 
         bot.Use("sangreTengo");
         bot.WaitFor("the blood is in the hand", () => bot.Held?.name == "sangreTengo", 2);
@@ -77,6 +78,8 @@ public static partial class Plans
         bot.WaitFor("the gate is up", () => bot.Find("VerjaAltar").transform.position.Y > 2.5f, 10);
 
         var canvas = Component.FindFirst<RuneCanvas>();
+        bot.Step("through the gate");
+        bot.GoTo("wpComedor/D7", within: 0.5f);
         bot.Use("RunaLugar0/Activador");
         bot.WaitForLog("ya tengo", 2);
         for (int i = 0; i < 6; i++)
@@ -117,7 +120,33 @@ public static partial class Plans
             bot.ExpectAtEnd("prefs.misUnLock", 5);
         });
 
-    /// <summary>Oskar hunts in the cellar; drawing him up the stairs and into the cube by the player's own moves
-    /// is not worked out yet, so this plan is not among the plays.</summary>
-    static void LureIntoTheCube(PlayBot bot) => bot.Fail("luring Oskar into the cube is not played yet");
+    /// <summary>
+    /// Oskar hunts in the cellar: the player shows himself at the foot of the stairs, and once he gives chase
+    /// walks back ahead of him (a walk outpaces his run), stopping where he comes into view again at each turn:
+    /// up the stairs, along the corridor, into the dining room, through the gate, and past the cube to the far
+    /// side of the altar. The cube fills the way between the table and the altar, so he walks into it.
+    /// </summary>
+    static void LureIntoTheCube(PlayBot bot)
+    {
+        var o = Oskar;
+        bot.Step("out of the dining room round the open door's leaf");
+        foreach (var way in new[] { "VerjaAltar", "wpComedor/D4", "EntradaAltar" }) bot.GoTo(way, within: 0.6f);
+        OpenDoor(bot, "BasementDoor");
+        bot.GoTo("wpSotano/S6", within: 3.2f);
+        bot.Step("wait at the foot of the stairs until Oskar gives chase");
+        bot.WaitFor("Oskar has seen the player", () => o.playerDetected, 120, OskarNow);
+        foreach (var (leg, near) in new[] { ("BasementLanding", 4.5f), ("WpCasa/C4", 4.5f), ("EntradaAltar", 4.5f), ("wpComedor/D4", 4.5f), ("VerjaAltar", 4.5f), ("RunaLugar0/Activador", 4.5f), ("cuboFinalAccion", 0f) })
+        {
+            if (near <= 0) break;
+            bot.GoTo(leg, within: 0.6f);
+            bot.WaitFor($"Oskar follows, chasing, to within {near} m of {leg}", () => o.playerDetected && Across(o.transform.position, bot.Player.transform.position) < near, 30, OskarNow);
+        }
+        // the last leg at a run, straight through the cube (it is nothing to the player) to the far wall; he follows
+        // into it, and his sacrifice takes the controls on the way
+        if (bot.GoToUnless("RunaLugar4/Activador", () => GameGestor.Instance.oskarDentro, within: 0.6f, run: true))
+        {
+            bot.Step("stand beyond the cube");
+            bot.WaitFor("Oskar walks into the cube", () => GameGestor.Instance.oskarDentro, 20, OskarNow);
+        }
+    }
 }
