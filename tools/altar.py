@@ -164,7 +164,7 @@ def canvas():
                 {"type": "UIImage", "color": [0.32, 0.26, 0.2, 0.92], "roundness": 0.04},
                 {"type": "StrokeCapture", "templates": "symbols"}]},
             {"name": "RuneHint", "components": [
-                {"type": "UIRect", "anchorMin": [0.5, 0], "anchorMax": [0.5, 0], "pivot": [0.5, 0.5], "anchoredPosition": [0, 70], "sizeDelta": [1400, 70]},
+                {"type": "UIRect", "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 0.5], "anchoredPosition": [0, -60], "sizeDelta": [1400, 70]},
                 {"type": "UIText", "term": "runeDraw", "fontSize": 36, "color": [0.93, 0.89, 0.8, 1], "align": "Center", "raycastTarget": False}]}]}]})
 
 
