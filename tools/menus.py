@@ -217,7 +217,7 @@ def loading_scene():
 
 # ------------------------------------------------------------------ the main menu
 
-MISSIONS = [(1, 0, "MISION1"), (2, 1, "MISION2"), (3, 2, "MISION3"), (4, 3, "MISION4")]   # (mission, level needed, title)
+MISSIONS = [(1, 0, "MISION1"), (2, 1, "MISION2"), (3, 2, "MISION3"), (4, 3, "MISION4"), (5, 4, "MISION5"), (6, 5, "MISION6")]   # (mission, level needed, title)
 
 def main_panel():
     items = [("BtnNewGame", "NEWGAME", ["Menu.NewGame()"]),
@@ -244,23 +244,23 @@ def mission_panel():
     infos = []
     rows = MISSIONS + [("G", 0, "MISIONGOUL")]
     for i, (m, need, term) in enumerate(rows):
-        y = -190 + i * 88
+        y = -222 + i * 74
         goul = m == "G"
         name = "MisionGoul" if goul else f"Mision{m}"
         locked = need > 0
         call = ["Menu.LoadMisGoul()"] if goul else [f"Menu.LoadMision({m})"]
-        thumb = node(f"{name}Thumb", [rect((-390, y), (76, 76)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
+        thumb = node(f"{name}Thumb", [rect((-390, y), (64, 64)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
                      [label(f"{name}Num", None, (0, 0), (80, 80), 46, [0.12, 0.05, 0.04, 1], txt="G" if goul else str(m), literal=True)])
-        btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 78), call, 40, interactable=not locked)
-        rv = button(f"{name}Video", "WATCHVIDEO", (340, y), (250, 66), [f"Menu.LoadRvMision({m})"], 28) if locked else None
+        btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 66), call, 36, interactable=not locked)
+        rv = button(f"{name}Video", "WATCHVIDEO", (340, y), (250, 58), [f"Menu.LoadRvMision({m})"], 28) if locked else None
         kids += [thumb, btn] + ([rv] if rv else [])
         info = {"type": "MisionInfo", "mision": need, "Btnmision": f"@{name}Btn", "stFrase": term,
                 "miTitle": f"@{name}Btn/Label", "tipoImg": f"@{name}Thumb"}
         if rv: info["RVBtn"] = f"@{name}Video"
         kids.append(node(f"{name}Info", [info]))
         infos.append(f"@{name}Info")
-    kids.append(label("MisLockedHint", "MISLOCKEDHINT", (0, 245), (900, 44), 28, DIM))
-    kids.append(button("MisionBack", "BACK", (0, 315), (280, 60), ["Menu.VuelveMenu()"], 34))
+    kids.append(label("MisLockedHint", "MISLOCKEDHINT", (0, 282), (900, 40), 26, DIM))
+    kids.append(button("MisionBack", "BACK", (0, 332), (280, 56), ["Menu.VuelveMenu()"], 32))
     return panel("MissionPanel", (0, 125), (1000, 740), kids, amin=(0.33, 0.5), cancel=["Menu.VuelveMenu()"]), infos
 
 def character_panel():

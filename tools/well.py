@@ -226,8 +226,8 @@ def items():
         o["components"] = comps
         if children: o["children"] = children
         add(IT, o)
-    # the office key on the dining table, the bolt cutter inside the iron maiden, the crowbar on the pantry shelves
-    pickup("llaveOficina", [6.2, 0.801, 10.0], 30, [0.12, 0.02, 0.05], "#b89a50", "ITEM_LLAVEOFI", kind="LLAVEOFI")
+    # the office key on the dining room's east sideboard (the table is behind the altar's railing), the bolt cutter inside the iron maiden, the crowbar on the pantry shelves
+    pickup("llaveOficina", [9.9, 0.911, 7.05], 30, [0.12, 0.02, 0.05], "#b89a50", "ITEM_LLAVEOFI", kind="LLAVEOFI")
     pickup("cizalla", [-8.9, 0.95, 13.45], 0, [0.55, 0.04, 0.08], "#8a2a1a", "ITEM_CIZALLA", kind="CIZALLA", mass=1.2,
            children=[shape("Boca", [0.3, 0, 0], [0.12, 0.8, 0.6], "#8a8a88", static=False, collider=False)])
     pickup("palanca", [-11.5, 1.35, 11.8], 80, [0.6, 0.025, 0.04], "#5a1a14", "ITEM_PALANCA", kind="PALANCA", mass=1.5)

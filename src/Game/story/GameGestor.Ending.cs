@@ -3,9 +3,9 @@ using Engine;
 namespace corvane;
 
 // The endings besides the game over: the escape through the exit (with its coin reward), the Yayo ending, the
-// prisoner's last cinematic, the sacrifice in the final cube, the Bunny's blow, and the Goul hunt's two good
-// ends. The level binds ActivaManualFinal (the exit lock), GranFinal, FinGameBueno and SigueGoul; the exit's
-// trigger calls SacaFinal, the enemies and cinematics the rest.
+// Bunny's blow, and the Goul hunt's two good ends (the final cube's two are with mission 6). The level binds
+// ActivaManualFinal (the exit lock), FinGameBueno and SigueGoul; the exit's trigger calls SacaFinal, the
+// enemies and cinematics the rest.
 public sealed partial class GameGestor
 {
     /// <summary>Seconds the final animation plays before the reward.</summary>
@@ -130,52 +130,6 @@ public sealed partial class GameGestor
         // the level ends the Yayo cinematic; without it the end buttons are the way out
         Cinematic("YayoFinal", () => EndButtons(reto: false));
     }
-
-    /// <summary>End of the prisoner's final cinematic (bound): the way out through the library opens.</summary>
-    public void GranFinal()
-    {
-        Bars(TopeBanda);
-        AtivoControl(true);
-        InteractionManagerScript.Instance?.EndCutscene(true);
-        Brain(false);
-        Look(true);
-        var cam = camControler.Alive() ? camControler.mCamera ?? camControler.GetComponent<Camera>() : Camera.Main;
-        if (cam != null) cam.fieldOfView = 60f;
-        if (misPistas.Alive()) misPistas.playablePikman?.Stop();
-        Show(antilocos, true);
-        if (finViolin != null) finViolin.enabled = true;
-        if (noviolin != null) noviolin.enabled = false;
-        if (puertaViolin != null) puertaViolin.enabled = false;
-        foreach (var c in cerraduras) Show(c, false);
-        Show(LibreriaFinal, false);
-        Show(puertaSalida, false);
-    }
-
-    /// <summary>The enemy went into the final cube: his sacrifice.</summary>
-    public void OskarInside()
-    {
-        oskarDentro = true;
-        StartLive?.DoFadeIn();
-        GestorIA.Instance?.DetenteAgent();
-        puedoCambiarAudio = true;
-        Cinematic("OskarDead", FinalOskarVelt);
-        if (dificil == 2) Coleccion.Unlock(Coleccion.VampBunny);
-    }
-
-    /// <summary>The prisoner went into the final cube; nothing once the enemy is in it.</summary>
-    public void PikManInside()
-    {
-        if (oskarDentro) return;
-        Show(miOjo, false);
-        StartLive?.DoFadeIn();
-        GestorIA.Instance?.DetenteAgent();
-        puedoCambiarAudio = true;
-        Cinematic("Pikman", GranFinal);
-        if (dificil == 2) Coleccion.Unlock(Coleccion.VampBunny);
-    }
-
-    /// <summary>End of the enemy's sacrifice: the end buttons.</summary>
-    public void FinalOskarVelt() => EndButtons(reto: false);
 
     /// <summary>The Bunny's blows are over.</summary>
     public void CorutinaBunny() => StartSequence(MostrarFinalBunny(), nameof(MostrarFinalBunny));

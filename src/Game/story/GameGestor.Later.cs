@@ -4,20 +4,10 @@ using Engine;
 namespace corvane;
 
 // The later missions' chain events the director owns: the library's book and painting, the jukebox's music
-// sheet and first bolt, the runes drawn, and the
-// enemies the story places. The level binds AbreCuadro and ActivaEnemigos; the
-// jukebox, the runes and the clue director call the rest.
+// sheet and first bolt, and the enemies the story places. The level binds AbreCuadro and ActivaEnemigos; the
+// jukebox and the clue director call the rest.
 public sealed partial class GameGestor
 {
-    /// <summary>Every rune is drawn: the final cube opens and asks for a sacrifice.</summary>
-    public void RunasDibujadas()
-    {
-        Log.Info("todos completos los dibujos");
-        Show(cuboFinalAccion, true);
-        Clue("sacrificio", autoHide: true);
-        Show(partisRunas, true);
-    }
-
     public void ActivamosTocatta()
     {
         if (misPistas.Alive()) misPistas.Partitura2();

@@ -311,6 +311,23 @@ public sealed partial class PlayBot
     }
 
     /// <summary>The controls went away in the middle of a step, not by a death the steps allow: it fails.</summary>
+    /// <summary>Walks to an object as <see cref="GoTo"/> does, unless the game takes the controls on the way for
+    /// the reason the plan expects (<paramref name="expected"/> holds then): true when it got there.</summary>
+    public bool GoToUnless(string name, Func<bool> expected, float? within = null, bool run = false, double timeout = 40)
+    {
+        try
+        {
+            GoTo(name, within, run, timeout);
+            return true;
+        }
+        catch (Xunit.Sdk.XunitException) when (expected())
+        {
+            ReleaseBody();
+            Comment($"{Now:0.000}: the controls went on the way, as expected");
+            return false;
+        }
+    }
+
     void LostControl(string doing)
     {
         ReleaseBody();

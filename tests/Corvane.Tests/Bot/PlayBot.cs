@@ -287,6 +287,28 @@ public sealed partial class PlayBot
         Frame();
     }
 
+    /// <summary>A stroke drawn with the mouse: the pointer goes to the first point, the left button goes down,
+    /// the pointer moves through the points one frame each, and the button comes up at the last. Points are in
+    /// UI reference units (the window scaled to 1080 high), as the script's mouse lines are.</summary>
+    public void DrawStroke(IReadOnlyList<System.Numerics.Vector2> points)
+    {
+        if (points.Count < 2) Fail("a stroke needs two points or more");
+        Step($"draw a stroke of {points.Count} points");
+        string At(System.Numerics.Vector2 p) => Ref(p.X) + " " + Ref(p.Y);
+        Line("mouse " + At(points[0]));
+        Frame();
+        foreach (var p in points)
+        {
+            Line("mouse " + At(p) + " left");
+            Frame();
+        }
+        Line("mouse " + At(points[^1]));
+        Frame();
+    }
+
+    /// <summary>Window pixels to the script's UI reference units.</summary>
+    public float ToReference => InputScript.ReferenceHeight / _run.boot.screenHeight;
+
     static string Ref(float v) => MathF.Round(v, 1).ToString("0.#", CultureInfo.InvariantCulture);
 
     // ---------------------------------------------------------------- the end
