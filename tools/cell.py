@@ -194,6 +194,7 @@ def moon_timeline():
 
 
 TERMS = {
+    "MISION5": ("The prisoner", "El prisionero", "Пленник", "В'язень", "السجين"),   # the menu's mission button
     "CELDA_ABRIR": ("Open the cell", "Abrir la celda", "Открыть камеру", "Відчинити камеру", "افتح الزنزانة"),
     "CELDA_CERRADA": ("The cell is locked", "La celda está cerrada", "Камера заперта", "Камера замкнена", "الزنزانة مقفلة"),
     "ITEM_LLAVEPRESO": ("Cell key", "Llave de la celda", "Ключ от камеры", "Ключ від камери", "مفتاح الزنزانة"),

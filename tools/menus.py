@@ -217,7 +217,7 @@ def loading_scene():
 
 # ------------------------------------------------------------------ the main menu
 
-MISSIONS = [(1, 0, "MISION1"), (2, 1, "MISION2"), (3, 2, "MISION3"), (4, 3, "MISION4")]   # (mission, level needed, title)
+MISSIONS = [(1, 0, "MISION1"), (2, 1, "MISION2"), (3, 2, "MISION3"), (4, 3, "MISION4"), (5, 4, "MISION5")]   # (mission, level needed, title)
 
 def main_panel():
     items = [("BtnNewGame", "NEWGAME", ["Menu.NewGame()"]),
@@ -244,14 +244,14 @@ def mission_panel():
     infos = []
     rows = MISSIONS + [("G", 0, "MISIONGOUL")]
     for i, (m, need, term) in enumerate(rows):
-        y = -190 + i * 88
+        y = -215 + i * 78     # six rows between the title and the hint
         goul = m == "G"
         name = "MisionGoul" if goul else f"Mision{m}"
         locked = need > 0
         call = ["Menu.LoadMisGoul()"] if goul else [f"Menu.LoadMision({m})"]
-        thumb = node(f"{name}Thumb", [rect((-390, y), (76, 76)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
+        thumb = node(f"{name}Thumb", [rect((-390, y), (70, 70)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
                      [label(f"{name}Num", None, (0, 0), (80, 80), 46, [0.12, 0.05, 0.04, 1], txt="G" if goul else str(m), literal=True)])
-        btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 78), call, 40, interactable=not locked)
+        btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 70), call, 40, interactable=not locked)
         rv = button(f"{name}Video", "WATCHVIDEO", (340, y), (250, 66), [f"Menu.LoadRvMision({m})"], 28) if locked else None
         kids += [thumb, btn] + ([rv] if rv else [])
         info = {"type": "MisionInfo", "mision": need, "Btnmision": f"@{name}Btn", "stFrase": term,
