@@ -244,14 +244,14 @@ def mission_panel():
     infos = []
     rows = MISSIONS + [("G", 0, "MISIONGOUL")]
     for i, (m, need, term) in enumerate(rows):
-        y = -215 + i * 78     # six rows between the title and the hint
+        y = -190 + i * 88     # rows stay where the played scripts click them; a new one goes at the end
         goul = m == "G"
         name = "MisionGoul" if goul else f"Mision{m}"
         locked = need > 0
         call = ["Menu.LoadMisGoul()"] if goul else [f"Menu.LoadMision({m})"]
-        thumb = node(f"{name}Thumb", [rect((-390, y), (70, 70)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
+        thumb = node(f"{name}Thumb", [rect((-390, y), (76, 76)), img([0.35, 0.35, 0.35, 1] if locked else [1, 1, 1, 1], 0.2, sprite=[0.75, 0.62, 0.5, 1])],
                      [label(f"{name}Num", None, (0, 0), (80, 80), 46, [0.12, 0.05, 0.04, 1], txt="G" if goul else str(m), literal=True)])
-        btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 70), call, 40, interactable=not locked)
+        btn = button(f"{name}Btn", "MISLOCKED" if locked else term, (-70, y), (520, 78), call, 40, interactable=not locked)
         rv = button(f"{name}Video", "WATCHVIDEO", (340, y), (250, 66), [f"Menu.LoadRvMision({m})"], 28) if locked else None
         kids += [thumb, btn] + ([rv] if rv else [])
         info = {"type": "MisionInfo", "mision": need, "Btnmision": f"@{name}Btn", "stFrase": term,
@@ -259,9 +259,9 @@ def mission_panel():
         if rv: info["RVBtn"] = f"@{name}Video"
         kids.append(node(f"{name}Info", [info]))
         infos.append(f"@{name}Info")
-    kids.append(label("MisLockedHint", "MISLOCKEDHINT", (0, 245), (900, 44), 28, DIM))
-    kids.append(button("MisionBack", "BACK", (0, 315), (280, 60), ["Menu.VuelveMenu()"], 34))
-    return panel("MissionPanel", (0, 125), (1000, 740), kids, amin=(0.33, 0.5), cancel=["Menu.VuelveMenu()"]), infos
+    kids.append(label("MisLockedHint", "MISLOCKEDHINT", (0, 306), (900, 36), 26, DIM))
+    kids.append(button("MisionBack", "BACK", (0, 354), (280, 52), ["Menu.VuelveMenu()"], 32))
+    return panel("MissionPanel", (0, 125), (1000, 780), kids, amin=(0.33, 0.5), cancel=["Menu.VuelveMenu()"]), infos
 
 def character_panel():
     kids = [label("CharTitle", "CHARACTERS", (0, -334), (800, 56), 46, BLOOD)]
