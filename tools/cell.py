@@ -169,7 +169,9 @@ def animator():
 def key_and_zones():
     add(B, {"name": "llavePreso", "position": KEY_AT, "rotation": [0, 30, 0], "layer": "PickupObject", "active": False,
             "components": pickup_components("ITEM_LLAVEPRESO", 0.3, auto_place=False, item={
-                "inventoryItemType": "KEY1", "itemName": "ITEM_LLAVEPRESO", "itemDescription": "ITEM_LLAVEPRESO_DESC", "stackable": False}),
+                "inventoryItemType": "KEY1", "itemName": "ITEM_LLAVEPRESO", "itemDescription": "ITEM_LLAVEPRESO_DESC", "stackable": False})
+            # the shank alone is a sliver to aim at: the whole key, ring and all, takes the eye
+            + [{"type": "BoxCollider", "center": [-0.02, 0.012, 0], "size": [0.2, 0.025, 0.07]}],
             "children": [shape("LlavePresoCana", [0, 0.011, 0], [0.13, 0.022, 0.022], "#8a6a2a", static=False),
                          shape("LlavePresoAnillo", [-0.08, 0.011, 0], [0.06, 0.02, 0.06], "#8a6a2a", static=False, collider=False, rotation=[0, 45, 0])]})
     light("Lights", "CeldaLuz", [21.6, F + 2.3, 9.0], [0.7, 0.6, 0.45], 1.0, 5)

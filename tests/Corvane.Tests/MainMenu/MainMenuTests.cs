@@ -59,11 +59,13 @@ public class MainMenuTests : IDisposable
     [InlineData(0, new[] { 1 })]
     [InlineData(1, new[] { 1, 2 })]
     [InlineData(2, new[] { 1, 2, 3 })]
-    [InlineData(5, new[] { 1, 2, 3, 4 })]
+    [InlineData(3, new[] { 1, 2, 3, 4 })]
+    [InlineData(4, new[] { 1, 2, 3, 4, 5 })]
+    [InlineData(5, new[] { 1, 2, 3, 4, 5 })]
     public void Mission_buttons_unlock_from_the_mission_chain(int misUnLock, int[] open)
     {
         Open((PrefKeys.misUnLock, misUnLock));
-        for (int m = 1; m <= 4; m++)
+        for (int m = 1; m <= 5; m++)
         {
             bool expected = open.Contains(m);
             var info = Obj("Mision" + m + "Info").GetComponent<MisionInfo>();
