@@ -20,7 +20,7 @@ public class EnemyContacts : Component
 
     protected override void OnCollision(in Collision contact)
     {
-        if (contact.collider != null && contact.impactSpeed >= minimumImpactSpeed && Tagged(contact.collider, "Balistica")) Contact(contact.collider);
+        if (contact.collider != null && contact.impactSpeed >= minimumImpactSpeed && ThrownThings.Tagged(contact.collider, "Balistica")) Contact(contact.collider);
     }
 
     void Contact(Collider other)
@@ -37,34 +37,18 @@ public class EnemyContacts : Component
             return;
         }
         if (_ctrl.golpeando) return;
-        if (Tagged(other, "Balistica") && !_ctrl.hasFiredOne)
+        if (ThrownThings.Tagged(other, "Balistica") && !_ctrl.hasFiredOne)
         {
             AudioManager.PlaySoundAt("impact_heavy_2", transform.position);
-            TakeOut(other);
+            ThrownThings.TakeOut(other);
             ia.StunDoll();
         }
-        else if (Tagged(other, "PielPlatano") && !_ctrl.hasFiredOne)
+        else if (ThrownThings.Tagged(other, "PielPlatano") && !_ctrl.hasFiredOne)
         {
-            TakeOut(other);
+            ThrownThings.TakeOut(other);
             ia.Platano();
         }
         else if (other.CompareTag("Player") && GameGestor.PlayedDifficulty == DifficultySetting.Ghost)
             ia.FantasmaStop();
-    }
-
-    // A thrown object's tag sits on its root; its trigger may be a child collider.
-    static bool Tagged(Collider c, string tag)
-    {
-        if (c.CompareTag(tag)) return true;
-        var rb = c.attachedRigidbody;
-        return rb != null && rb.gameObject != c.gameObject && rb.gameObject.CompareTag(tag);
-    }
-
-    /// <summary>The thrown thing leaves play (a brick breaks, a peel skids off).</summary>
-    static void TakeOut(Collider c)
-    {
-        var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
-        o.GetComponent<QuitaLadrillo>()?.QuitoLadrillo();
-        o.GetComponent<Reactiva>()?.QuitoLadrillo();
     }
 }

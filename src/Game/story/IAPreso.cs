@@ -213,18 +213,18 @@ public sealed partial class IAPreso : Component
             return;
         }
         if (staying || resbalo) return;
-        if (Tagged(other, "PielPlatano"))
+        if (ThrownThings.Tagged(other, "PielPlatano"))
         {
             resbalo = true;
             Anima(resbalaTrigger);
-            TakeOut(other);
+            ThrownThings.TakeOut(other);
         }
-        else if (Tagged(other, "Dinamita")) KODinamita();
-        else if (Tagged(other, "Balistica"))
+        else if (ThrownThings.Tagged(other, "Dinamita")) KODinamita();
+        else if (ThrownThings.Tagged(other, "Balistica"))
         {
             resbalo = true;
             Log.Info("como si nada ladrilo");
-            TakeOut(other);
+            ThrownThings.TakeOut(other);
             EmpiezaCaida();
         }
     }
@@ -324,20 +324,5 @@ public sealed partial class IAPreso : Component
         float la = a.Length(), lb = b.Length();
         if (la < 1e-6f || lb < 1e-6f) return 0f;
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / (la * lb), -1f, 1f)) * 180f / MathF.PI;
-    }
-
-    static bool Tagged(Collider c, string tag)
-    {
-        if (c.CompareTag(tag)) return true;
-        var rb = c.attachedRigidbody;
-        return rb != null && rb.gameObject != c.gameObject && rb.gameObject.CompareTag(tag);
-    }
-
-    // The thrown thing leaves play through its own QuitoLadrillo, when it has one.
-    static void TakeOut(Collider c)
-    {
-        var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
-        foreach (var comp in o.GetComponents<Component>())
-            Operations.FindNoArg(comp.GetType(), "QuitoLadrillo")?.Invoke(comp);
     }
 }
