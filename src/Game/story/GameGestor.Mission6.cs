@@ -10,6 +10,10 @@ public sealed partial class GameGestor
 {
     bool _altarAbierto, _finalCubo;
 
+    /// <summary>The zone where the prisoner waits while the altar is made ready: armed when it opens, the player
+    /// coming to him has him follow again.</summary>
+    public NoxEventTrigger prisonerWaits;
+
     /// <summary>The player reaches the altar once the prisoner is behind them (mission 6, or freed in this play):
     /// only the rune items stay out, then the altar's gate opens.</summary>
     public void EmpiezaAltar()
@@ -21,6 +25,7 @@ public sealed partial class GameGestor
         Log.Info("GameGestor:: the altar opens");
         misPistas.UltimoRunas();
         misPistas.AbreAltar();
+        if (prisonerWaits.Alive()) prisonerWaits.armed = true;
     }
 
     /// <summary>Every rune is drawn: the final cube opens and asks for a sacrifice.</summary>
