@@ -29,7 +29,7 @@ public class PrisonerFinalHouseTests
         // before his end the hall before the front door is only the hall
         player.transform.position = new Vector3(0f, Eye, -4.8f);
         w.Step(10);
-        Assert.False(SceneObject.Find("MandoSinJugar").activeSelf);
+        Assert.False(gestor.finViolin.GetComponent<NoxEventTrigger>().tripped);
 
         gestor.EmpiezaAltar();
         w.StepSeconds(6f);
