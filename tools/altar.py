@@ -183,8 +183,8 @@ def items():
                 "inventoryItemType": "PINCEL", "itemName": "ITEM_PINCEL", "itemDescription": "ITEM_PINCEL_DESC", "stackable": False})})
 
 
-# where the prisoner waits while the altar is made ready: in front of the railing, facing the dining door
-PRESO_WAITS = (7.0, 8.3)
+# where the prisoner waits while the runes are drawn: in front of the railing's east end, out of the way
+PRESO_WAITS = (10.0, 8.6)
 # the way the candles show after his sacrifice: out of the dining room, along the corridor, down the hall
 CANDLE_WAY = [(7.0, 7.2), (7.0, 5.25), (3.5, 5.25), (0.0, 5.0), (0.0, 2.0), (0.0, -1.0), (0.0, -3.6)]
 
@@ -195,9 +195,9 @@ def prisoner_final():
     back door shut until then, and the zone before the front door (finViolin, off until then) that opens it."""
     px, pz = PRESO_WAITS
     add(G, marker("presoAltar", [px, 0, pz], [0, 180, 0]))
-    # armed when the altar opens; coming to him, the player has him behind again
+    # armed when the cube opens; coming to him, the player has him behind again
     add(G, {"name": "EsperaPreso", "layer": "Ignore Raycast", "position": [px, 1.0, pz], "components": [
-        {"type": "BoxCollider", "size": [3.6, 2.0, 2.6], "isTrigger": True},
+        {"type": "BoxCollider", "size": [2.6, 2.0, 2.2], "isTrigger": True},
         {"type": "NoxEventTrigger", "armOnStart": False, "ActivationEvent": ["elPreso.Iniciando()"]}]})
     candles = []
     for i, (x, z) in enumerate(CANDLE_WAY):

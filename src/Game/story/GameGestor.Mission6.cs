@@ -10,7 +10,7 @@ public sealed partial class GameGestor
 {
     bool _altarAbierto, _finalCubo;
 
-    /// <summary>The zone where the prisoner waits while the altar is made ready: armed when it opens, the player
+    /// <summary>The zone where the prisoner waits while the runes are drawn: armed when the cube opens, the player
     /// coming to him has him follow again.</summary>
     public NoxEventTrigger prisonerWaits;
 
@@ -25,7 +25,6 @@ public sealed partial class GameGestor
         Log.Info("GameGestor:: the altar opens");
         misPistas.UltimoRunas();
         misPistas.AbreAltar();
-        if (prisonerWaits.Alive()) prisonerWaits.armed = true;
     }
 
     /// <summary>Every rune is drawn: the final cube opens and asks for a sacrifice.</summary>
@@ -35,6 +34,7 @@ public sealed partial class GameGestor
         Show(cuboFinalAccion, true);
         Clue("sacrificio", autoHide: true);
         Show(partisRunas, true);
+        if (prisonerWaits.Alive()) prisonerWaits.armed = true;
     }
 
     /// <summary>The enemy went into the final cube: his sacrifice. The cube takes one sacrifice.</summary>

@@ -39,14 +39,20 @@ public class PrisonerFinalHouseTests
         Assert.True(waits.X > 2 && waits.X < 12 && waits.Z > 6.5f && waits.Z < 9.5f, "he waits out of reach at " + waits);
         Assert.Equal(IAPreso.State.charlo, preso.estado);
 
-        // the player comes in through the dining door: he follows
-        player.transform.position = new Vector3(7f, Eye, 7.0f);
+        // while the runes are drawn he stays where he is
+        player.transform.position = new Vector3(9.5f, Eye, 8.0f);
+        w.Step(10);
+        Assert.Equal(IAPreso.State.charlo, preso.estado);
+
+        // all runes drawn: the player comes to him, and he follows through the gate and between the table and the
+        // altar, where the cube stands
+        gestor.RunasDibujadas();
+        player.transform.position = new Vector3(6.5f, Eye, 8.0f);
+        w.Step(10);
+        player.transform.position = new Vector3(9.5f, Eye, 8.0f);
         w.Step(10);
         Assert.NotEqual(IAPreso.State.charlo, preso.estado);
-
-        // all runes drawn; the player walks round to the far side of the cube, between the table and the altar
-        gestor.RunasDibujadas();
-        foreach (var at in new[] { new Vector3(3.0f, Eye, 8.6f), new Vector3(3.0f, Eye, 11.8f), new Vector3(10.5f, Eye, 12.2f) })
+        foreach (var at in new[] { new Vector3(3.7f, Eye, 8.6f), new Vector3(3.0f, Eye, 11.8f), new Vector3(10.5f, Eye, 12.2f) })
         {
             player.transform.position = at;
             w.StepSeconds(6f);
