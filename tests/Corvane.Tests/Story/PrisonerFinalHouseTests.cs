@@ -29,7 +29,9 @@ public class PrisonerFinalHouseTests
         // before his end the hall before the front door is only the hall
         player.transform.position = new Vector3(0f, Eye, -4.8f);
         w.Step(10);
-        Assert.False(gestor.finViolin.GetComponent<NoxEventTrigger>().tripped);
+        var wayOut = gestor.finViolin.GetComponent<NoxEventTrigger>();
+        Assert.True(wayOut != null, "nothing before the front door leads out");
+        Assert.False(wayOut.tripped);
 
         gestor.EmpiezaAltar();
         w.StepSeconds(6f);
