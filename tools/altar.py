@@ -8,7 +8,12 @@ drawing canvas (`RuneCanvas`), where the place's rune is drawn. The rune pieces 
 rune goes where (by their colour) lie on random `ZonasRunas` around the ground floor.
 With all six drawn the eye opens and the final cube `cuboFinalAccion` ("CubeFinal") glows between the table
 and the altar: whoever walks into it is the sacrifice. The enemy's ends in "OskarDead" and the end buttons;
-the prisoner's in "Pikman", then `GranFinal` opens the way out past the violin.
+the prisoner's in "Pikman", then `GranFinal` opens the way out.
+The prisoner: the altar's step sends him to the clue director's `presoJardin`, which here is `presoAltar` in front
+of the railing (the garden is behind the bolted front door); once the cube glows, coming to him (`EsperaPreso`)
+has him follow, and he is led through the gate into the cube. After his sacrifice candles (`antilocos`) lead
+back to the hall, the exit's locks are gone (`cerraduras`), and the zone before the front door (`finViolin`)
+opens it and starts the escape (`ActivaManualFinal`: the walk out, then the coins).
 
 Why the dining room: the enemy's final point (`wpComedor`) and his walk at the end are already here, the room
 was bare, it is on the ground floor a few steps from the library start of missions 3-6, and the cellar and

@@ -70,7 +70,8 @@ public sealed partial class GameGestor
         EndButtons(reto: false);
     }
 
-    /// <summary>End of the prisoner's final cinematic (bound): the way out through the library opens.</summary>
+    /// <summary>End of the prisoner's final cinematic (bound): the way out opens; the level's zone before the front
+    /// door (finViolin, on from here) starts the escape.</summary>
     public void GranFinal()
     {
         Log.Info("GameGestor:: the way out opens");
