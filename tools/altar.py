@@ -8,7 +8,12 @@ drawing canvas (`RuneCanvas`), where the place's rune is drawn. The rune pieces 
 rune goes where (by their colour) lie on random `ZonasRunas` around the ground floor.
 With all six drawn the eye opens and the final cube `cuboFinalAccion` ("CubeFinal") glows between the table
 and the altar: whoever walks into it is the sacrifice. The enemy's ends in "OskarDead" and the end buttons;
-the prisoner's in "Pikman", then `GranFinal` opens the way out past the violin.
+the prisoner's in "Pikman", then `GranFinal` opens the way out.
+The prisoner: the altar's step sends him to the clue director's `presoJardin`, which here is `presoAltar` in front
+of the railing (the garden is behind the bolted front door); once the cube glows, coming to him (`EsperaPreso`)
+has him follow, and he is led through the gate into the cube. After his sacrifice candles (`antilocos`) lead
+back to the hall, the exit's locks are gone (`cerraduras`), and the zone before the front door (`finViolin`)
+opens it and starts the escape (`ActivaManualFinal`: the walk out, then the coins).
 
 Why the dining room: the enemy's final point (`wpComedor`) and his walk at the end are already here, the room
 was bare, it is on the ground floor a few steps from the library start of missions 3-6, and the cellar and
@@ -183,15 +188,37 @@ def items():
                 "inventoryItemType": "PINCEL", "itemName": "ITEM_PINCEL", "itemDescription": "ITEM_PINCEL_DESC", "stackable": False})})
 
 
+# where the prisoner waits while the runes are drawn: in front of the railing's east end, out of the way
+PRESO_WAITS = (10.0, 8.6)
+# the way the candles show after his sacrifice: out of the dining room, along the corridor, down the hall
+CANDLE_WAY = [(7.0, 7.2), (7.0, 5.25), (3.5, 5.25), (0.0, 5.0), (0.0, 2.0), (0.0, -1.0), (0.0, -3.6)]
+
+
 def prisoner_final():
-    """After the prisoner's sacrifice: the candles that show the way (antilocos), the violin, and the colliders
-    that hold the dining room's back door shut until then."""
-    add(G, {"name": "antilocos", "active": False, "children":
-        [shape(f"CaminoVela{i}", [7.0 + (i % 2) * 0.6 - 0.3, 0.1, 7.2 - i * 0.0], [0.05, 0.2, 0.05], "#e8e0c8", shape="cylinder", collider=False, static=False)
-         for i in range(2)] + [{"name": "CaminoLuz", "position": [7.0, 0.6, 7.3],
-                                "components": [{"type": "LightSource", "kind": "Point", "color": [1.0, 0.7, 0.4], "intensity": 0.9, "range": 4}]}]})
+    """The prisoner's end: where he waits (his point and the zone that has him follow the player), the candles
+    that show the way out once he is gone (antilocos), the violin, the colliders that hold the dining room's
+    back door shut until then, and the zone before the front door (finViolin, off until then) that opens it."""
+    px, pz = PRESO_WAITS
+    add(G, marker("presoAltar", [px, 0, pz], [0, 180, 0]))
+    # armed when the cube opens; coming to him, the player has him behind again
+    add(G, {"name": "EsperaPreso", "layer": "Ignore Raycast", "position": [px, 1.0, pz], "components": [
+        {"type": "BoxCollider", "size": [2.6, 2.0, 2.2], "isTrigger": True},
+        {"type": "NoxEventTrigger", "armOnStart": False, "ActivationEvent": ["elPreso.Iniciando()"]}]})
+    candles = []
+    for i, (x, z) in enumerate(CANDLE_WAY):
+        for k, side in enumerate((-0.45, 0.45)):
+            dx, dz = (side, 0) if abs(x - 7.0) < 0.01 or abs(x) < 0.01 else (0, side)
+            candles.append(shape(f"CaminoVela{i}_{k}", [x + dx, 0.1, z + dz], [0.05, 0.2, 0.05], "#e8e0c8", shape="cylinder", collider=False, static=False))
+            candles.append(shape(f"CaminoLlama{i}_{k}", [x + dx, 0.23, z + dz], [0.025, 0.045, 0.025], "#ffb040", shape="sphere", unlit=True, collider=False, static=False))
+        if i % 2 == 0:
+            candles.append({"name": f"CaminoLuz{i}", "position": [x, 0.6, z],
+                            "components": [{"type": "LightSource", "kind": "Point", "color": [1.0, 0.7, 0.4], "intensity": 0.8, "range": 3.5}]})
+    add(G, {"name": "antilocos", "active": False, "children": candles})
     add(G, shape("violinZebo", [8.0, 0.82, 10.2], [0.2, 0.06, 0.55], "#6a2a10", static=False, collider=False))
-    add(G, {"name": "finViolin", "position": [7.0, 1.0, 7.3], "components": [{"type": "BoxCollider", "isTrigger": True, "enabled": False, "size": [1.2, 2.0, 0.6]}]})
+    # before the front door: the bolts go down, the door opens, and the escape plays
+    add(G, {"name": "finViolin", "layer": "Ignore Raycast", "position": [0.0, 1.0, -4.6], "components": [
+        {"type": "BoxCollider", "isTrigger": True, "enabled": False, "size": [2.4, 2.0, 0.8]},
+        {"type": "NoxEventTrigger", "armOnStart": True, "ActivationEvent": ["ExitDoorOpens.Play()", "GameManager.ActivaManualFinal()"]}]})
     add(G, {"name": "noviolin", "position": [11.3, 1.0, 13.3], "components": [{"type": "BoxCollider", "size": [1.2, 2.0, 1.2]}]})
     add(G, shape("puertaViolin", [11.3, 1.05, 13.9], [1.0, 2.1, 0.06], "#2a1a10", texture="wood", tiling=1.0))
 
@@ -257,13 +284,17 @@ def wire(manager):
     """Points the directors of the manager object at the altar's pieces, and adds the two final timelines."""
     gestor, pistas = manager["components"][0], manager["components"][1]
     gestor.update({"cuboFinalAccion": "@cuboFinalAccion", "partisRunas": "@partisRunas", "miOjo": "@miOjo",
-                   "antilocos": "@antilocos", "finViolin": "@finViolin", "noviolin": "@noviolin", "puertaViolin": "@puertaViolin"})
+                   "antilocos": "@antilocos", "finViolin": "@finViolin", "noviolin": "@noviolin", "puertaViolin": "@puertaViolin",
+                   # his sacrifice opens the front door by itself: the exit's lock goes
+                   "cerraduras": ["@CerraduraSinLlave", "@CerraduraConLlave"], "prisonerWaits": "@EsperaPreso"})
     pistas.update({"VerjaAltar": "@VerjaAltar", "pincel": "@pincel", "sangreTengo": "@sangreTengo", "cuenco": "@cuenco",
                    "ojoVisible": "@ojoVisible", "violinZebo": "@violinZebo",
                    "runsaSuelo": [f"@runaSuelo{i}" for i in range(6)],
                    "ZonasRunas": [f"@ZonasRunas/ZonaRuna{i}" for i in range(len(ZONES))],
                    "tapaRunas": [f"@RunaLugar{i}/tapaRuna{i}" for i in range(6)],
-                   "playableOskar": "@FinalOskar", "playablePikman": "@FinalPikman"})
+                   "playableOskar": "@FinalOskar", "playablePikman": "@FinalPikman",
+                   # the garden is behind the locked front door: while the altar is made ready he waits here
+                   "presoJardin": "@presoAltar"})
     manager["children"] += [{"name": "FinalOskar", "components": [{"type": "TimelineDirector", "timeline": "OskarDead"}]},
                             {"name": "FinalPikman", "components": [{"type": "TimelineDirector", "timeline": "Pikman"}]}]
 

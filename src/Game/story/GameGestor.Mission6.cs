@@ -10,6 +10,10 @@ public sealed partial class GameGestor
 {
     bool _altarAbierto, _finalCubo;
 
+    /// <summary>The zone where the prisoner waits while the runes are drawn: armed when the cube opens, the player
+    /// coming to him has him follow again.</summary>
+    public NoxEventTrigger prisonerWaits;
+
     /// <summary>The player reaches the altar once the prisoner is behind them (mission 6, or freed in this play):
     /// only the rune items stay out, then the altar's gate opens.</summary>
     public void EmpiezaAltar()
@@ -30,6 +34,7 @@ public sealed partial class GameGestor
         Show(cuboFinalAccion, true);
         Clue("sacrificio", autoHide: true);
         Show(partisRunas, true);
+        if (prisonerWaits.Alive()) prisonerWaits.armed = true;
     }
 
     /// <summary>The enemy went into the final cube: his sacrifice. The cube takes one sacrifice.</summary>
@@ -65,7 +70,8 @@ public sealed partial class GameGestor
         EndButtons(reto: false);
     }
 
-    /// <summary>End of the prisoner's final cinematic (bound): the way out through the library opens.</summary>
+    /// <summary>End of the prisoner's final cinematic (bound): the way out opens; the level's zone before the front
+    /// door (finViolin, on from here) starts the escape.</summary>
     public void GranFinal()
     {
         Log.Info("GameGestor:: the way out opens");

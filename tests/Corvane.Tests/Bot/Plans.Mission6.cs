@@ -149,4 +149,63 @@ public static partial class Plans
             bot.WaitFor("Oskar walks into the cube", () => GameGestor.Instance.oskarDentro, 20, OskarNow);
         }
     }
+
+    static PlayPlan Mission6Pikman() => new(
+        "mission6-pikman",
+        new[]
+        {
+            "From the main menu, a player who has freed the prisoner starts mission 6: along the corridor the",
+            "altar's gate rises and the prisoner is waiting in the dining room; the runes drawn, the player comes",
+            "back to him and he follows through the gate; the player walks between the table and the altar through",
+            "the cube and he follows into it: his sacrifice. The candles lead to the front door, it opens, and the",
+            "walk out ends the play with the escape's coins.",
+        },
+        FromMenuMission6,
+        maxSeconds: 300,
+        bot =>
+        {
+            StartMission6FromMenu(bot);
+            DrawTheRunes(bot);
+            LeadThePrisonerIntoTheCube(bot);
+            bot.WaitForLog("GameGestor:: cinematic Pikman", 5);
+            bot.WaitForLog("GameGestor:: the way out opens", 15);
+            bot.WaitForControl(3);
+            bot.Step("the candles lead out of the dining room to the front door");
+            foreach (var way in new[] { "VerjaAltar", "wpComedor/D4", "EntradaAltar" }) bot.GoTo(way, within: 0.6f);
+            // before the front door the escape takes the controls
+            var door = GameGestor.Instance.finViolin.GetComponent<NoxEventTrigger>();
+            if (bot.GoToUnless("finViolin", () => door.tripped, within: 0.3f)) bot.WaitFor("the front door opens", () => door.tripped, 1);
+            bot.WaitForLog("MandoSinJugar:: ControlJugador walked out", GameGestor.FinalSeconds + 5);
+            bot.WaitForLog("cinema y fase 5", 1);
+            bot.WaitForLog("Saca Reward de nuevo y facil", GameGestor.FinalSeconds + 5);
+            bot.ClickMenu("AMenu", 10);
+            bot.WaitForLog("scene \"MainMenu\" loaded", 20);
+            bot.ExpectAtEnd("scene", "MainMenu");
+            bot.ExpectAtEnd("prefs.misUnLock", 5);
+            bot.ExpectAtLeast("prefs.coinCthu", GameGestor.RewardFor(2));
+        });
+
+    /// <summary>Back through the gate to the prisoner, who follows; through the gate again to the west wall, then
+    /// along the altar to the east wall: the cube fills the way between the table and the altar, so the prisoner
+    /// coming after walks into it.</summary>
+    static void LeadThePrisonerIntoTheCube(PlayBot bot)
+    {
+        var preso = GestorPistas.Instance.elPreso;
+        var ai = preso.GetComponent<IAPreso>();
+        bot.Step("back through the gate to the prisoner");
+        bot.GoTo("VerjaAltar", within: 0.6f);
+        bot.GoTo("presoAltar", within: 1.2f);
+        bot.WaitFor("the prisoner follows", () => ai.estado != IAPreso.State.charlo, 2);
+        // he stops for good once he loses sight of the player: short legs, each waited for, through the gate in a line
+        bot.Step("through the gate to the west wall, the prisoner behind");
+        foreach (var way in new[] { "wpComedor/D0", "VerjaAltar", "wpComedor/D6", "wpComedor/D3" })
+        {
+            bot.GoTo(way, within: 0.6f);
+            bot.WaitFor("the prisoner comes close", () => Across(preso.transform.position, bot.Player.transform.position) < 2.5f, 15);
+        }
+        bot.Step("between the table and the altar, through the cube, the prisoner behind");
+        foreach (var way in new[] { "wpComedor/D5", "wpComedor/D2", "RunaLugar4/Activador" })
+            if (!bot.GoToUnless(way, () => !preso.activeInHierarchy, within: 0.6f)) return;
+        bot.WaitFor("the prisoner walks into the cube", () => !preso.activeInHierarchy, 20);
+    }
 }
