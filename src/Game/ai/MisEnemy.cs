@@ -67,11 +67,14 @@ public sealed class MisEnemy : EnemyAI
         // a brick reaches here without the shot's guard; a later shot or brick must not count it again
         if (_felled) return;
         _felled = hasFiredOne = true;
-        if (GoulM && pickKey.Alive()) pickKey.SetActive(true);
+        if (GoulM && pickKey.Alive())
+        {
+            pickKey.SetActive(true);
+            pickKey.transform.SetParent(null, keepWorld: true);
+        }
         Hunt()?.GoulDead();
         gameObject.layer = DeadLayer;
         AnulaRuta();
-        if (animator != null) animator.enabled = false;
         CancelScheduled(nameof(SegunEstado));
         CancelScheduled(nameof(SacaSonidoRandom));
         DetenteAgent();
@@ -79,6 +82,7 @@ public sealed class MisEnemy : EnemyAI
         SoundManager.Instance?.CambioAudio(false);
         SetKinematic(false);
         estado = State.enReset;
+        PoseKO();
     }
 
     public override void KODinamita()
@@ -90,6 +94,12 @@ public sealed class MisEnemy : EnemyAI
         resbalando = true;
         Log.Info("DeadDinamita");
     }
+
+    /// <summary>Animation event of the attack clip: the blow lands.</summary>
+    public void SuenaGolpe() => PlayGolpe();
+
+    /// <summary>Animation event of the throwing clip: a Goul carries no dynamite, so the throw has nothing to let go.</summary>
+    public void LanzaDinamita() => Log.Info("MisEnemy:: a Goul has no dynamite to throw");
 
     static GesMisGoul Hunt() => GameGestor.Instance?.GetComponent<GesMisGoul>() ?? FindFirst<GesMisGoul>();
 }

@@ -25,6 +25,8 @@ public sealed class GesMisGoul : Component
     public float timeSpan;
     public SceneObject[] Bombas = Array.Empty<SceneObject>();
     public bool finalizado;
+    /// <summary>What only the hunt brings into the house (the well's trigger, the way out): on at its start.</summary>
+    public SceneObject huntProps;
 
     const string Setup = "SetupBicho", Clock = "BajaSecs";
     bool _blown;
@@ -41,6 +43,7 @@ public sealed class GesMisGoul : Component
         if (mGestor == null) mGestor = GetComponent<GameGestor>() ?? GameGestor.Instance;
         if (!Active) return;
         mGestor.tengoDetonador = 1;
+        if (huntProps.Alive()) huntProps.SetActive(true);
         salidaPasillo?.Play("AbrirSoloAcademia");
         if (DoorSalida.Alive()) DoorSalida.layer = MisEnemy.DeadLayer;
         if (candado.Alive()) candado.layer = MisEnemy.DeadLayer;
