@@ -582,7 +582,7 @@ public class EnemyAI : Component
 
     // ---------------------------------------------------------------- kill
 
-    public void EmpiezaKill()
+    public virtual void EmpiezaKill()
     {
         estado = lasEstado = State.enAtacar;
         if (player.Alive())

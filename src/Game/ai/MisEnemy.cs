@@ -95,6 +95,20 @@ public sealed class MisEnemy : EnemyAI
         Log.Info("DeadDinamita");
     }
 
+    /// <summary>One Goul's kill at a time: a player already dying is left to it and the Goul walks on.</summary>
+    public override void EmpiezaKill()
+    {
+        Log.Info(" Paso 0");
+        if (misalud != null && misalud.muriendo)
+        {
+            estado = State.enPatrol;
+            goToNextPointDirect();
+            return;
+        }
+        Log.Info(" Paso 1");
+        base.EmpiezaKill();
+    }
+
     /// <summary>Animation event of the attack clip: the blow lands.</summary>
     public void SuenaGolpe() => PlayGolpe();
 
