@@ -4,7 +4,8 @@
 (each with a child: the far end of its patrol) and `posGoM`: seven on the lawn, fifteen through the ground
 floor, the key's Goul in the dining room. The charges (`Bombas`) wait on the hall's side table and the
 kitchen counter; the well's ring in the pantry carries the "Pozoz" trigger that a blown charge must touch.
-The corridor's east end is the hunt's way out (`salidaPasillo` swings `DoorSalida` open; its padlock `candado`).
+The front door is the hunt's way in (`salidaPasillo` on its hinge `DoorSalida` swings it open; its padlock
+`candado` lies open on the doorstep).
 Everything here starts switched off: the hunt switches it on (`huntProps`, `Bombas`).
 Templates: content/templates/GoulHunt.json and GoulHuntKey.json (the Goul figure of enemies.py, walking on
 MisEnemy). Timelines: "Challenge" (the opening over the garden) and "MisionGDone" (the well blown).
@@ -22,7 +23,6 @@ HOUSE = [((0, -2), (0, 3)), ((-8, 0), (-10, -3)), ((8, -2), (11, 2)), ((-9, 5.25
          ((4, 10), (10, 12.5)), ((10, 8), (4, 12.5)), ((-11, -2), (-6, 1)), ((12, 3), (8, -3)), ((-2, 5.25), (5, 5.25))]
 GOUL_M = ((3, 10.25), (10, 10.25))
 CHARGES = [(-2.9, 0.95, -1.6), (-2.7, 0.95, -1.3), (-9.5, 0.95, -2.6)]
-EXIT = (9.85, 5.25)      # the corridor's east end
 
 
 def figure():
@@ -74,21 +74,23 @@ def charges():
 
 
 def props():
+    """The well's trigger, and the way in: the hunt swings the front door open (`salidaPasillo` on its hinge) and
+    leaves its padlock `candado` open on the doorstep."""
     cx, cz = well.W
-    ex, ez = EXIT
-    door = {"name": "DoorSalida", "position": [0, 0, -0.55], "children": [
-        shape("Hoja", [0, 1.1, 0.55], [0.06, 2.2, 1.1], "#3b2a1d", texture="wood", tiling=1.0, static=False)]}
-    lock = dict(shape("candado", [-0.06, 1.05, 0.5], [0.08, 0.1, 0.05], "#6b6b6b", static=False, collider=False))
     add(G, {"name": "huntProps", "active": False, "children": [
         {"name": "Pozoz", "tag": "Pozoz", "layer": "Ignore Raycast", "position": [cx, 0.6, cz],
          "components": [{"type": "BoxCollider", "size": [1.9, 1.2, 1.9], "isTrigger": True}]},
-        {"name": "salidaPasillo", "position": [ex, 0, ez], "components": [{"type": "Animator", "controller": "SalidaPasillo"}],
-         "children": [door, lock]}]})
+        {"name": "candado", "position": [0.9, 0.16, -6.55], "rotation": [0, 30, 90], "children": [
+            shape("Cuerpo", [0, 0, 0], [0.07, 0.08, 0.03], "#6b6b6b", static=False, collider=False),
+            shape("Arco", [0, 0.06, 0.0], [0.05, 0.05, 0.01], "#8a8a8a", shape="cylinder", static=False, collider=False)]}]})
+    for o in objects["Exit"]:
+        if o["name"] == "Puerta_":
+            o["components"].append({"type": "Animator", "controller": "SalidaPasillo"})
     write_json(os.path.join("animators", "SalidaPasillo.json"), {"controller": "SalidaPasillo",
-        "comment": "The corridor's way out in the Goul hunt: shut, or swung open at the hunt's start.",
+        "comment": "The front door's hinge in the Goul hunt: as it was, or swung open into the hall at the hunt's start.",
         "states": [{"name": "Shut"}, {"name": "AbrirSoloAcademia", "clip": "AbrirSoloAcademia"}], "defaultState": "Shut"})
-    clip("AbrirSoloAcademia", 1.5, [curve("DoorSalida", "localEulerAngles", [(0, [0, 0, 0]), (1.5, [0, 100, 0])])],
-         comment="The hunt's way out swings open.")
+    clip("AbrirSoloAcademia", 1.5, [curve("", "localEulerAngles", [(0, [0, 0, 0]), (1.5, [0, -100, 0])], relative=True)],
+         comment="The Goul hunt's way in: the front door swings open into the hall.")
 
 
 def timelines():
@@ -120,8 +122,8 @@ def terms():
 
 
 def wire(manager):
-    manager["components"].append({"type": "GesMisGoul", "salidaPasillo": "@huntProps/salidaPasillo",
-        "DoorSalida": "@huntProps/salidaPasillo/DoorSalida", "candado": "@huntProps/salidaPasillo/candado",
+    manager["components"].append({"type": "GesMisGoul", "salidaPasillo": "@Puerta_",
+        "DoorSalida": "@Puerta_", "candado": "@huntProps/candado", "tapaSalida": "@puertaSalida",
         "Goules": "$GoulHunt", "GoulM": "$GoulHuntKey", "nmGoules": len(GARDEN) + len(HOUSE),
         "posiciones": [f"@posiciones/pos{i}" for i in range(len(GARDEN) + len(HOUSE))], "posGoM": "@posGoM",
         "Bombas": [f"@Bomba{i}" for i in range(len(CHARGES))], "huntProps": "@huntProps"})

@@ -33,6 +33,9 @@ public class GoulHuntHouseTests
     {
         var (w, hunt) = Hunt();
         Assert.True(SceneObject.Find("Pozoz").activeInHierarchy);
+        // the way in from the garden is open
+        var blocker = SceneObject.Find("puertaSalida");
+        Assert.True(blocker == null || !blocker.activeInHierarchy);
         w.Step(6 * 60);
         var gouls = Gouls(w);
         Assert.Equal(GesMisGoul.Total, gouls.Count);
