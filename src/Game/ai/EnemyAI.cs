@@ -81,7 +81,7 @@ public class EnemyAI : Component
 
     public void AjustesNivel()
     {
-        dificultad = DifficultySetting.Level;
+        dificultad = Level;
         (sightDistance, walkSpeed, runSpeed, maxPatrolWaitTime, tiempoKO) = dificultad switch
         {
             0 => (0f, 2.4f, 3.0f, 4f, 53),
@@ -94,6 +94,9 @@ public class EnemyAI : Component
         currentSpeed = walkSpeed;
         if (agent != null) agent.updateRotation = false;
     }
+
+    /// <summary>The difficulty this enemy plays at.</summary>
+    protected virtual int Level => DifficultySetting.Level;
 
     protected override void OnEnable()
     {
@@ -434,7 +437,8 @@ public class EnemyAI : Component
         return GameRandom.Shared.Next(lo, hi + 1);
     }
 
-    int NextPoint()
+    /// <summary>The waypoint after the one just headed for.</summary>
+    protected virtual int NextPoint()
     {
         int lo = 0;
         for (int tries = 0; tries < 32; tries++)
@@ -578,7 +582,7 @@ public class EnemyAI : Component
 
     // ---------------------------------------------------------------- kill
 
-    public void EmpiezaKill()
+    public virtual void EmpiezaKill()
     {
         estado = lasEstado = State.enAtacar;
         if (player.Alive())
@@ -613,9 +617,11 @@ public class EnemyAI : Component
 
     public void MuestraSangre()
     {
-        misalud?.MuestraSangre();
+        ShowBlood();
         StartSequence(GoToRandomPoint(), "GoToRandomPoint");
     }
+
+    protected virtual void ShowBlood() => misalud?.MuestraSangre();
 
     IEnumerator<Wait> GoToRandomPoint()
     {
@@ -626,7 +632,7 @@ public class EnemyAI : Component
         PlayIdleAnim();
         if (sitioPatrol != null && sitioPatrol.Length > 0)
         {
-            int i = GetRandomPos();
+            int i = RespawnPoint();
             if (i < sitioPatrol.Length && sitioPatrol[i] != null) { transform.position = sitioPatrol[i].position; agent.Warp(sitioPatrol[i].position); }
         }
         yield return Wait.Seconds(2.2f);
@@ -640,7 +646,10 @@ public class EnemyAI : Component
     protected override void OnTriggerEnter(Collider other) => Contact(other, true);
     protected override void OnTriggerStay(Collider other) => Contact(other, false);
 
-    void Contact(Collider other, bool entering)
+    /// <summary>Where the enemy reappears after a kill.</summary>
+    protected virtual int RespawnPoint() => GetRandomPos();
+
+    protected virtual void Contact(Collider other, bool entering)
     {
         if (estado == State.enReset || other == null) return;
         if (!entering && Tagged(other, "Dinamita")) { estado = State.enReset; KODinamita(); return; }
@@ -669,7 +678,7 @@ public class EnemyAI : Component
     }
 
     // A thrown object's tag sits on its root; its trigger may be a child collider.
-    static bool Tagged(Collider c, string tag)
+    protected static bool Tagged(Collider c, string tag)
     {
         if (c.CompareTag(tag)) return true;
         var rb = c.attachedRigidbody;
@@ -677,7 +686,7 @@ public class EnemyAI : Component
     }
 
     /// <summary>Takes the thrown brick or peel out of play (a brick breaks, a peel skids off).</summary>
-    static void QuitaObjeto(Collider c)
+    protected static void QuitaObjeto(Collider c)
     {
         var o = c.attachedRigidbody != null ? c.attachedRigidbody.gameObject : c.gameObject;
         o.GetComponent<QuitaLadrillo>()?.QuitoLadrillo();
@@ -691,7 +700,7 @@ public class EnemyAI : Component
 
     // ---------------------------------------------------------------- knock-outs
 
-    void PlayGolpe()
+    protected void PlayGolpe()
     {
         if (!string.IsNullOrEmpty(teGolpeo) && mSource.Alive()) mSource.PlayOneShot(teGolpeo);
     }
@@ -728,8 +737,11 @@ public class EnemyAI : Component
         // the rag doll takes over from the animator when there is one
         if (animator != null && HasRagdoll) animator.enabled = false;
         playerDetected = false;
-        StartSequence(RevivePersonaje(), nameof(RevivePersonaje));
+        if (Revives) StartSequence(RevivePersonaje(), nameof(RevivePersonaje));
     }
+
+    /// <summary>Whether a knock-out wears off.</summary>
+    protected virtual bool Revives => true;
 
     bool HasRagdoll
     {
@@ -737,13 +749,13 @@ public class EnemyAI : Component
     }
 
     // Without a rag doll the animator shows the enemy lying knocked out.
-    void PoseKO()
+    protected void PoseKO()
     {
         if (animator != null && !HasRagdoll) SetTrigger(koTrigger, 1f);
     }
 
     /// <summary>A brick or a shot: down, with the knock-out message and the drops.</summary>
-    public void EmpiezaCaida()
+    public virtual void EmpiezaCaida()
     {
         AnulaRuta();
         DetenteAgent();
@@ -761,14 +773,14 @@ public class EnemyAI : Component
     }
 
     /// <summary>Shotgun hit.</summary>
-    public void Disparado()
+    public virtual void Disparado()
     {
         if (hasFiredOne) return;
         PlayGolpe();
         EmpiezaCaida();
     }
 
-    public void KODinamita()
+    public virtual void KODinamita()
     {
         if (resbalando) return;
         AnulaRuta();

@@ -49,6 +49,9 @@ public sealed partial class GameGestor
 
     void Clue(string term, bool autoHide) => Line(Localization.Current.Translate(term), autoHide);
 
+    /// <summary>A ready-made text on the clue line (the Goul hunt's count); empty clears it.</summary>
+    public void ClueText(string text, bool autoHide) => Line(text, autoHide);
+
     /// <summary>Writes the clue line; with <paramref name="autoHide"/> it goes again after 8 s unless replaced meanwhile.</summary>
     void Line(string text, bool autoHide)
     {

@@ -54,6 +54,9 @@ public class DeathTests
         w.runtime.LoadSceneNow("NewHouse");
         // these cases time the death road itself: Oskar stays out of the way
         SceneObject.Find("Oskar").SetActive(false);
+        // and no Goul of the hunt comes out
+        var hunt = Component.FindFirst<GesMisGoul>();
+        if (hunt != null) { hunt.nmGoules = 0; hunt.GoulM = null; }
         var h = new House
         {
             w = w,
@@ -70,7 +73,8 @@ public class DeathTests
     static House Playing(int reto = 0, int goul = 0, int sangre = 1)
     {
         var h = Load(reto: reto, goul: goul, sangre: sangre);
-        h.StepTo(0, 6.5);
+        // the hunt's opening cinematic comes before its first day
+        h.StepTo(0, goul == 1 ? 13.7 : 6.5);
         Assert.True(h.CanLook);
         return h;
     }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using corvane;
+using Xunit;
+
+namespace CorvaneTests;
+
+/// <summary>The Goul hunt in the real house: the Gouls come out, fall, and a charge blown at the well wins it.</summary>
+public class GoulHuntHouseTests
+{
+    static (TestWorld w, GesMisGoul hunt) Hunt()
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.input.DevicesEnabled = true;
+        Prefs.SetInt(PrefKeys.LoadMisGoul, 1);
+        w.runtime.LoadSceneNow("NewHouse");
+        w.Step(2);
+        return (w, Component.FindFirst<GesMisGoul>());
+    }
+
+    static List<MisEnemy> Gouls(TestWorld w)
+    {
+        var all = new List<MisEnemy>();
+        foreach (var o in w.runtime.ActiveScene.Objects) { var e = o.GetComponent<MisEnemy>(); if (e != null) all.Add(e); }
+        return all;
+    }
+
+    [Theory]
+    [InlineData(23)]
+    [InlineData(22)]
+    public void Felling_the_Gouls_and_blowing_the_well_wins_the_hunt(int felled)
+    {
+        var (w, hunt) = Hunt();
+        Assert.True(SceneObject.Find("Pozoz").activeInHierarchy);
+        // the way in from the garden is open
+        var blocker = SceneObject.Find("puertaSalida");
+        Assert.True(blocker == null || !blocker.activeInHierarchy);
+        w.Step(6 * 60);
+        var gouls = Gouls(w);
+        Assert.Equal(GesMisGoul.Total, gouls.Count);
+        Assert.Single(gouls, g => g.GoulM);
+        Assert.Contains(gouls, g => g.estado != EnemyAI.State.enReset); // they are out hunting
+        // the key's Goul last, so that 22 leaves it standing
+        gouls.Sort((a, b) => a.GoulM.CompareTo(b.GoulM));
+        for (int i = 0; i < felled; i++) gouls[i].Disparado();
+        Assert.Equal(felled, hunt.killed);
+        var key = SceneObject.Find("LlaveGoul");
+        Assert.Equal(felled == 23, key != null && key.activeInHierarchy);
+
+        // a charge set by the well, blown with the detonator
+        var bomb = SceneObject.Find("Bomba0");
+        Assert.True(bomb.activeInHierarchy);
+        var well = SceneObject.Find("Pozoz").transform.position;
+        bomb.transform.position = well + new Vector3(0, 0.2f, 0);
+        bomb.GetComponent<GestorTimming>().DetonarInmediato();
+        w.Step(30);
+        Assert.True(hunt.finalizado);
+        Assert.Equal(felled == 23, GameGestor.Instance.allGgone);
+        Assert.True(Log.Contains("GameGestor:: cinematic MisionGDone"));
+        w.Step(8 * 60);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.juegaGulFeo));
+        Assert.Equal(felled == 23 ? 1 : 0, Prefs.GetInt(PrefKeys.juegaGul));
+        Assert.True(GameGestor.Instance.botonAMenu.activeSelf);
+    }
+}
