@@ -39,7 +39,8 @@ public sealed class ControlCalabazo : Component
             if (body != null) body.AddForce(from.forward * velocidad, ForceMode.Impulse);
         }
         else Log.Warning("ControlCalabazo:: " + name + " has no projectile to throw");
-        GameGestor.Instance?.BloodSplash?.DoFadeIn();
+        // the blow reddens the screen like any other, unless the player turned the blood off
+        if (Prefs.GetInt(PrefKeys.MostrarSangre) == 1) GameGestor.Instance?.BloodSplash?.DoFadeIn();
         Play(golpe);
     }
 
