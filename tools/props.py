@@ -71,7 +71,7 @@ def trap():
     add(G, {"name": "TrampaPinchos", "position": [0, 0, TRAP_Z], "components": [
         # the chamber's floor: whoever is on it when the spikes come up is caught
         {"type": "BoxCollider", "isTrigger": True, "center": [0, 0.9, 0], "size": [3.6, 1.8, 3.6]},
-        {"type": "GestorPinchos", "cerrada": False, "pinchos": "@TrampaPinchos/Pinchos", "doorPinchos": "@PuertaPinchos/DoorHandle",
+        {"type": "GestorPinchos", "cerrada": True, "pinchos": "@TrampaPinchos/Pinchos", "doorPinchos": "@PuertaPinchos/DoorHandle",
          "palanca": "@PalancaPinchos", "tiempoArriba": 2.5}],
         "children": [
             {"name": "Pinchos", "position": [0, -0.95, 0], "components": [
@@ -158,7 +158,7 @@ def clips():
     clip("ManoCalabaza", 1.6, [
         curve("calaMano", "localPosition", [(0, [0.05, 0.1, 0]), (0.5, [0.05, 0.45, 0]), (1.2, [0.05, 0.5, 0.1]), (1.6, [0.05, 0.5, 0.1])]),
         curve("calaMano", "localEulerAngles", [(0, [0, 0, 0]), (1.0, [-30, 0, 0]), (1.25, [50, 0, 0]), (1.6, [50, 0, 0])])],
-        events=[(0.0, "CalaManoShow", None), (1.25, "CalaManoNO", None)],
+        events=[(0.05, "CalaManoShow", None), (1.25, "CalaManoNO", None)],
         comment="The pumpkin's hand comes out laughing, winds up and throws.")
 
 

@@ -24,6 +24,7 @@ public sealed class ControlCalabazo : Component
 
     public void CalaManoShow()
     {
+        Log.Info("ControlCalabazo:: the hand comes out of " + name);
         if (calaMano != null) calaMano.SetActive(true);
         Play(risa);
     }
