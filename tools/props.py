@@ -6,7 +6,7 @@
   it dies on them. Pulled with the door open it only says to close the door. The handle toggles and tells the trap.
 - Beyond the chamber, through an opening, the grandfather's nook: his armchair, a few candles (`RandomVela`, one
   in thirty is lit), and the "granFinal" volume in front of the chair: the Yayo ending and its timeline "YayoFinal".
-- The pumpkin `ControlCalabazo` ("Calabazo") in the pantry's far corner: near it, its hand comes out laughing and
+- The pumpkin `ControlCalabazo` ("Calabazo") in the nook's corner: a step in, its hand comes out laughing and
   throws a lump at the player (blood on the screen).
 """
 import os
@@ -16,7 +16,7 @@ G = "Props"
 TRAP_Z = 8.5                      # the chamber's middle; it runs z 6.6..10.4 between the pantry and dining walls
 DIV_Z = 10.5                      # the wall between the chamber and the nook (z 10.6..13.9)
 NOOK = (0.0, 12.6)
-PUMPKIN = (-3.2, 13.2)
+PUMPKIN = (-1.45, 13.45)
 
 
 def take_walls():
@@ -104,10 +104,10 @@ def nook():
     # the grandfather's hat and stick, left on the chair
     add(G, shape("Sombrero", [x + 0.1, 0.56, z + 0.6], [0.34, 0.08, 0.34], "#1e1a16", shape="cylinder", collider=False))
     add(G, shape("Baston", [x + 0.6, 0.45, z + 0.35], [0.04, 0.45, 0.04], "#5a3b26", shape="cylinder", collider=False, rotation=[0, 0, 12]))
-    add(G, shape("Mesita", [x - 1.2, 0.35, z + 0.8], [0.5, 0.7, 0.5], DARK, texture="wood", tiling=1.0))
+    add(G, shape("Mesita", [x - 1.35, 0.35, z - 0.4], [0.5, 0.7, 0.5], DARK, texture="wood", tiling=1.0))
     for i, dx in enumerate((-0.15, 0.0, 0.14)):
         h = 0.1 + 0.04 * i
-        add(G, {"name": f"Vela{i}", "position": [x - 1.2 + dx, 0.7, z + 0.8 + (0.1 if i == 1 else -0.05)], "components": [{"type": "RandomVela"}],
+        add(G, {"name": f"Vela{i}", "position": [x - 1.35 + dx, 0.7, z - 0.4 + (0.1 if i == 1 else -0.05)], "components": [{"type": "RandomVela"}],
                 "children": [
                     # the flame and its glow: the one child the candle keeps only now and then
                     {"name": "Llama", "position": [0, h * 2 + 0.03, 0], "children": [
@@ -127,7 +127,7 @@ def pumpkin():
         shape("Palma", [0, 0.12, 0], [0.12, 0.16, 0.05], "#3a5a1e", static=False, collider=False),
         *[shape(f"Dedo{k}", [-0.045 + k * 0.03, 0.26, 0], [0.02, 0.12, 0.02], "#2e4a18", static=False, collider=False) for k in range(4)],
         shape("Brazo", [0, -0.05, 0], [0.05, 0.2, 0.05], "#2e4a18", shape="cylinder", static=False, collider=False)]}
-    add(G, {"name": "Calabazo", "position": [x, 0, z], "rotation": [0, -140, 0], "components": [
+    add(G, {"name": "Calabazo", "position": [x, 0, z], "rotation": [0, 160, 0], "components": [
         {"type": "Animation", "clip": "ManoCalabaza", "playAutomatically": False},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 12},
         {"type": "ControlCalabazo", "calaMano": "@calaMano", "proyecCala": "$ProyecCala", "bulletSpawn": "@bulletSpawn",
@@ -139,8 +139,9 @@ def pumpkin():
             shape("Boca", [0, 0.15, 0.26], [0.22, 0.04, 0.03], "#ffb020", unlit=True, static=False, collider=False),
             hand,
             {"name": "bulletSpawn", "position": [0, 0.9, 0.3], "rotation": [-10, 0, 0]}]})
-    add(G, {"name": "CalabazoZona", "position": [x - 1.2, 1.0, z - 1.6], "components": [
-        {"type": "BoxCollider", "isTrigger": True, "size": [2.4, 2.0, 2.0]},
+    # a step into the nook, where the armchair is first seen
+    add(G, {"name": "CalabazoZona", "position": [0, 1.0, 11.0], "components": [
+        {"type": "BoxCollider", "isTrigger": True, "size": [3.6, 2.0, 0.6]},
         {"type": "NoxEventTrigger", "armOnStart": True, "ActivationEvent": ["Calabazo.Play(\"ManoCalabaza\")"]}]})
     light(G, "PumpkinGlow", [x, 0.3, z - 0.4], [1.0, 0.55, 0.15], 0.7, 2.5)
     write_json(os.path.join("templates", "ProyecCala.json"), {

@@ -10,7 +10,7 @@ public sealed class RandomVela : Component
     protected override void OnCreate()
     {
         if (transform.childCount == 0) return;
-        bool lit = GameRandom.Shared.Next(0, Chances) == Lucky;
+        bool lit = GameRandom.Scenery.Next(0, Chances) == Lucky;
         transform.GetChild(0).gameObject.SetActive(lit);
     }
 }

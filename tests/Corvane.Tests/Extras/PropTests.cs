@@ -118,7 +118,7 @@ public class PropTests
     [Fact]
     public void Near_the_pumpkin_its_hand_comes_out_laughing_and_throws_a_lump_that_bloodies_the_screen()
     {
-        var w = House("7.0 place -6.0 0.95 10.0 40 0\n7.1 axis Vertical 1\n7.6 axis Vertical 0\n");
+        var w = House("7.0 place 0 0.95 10.0 0 0\n7.1 axis Vertical 1\n7.6 axis Vertical 0\n");
         var audio = (SilentAudio)AudioOut.Current;
         var hand = Component.FindFirst<ControlCalabazo>().calaMano;
         Assert.False(hand.activeSelf);
@@ -172,7 +172,7 @@ public class PropTests
     [Fact]
     public void Walking_up_to_the_grandfathers_armchair_plays_the_Yayo_ending_to_the_end_buttons()
     {
-        var w = House("7.0 place 0 0.95 11.5 0 0\n7.2 axis Vertical 1\n8.2 axis Vertical 0\n", mision: 3);
+        var w = House("7.0 place 0 0.95 11.6 0 0\n7.2 axis Vertical 1\n8.2 axis Vertical 0\n", mision: 3);
         var gg = GameGestor.Instance;
         var yayo = GestorPistas.Instance.playableYayo;
         StepTo(w, 9.5);
