@@ -32,5 +32,12 @@ public static class GameRandom
     /// <summary>The seed every run starts from.</summary>
     public const int StartSeed = 1234;
     public static Random Shared { get; private set; } = new(StartSeed);
-    public static void Reseed(int seed) => Shared = new Random(seed);
+    /// <summary>Draws for looks only (which candles burn): a stream of its own from the same seed, so dressing a
+    /// room never shifts what the game itself draws.</summary>
+    public static Random Scenery { get; private set; } = new(StartSeed);
+    public static void Reseed(int seed)
+    {
+        Shared = new Random(seed);
+        Scenery = new Random(seed);
+    }
 }

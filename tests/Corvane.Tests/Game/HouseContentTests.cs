@@ -55,7 +55,7 @@ public class HouseContentTests
     {
         var w = House(new SilentAudio());
         // six doors, the boiler's ash-pit door, the library's painting, its fuse box's four switches, the cell's and the well's gates
-        Assert.Equal(14, Component.FindAll<PuertaSimple>().Count);
+        Assert.Equal(15, Component.FindAll<PuertaSimple>().Count); // with the spike chamber's door
         Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1 && a.gameObject.transform.parent?.name != "PuertaCelda");
         Assert.Equal(4 + 3, Component.FindAll<TranslateCajon>().Count);   // and the library desk's three
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);
