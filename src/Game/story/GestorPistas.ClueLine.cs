@@ -76,7 +76,12 @@ public sealed partial class GestorPistas
     }
 
     /// <summary>Clears the clue line at once.</summary>
-    void ClearLine() => WriteLine("");
+    // the line's band goes with its text: an empty band over a cinematic reads as a fault
+    void ClearLine()
+    {
+        WriteLine("");
+        miGestion?.Fondo(false);
+    }
 
     /// <summary>Right-to-left text in drawing order, for texts drawn without the fix-up of a text widget.</summary>
     public string GetFixedText(string s)

@@ -57,6 +57,7 @@ public class CinemaDispatchTests
         f.director.AtivoControl(true);
         f.director.partidas.text = "DAY 2";
         f.director.pistas.text = "a clue";
+        f.director.pistasFondo.enabled = true;
         f.clues.camBrain.enabled = false;
         double t0 = f.Now;
         f.clues.ActivaCinematica(name);
@@ -67,6 +68,7 @@ public class CinemaDispatchTests
         Assert.Equal("CinemaBanda", f.BarsPlaying);
         Assert.Equal("", f.Caption);
         Assert.Equal("", f.Line);
+        Assert.False(f.director.pistasFondo.enabled, "the line's band goes with its text");
         f.StepTo(t0, 1.15);
         Assert.Empty(PlayingTimelines(f.clues));
         Assert.True(f.camClips.enabled);
