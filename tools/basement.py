@@ -107,11 +107,7 @@ def boiler():
         {"type": "BoxCollider", "size": [0.1, fb["y1"] - fb["y0"], fb["z1"] - fb["z0"]]}]})
     # the ash pit's door: a small hinged door like the house's, hinge on its south side, opening outwards
     w, h = 0.68, 0.52
-    add(BO, {"name": "puertaBaja", "position": [fx - 0.02, ap["y0"] - 0.04, ap["z0"] - 0.04], "rotation": [0, -90, 0], "components": [
-        {"type": "Animator", "controller": "SimpleDoor"},
-        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 12},
-        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1.4, "closeSpeed": 1.4,
-         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"}],
+    add(BO, {"name": "puertaBaja", "position": [fx - 0.02, ap["y0"] - 0.04, ap["z0"] - 0.04], "rotation": [0, -90, 0], "components": hinged(1.4, 1.4, hearing=12),
         "children": [
             dict(shape("Leaf", [w / 2, h / 2, 0], [w, h, 0.03], "#3a3633", static=False),
                  components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),

@@ -64,11 +64,7 @@ def gate():
          "ActivationEvent": ["PuertaCelda.activateDoor()", "GameManager.LiberaPreso(true)"],
          "ActivationFailureEvent": ["PuertaCelda.doorOpenFailure()"]}],
         "children": [shape("Candado", [0, 0, -0.05], [0.07, 0.1, 0.05], "#6a5a3a", static=False, collider=False)]}
-    add(B, {"name": "PuertaCelda", "position": [X0, F, GATE_Z0], "rotation": [0, -90, 0], "components": [
-        {"type": "Animator", "controller": "SimpleDoor"},
-        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
-        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1, "closeSpeed": 1,
-         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"}],
+    add(B, {"name": "PuertaCelda", "position": [X0, F, GATE_Z0], "rotation": [0, -90, 0], "components": hinged(),
         "children": [leaf, handle] + kids})
 
 

@@ -221,13 +221,8 @@ def door(name, hinge, yaw, locked=False, color="#4a2c1a"):
         a = handle["components"][1]
         a.update({"requiereObjetoInventario": True, "requiredItemType": "KEY1", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
                   "toggleOffInteractionString": "LOCKED"})
-    return add(I, {"name": name, "position": hinge, "rotation": [0, yaw, 0], "components": [
-        {"type": "Animator", "controller": "SimpleDoor"},
-        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
-        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1, "closeSpeed": 1,
-         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"},
-        # the open leaf stands across the floor beside the hinge: paths go round it while it is open
-        {"type": "NavMeshObstacle", "enabled": False, "center": [0, 1.0, 0.5], "size": [0.12, 2.0, 1.0]}],
+    # the open leaf stands across the floor beside the hinge: paths go round it while it is open
+    return add(I, {"name": name, "position": hinge, "rotation": [0, yaw, 0], "components": hinged(obstacle=True),
         "children": [
             dict(shape("Leaf", [0.5, 1.075, 0], [1.0, 2.15, 0.05], color, texture="wood", tiling=1.0, static=False),
                  tag="Puerta", layer="Puertas", components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),

@@ -145,11 +145,7 @@ def painting():
     add(L, slab("CajaCuadroLadoE", x1 - 0.03, x1, y0, y1, zb, zb + 0.24, c, texture="wood", tiling=1.0))
     add(L, slab("CajaCuadroLadoO", x0, x0 + 0.03, y0, y1, zb, zb + 0.24, c, texture="wood", tiling=1.0))
     w, h = x1 - x0, y1 - y0
-    add(LI, {"name": "Cuadro", "position": [x0, y0, zb + 0.265], "components": [
-        {"type": "Animator", "controller": "SimpleDoor"},
-        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 10},
-        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 0.8, "closeSpeed": 1,
-         "doorOpen": "cabinet_open", "doorClose": "cabinet_close", "doorLocked": "door_locked_rattle"}],
+    add(LI, {"name": "Cuadro", "position": [x0, y0, zb + 0.265], "components": hinged(0.8, 1, hearing=10, opens="cabinet_open", closes="cabinet_close"),
         "children": [
             dict(shape("Marco", [w / 2, h / 2, 0], [w, h, 0.05], "#6a4a1a", static=False),
                  components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),

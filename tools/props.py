@@ -49,12 +49,7 @@ def trap_door():
          "DeactivationEvent": [f"{name}.activateDoor()", "TrampaPinchos.Cerrada()"]}],
         "children": [shape("KnobFront", [0, 0, -0.06], [0.07, 0.07, 0.07], "#c9a24a", shape="sphere", static=False, collider=False),
                      shape("KnobBack", [0, 0, 0.06], [0.07, 0.07, 0.07], "#c9a24a", shape="sphere", static=False, collider=False)]}
-    add(G, {"name": name, "position": [-0.55, 0, 6.5], "components": [
-        {"type": "Animator", "controller": "SimpleDoor"},
-        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
-        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1, "closeSpeed": 1,
-         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"},
-        {"type": "NavMeshObstacle", "enabled": False, "center": [0, 1.0, 0.5], "size": [0.12, 2.0, 1.0]}],
+    add(G, {"name": name, "position": [-0.55, 0, 6.5], "components": hinged(obstacle=True),
         "children": [
             dict(shape("Leaf", [0.5, 1.075, 0], [1.0, 2.15, 0.05], "#3a2a1e", texture="wood", tiling=1.0, static=False),
                  tag="Puerta", layer="Puertas", components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),

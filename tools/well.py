@@ -170,12 +170,7 @@ def bars_and_gate():
          "ActivationEvent": ["PuertaPozo.activateDoor()"], "ActivationFailureEvent": ["PuertaPozo.doorOpenFailure()"]}],
         "children": [shape("Candado", [0, 0, -0.05], [0.08, 0.1, 0.04], "#6a5a3a", static=False, collider=False)]}
     # it opens outwards, well north of the pantry door's leaf
-    add(IT, {"name": "PuertaPozo", "position": [BARS_X, 0, g0], "rotation": [0, -90, 0], "components": [
-        {"type": "Animator", "controller": "SimpleDoor"},
-        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 14},
-        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": 1, "closeSpeed": 1,
-         "doorOpen": "door_open_creak", "doorClose": "door_close_thud", "doorLocked": "door_locked_rattle"},
-        {"type": "NavMeshObstacle", "enabled": False, "center": [0, 1.0, 0.5], "size": [0.12, 2.0, 1.0]}],
+    add(IT, {"name": "PuertaPozo", "position": [BARS_X, 0, g0], "rotation": [0, -90, 0], "components": hinged(obstacle=True),
         "children": [leaf, handle] + bars + frame})
     # bricked up until the Goul's mission opens the way
     bricks = []

@@ -145,3 +145,16 @@ def pickup_components(term, mass, heavy=False, auto_place=True, put_back=None, i
         comps[2]["type"] = "InteractableInventoryItemScript"
         comps[2].update(item)
     return comps
+
+
+def hinged(open_speed=1, close_speed=1, hearing=14, opens="door_open_creak", closes="door_close_thud", obstacle=False):
+    """The components of anything that swings on a hinge with the door animator: doors, gates, small hatches and
+    the painting. With `obstacle` the open leaf is kept out of the walk map beside the hinge."""
+    parts = [
+        {"type": "Animator", "controller": "SimpleDoor"},
+        {"type": "AudioSource", "spatialBlend": 1, "maxDistance": hearing},
+        {"type": "PuertaSimple", "OpenDoorState": "Open", "CloseDoorState": "Close", "openSpeed": open_speed, "closeSpeed": close_speed,
+         "doorOpen": opens, "doorClose": closes, "doorLocked": "door_locked_rattle"}]
+    if obstacle:
+        parts.append({"type": "NavMeshObstacle", "enabled": False, "center": [0, 1.0, 0.5], "size": [0.12, 2.0, 1.0]})
+    return parts
