@@ -22,6 +22,20 @@ public static partial class Plans
         bot.WaitForLog("Jugadas 1,vidas5", 5);
     }
 
+    /// <summary>One thing the boiler wants, carried unseen to its place and put in; <paramref name="taken"/> waits for
+    /// the boiler to have it.</summary>
+    static void IntoTheBoiler(PlayBot bot, OskarWatch watch, string item, string what, string place, Action taken)
+    {
+        Sneak(bot, watch, item);
+        bot.Use(item);
+        bot.WaitFor($"{what} is in the hand", () => bot.Held?.name == item, 2);
+        Sneak(bot, watch, place);
+        bot.GoTo(place, within: 1.3f);
+        bot.Face(place);
+        bot.Press("Interact");
+        taken();
+    }
+
     /// <summary>After the escape at Medium: the menu button, the menu, mission 2 done and its coins kept.</summary>
     internal static void BackToTheMenuWithTheReward(PlayBot bot, int coinsBefore)
     {
@@ -53,27 +67,10 @@ public static partial class Plans
             {
                 if (!watch.Down) SetThePeel(bot, watch);
                 if (boiler.maderaDentro == 0)
-                {
-                    Sneak(bot, watch, "Madera (3)");
-                    bot.Use("Madera (3)");
-                    bot.WaitFor("the wood is in the hand", () => bot.Held?.name == "Madera (3)", 2);
-                    Sneak(bot, watch, "dejaMadera");
-                    bot.GoTo("dejaMadera", within: 1.3f);
-                    bot.Face("dejaMadera");
-                    bot.Press("Interact");
-                    bot.WaitFor("the wood is in the boiler", () => boiler.maderaDentro == 1, 2);
-                }
+                    IntoTheBoiler(bot, watch, "Madera (3)", "the wood", "dejaMadera",
+                        () => bot.WaitFor("the wood is in the boiler", () => boiler.maderaDentro == 1, 2));
                 if (!boiler.completado)
-                {
-                    Sneak(bot, watch, "Mechero");
-                    bot.Use("Mechero");
-                    bot.WaitFor("the lighter is in the hand", () => bot.Held?.name == "Mechero", 2);
-                    Sneak(bot, watch, "dejaCarbon");
-                    bot.GoTo("dejaCarbon", within: 1.3f);
-                    bot.Face("dejaCarbon");
-                    bot.Press("Interact");
-                    bot.WaitForLog("Compeltada caldera", 2);
-                }
+                    IntoTheBoiler(bot, watch, "Mechero", "the lighter", "dejaCarbon", () => bot.WaitForLog("Compeltada caldera", 2));
             });
 
             bot.AgainAfterEachDeath(() =>
