@@ -28,80 +28,108 @@ public static partial class Plans
             bot.Step("mission 4 loads on the library's landing; the iron maiden opens on camera");
             bot.WaitForLog("scene \"NewHouse\" loaded", 20);
             bot.WaitForLog("Cargamos mision4", 5);
-            double shown = bot.WaitForLog("puzz gul", 8);
-            // the iron maiden's shot, then 4 s later the bricks' shot, each 5 s; the day screen's hand-over comes between
-            bot.Step("the two shots of the Goul's puzzle play");
-            bot.Wait(shown + 9.2 - bot.Now);
-            bot.WaitForControl(10);
-            var brain = Component.FindFirst<CameraBrain>(includeInactive: true);
-            bot.WaitFor("the view is back from the cellar's shot", () => brain == null || !brain.Drives, 5);
-
-            var preso = Component.FindFirst<PresoTumba>();
-            var libraryDoor = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
-            if (libraryDoor.currentDoorState != eDoorState.OPEN)
-            {
-                // from the landing's side: a step back from the handle, or the eyes are at it
-                bot.GoTo("SpawnLibrary", within: 0.3f);
-                bot.Face("LibraryDoor/DoorHandle");
-                bot.Press("Interact");
-                bot.WaitFor("the library door is open", () => libraryDoor.currentDoorState == eDoorState.OPEN, 5);
-            }
-            OpenDoor(bot, "DiningDoor");
-            bot.Use("llaveOficina", "Put In Inventory");
-            bot.WaitFor("the office key is in the bag", () => InBag(eInventoryItems.LLAVEOFI) == 1, 2);
-            OpenDoor(bot, "PantryDoor");
-            bot.Use("cizalla", "Put In Inventory");
-            bot.WaitFor("the bolt cutter is in the bag", () => InBag(eInventoryItems.CIZALLA) == 1, 2);
-
-            OpenDoor(bot, "PantryDoor");
-            bot.Use("PuertaPozo/DoorHandle");
-            var gate = bot.Find("PuertaPozo").GetComponent<PuertaSimple>();
-            bot.WaitFor("the pantry's gate is open", () => gate.currentDoorState == eDoorState.OPEN, 5);
-
-            UseNear(bot, "Cadena1");
-            bot.WaitFor("the first chain is cut", () => preso.cadenas == 1, 2);
-            UseNear(bot, "Cadena2");
-            bot.WaitFor("the second chain is cut", () => preso.cadenas == 2, 2);
-
-            // the gate's open leaf lies across the way down the pantry: the bot goes round its end by the iron maiden
-            for (int k = 1; k <= 2; k++)
-            {
-                string banana = "platano" + k, place = "DejaPlatano" + k;
-                bot.GoTo("IronMaiden", within: 1.6f);
-                OpenDoor(bot, "KitchenDoor");
-                bot.Use(banana);
-                bot.WaitFor($"banana {k} is in the hand", () => bot.Held?.name == banana, 2);
-                bot.GoTo("IronMaiden", within: 1.6f);
-                bot.GoTo(place, within: 1.3f);
-                bot.Face(place);
-                bot.Press("Interact");
-                int step = k;
-                bot.WaitFor($"the prisoner has banana {k}", () => preso.pasoPlatano == step, 2);
-            }
-            bot.Step("the prisoner sits up and walks to the cover");
-            bot.WaitForFirstLog(30, "madereando", "madereansadsdo");
-
-            bot.GoTo("Empuja", within: 1.6f);
-            for (int i = 1; i <= 15; i++)
-            {
-                bot.Face("Empuja");
-                bot.Step($"push the cover ({i}/15)");
-                bot.Press("Interact");
-                int presses = i;
-                bot.WaitFor($"the cover moved ({i})", () => preso.pulsaciones == presses, 2);
-                bot.Wait(0.3);
-            }
-            bot.WaitForLog("Secuencia pozo", 1);
-            bot.WaitForLog("PresoTumba:: misUnLock 4", 1);
-            bot.Step("the well opens: the Goul climbs out and strikes");
-            bot.WaitForLog("madereando", 8);
-            bot.WaitForLog("cosas", 8);
-            bot.WaitFor("the Goul's clip reaches its strike", () => bot.Played("enemy_growl_1") > 0, 2);
-            bot.WaitFor("the third bolt is down and the prisoner is out of the well", () => !preso.gameObject.activeSelf, 30);
-            bot.WaitForControl(30);
+            PlayMission4InHouse(bot, shown: bot.WaitForLog("puzz gul", 8));
 
             bot.ExpectAtEnd("scene", "NewHouse");
             bot.ExpectAtEnd("prefs.CargaMision", 4);
+            bot.ExpectAtEnd("prefs.misUnLock", 4);
+            bot.ExpectAtEnd("prefs.PuzzleGUl", 1);
+        });
+
+    /// <summary>Mission 4 from the moment the Goul's puzzle shows on camera to the controls coming back after the well.</summary>
+    static void PlayMission4InHouse(PlayBot bot, double shown)
+    {
+        // the iron maiden's shot, then 4 s later the bricks' shot, each 5 s; the day screen's hand-over comes between
+        bot.Step("the two shots of the Goul's puzzle play");
+        bot.Wait(shown + 9.2 - bot.Now);
+        bot.WaitForControl(10);
+        var brain = Component.FindFirst<CameraBrain>(includeInactive: true);
+        bot.WaitFor("the view is back from the cellar's shot", () => brain == null || !brain.Drives, 5);
+
+        var preso = Component.FindFirst<PresoTumba>();
+        var libraryDoor = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
+        if (libraryDoor.currentDoorState != eDoorState.OPEN)
+        {
+            // from the landing's side: a step back from the handle, or the eyes are at it
+            bot.GoTo("SpawnLibrary", within: 0.3f);
+            bot.Face("LibraryDoor/DoorHandle");
+            bot.Press("Interact");
+            bot.WaitFor("the library door is open", () => libraryDoor.currentDoorState == eDoorState.OPEN, 5);
+        }
+        OpenDoor(bot, "DiningDoor");
+        bot.Use("llaveOficina", "Put In Inventory");
+        bot.WaitFor("the office key is in the bag", () => InBag(eInventoryItems.LLAVEOFI) == 1, 2);
+        OpenDoor(bot, "PantryDoor");
+        bot.Use("cizalla", "Put In Inventory");
+        bot.WaitFor("the bolt cutter is in the bag", () => InBag(eInventoryItems.CIZALLA) == 1, 2);
+
+        OpenDoor(bot, "PantryDoor");
+        bot.Use("PuertaPozo/DoorHandle");
+        var gate = bot.Find("PuertaPozo").GetComponent<PuertaSimple>();
+        bot.WaitFor("the pantry's gate is open", () => gate.currentDoorState == eDoorState.OPEN, 5);
+
+        UseNear(bot, "Cadena1");
+        bot.WaitFor("the first chain is cut", () => preso.cadenas == 1, 2);
+        UseNear(bot, "Cadena2");
+        bot.WaitFor("the second chain is cut", () => preso.cadenas == 2, 2);
+
+        // the gate's open leaf lies across the way down the pantry: the bot goes round its end by the iron maiden
+        for (int k = 1; k <= 2; k++)
+        {
+            string banana = "platano" + k, place = "DejaPlatano" + k;
+            bot.GoTo("IronMaiden", within: 1.6f);
+            OpenDoor(bot, "KitchenDoor");
+            bot.Use(banana);
+            bot.WaitFor($"banana {k} is in the hand", () => bot.Held?.name == banana, 2);
+            bot.GoTo("IronMaiden", within: 1.6f);
+            bot.GoTo(place, within: 1.3f);
+            bot.Face(place);
+            bot.Press("Interact");
+            int step = k;
+            bot.WaitFor($"the prisoner has banana {k}", () => preso.pasoPlatano == step, 2);
+        }
+        bot.Step("the prisoner sits up and walks to the cover");
+        bot.WaitForFirstLog(30, "madereando", "madereansadsdo");
+
+        bot.GoTo("Empuja", within: 1.6f);
+        for (int i = 1; i <= 15; i++)
+        {
+            bot.Face("Empuja");
+            bot.Step($"push the cover ({i}/15)");
+            bot.Press("Interact");
+            int presses = i;
+            bot.WaitFor($"the cover moved ({i})", () => preso.pulsaciones == presses, 2);
+            bot.Wait(0.3);
+        }
+        bot.WaitForLog("Secuencia pozo", 1);
+        bot.WaitForLog("PresoTumba:: misUnLock 4", 1);
+        bot.Step("the well opens: the Goul climbs out and strikes");
+        bot.WaitForLog("madereando", 8);
+        bot.WaitForLog("cosas", 8);
+        bot.WaitFor("the Goul's clip reaches its strike", () => bot.Played("enemy_growl_1") > 0, 2);
+        bot.WaitFor("the third bolt is down and the prisoner is out of the well", () => !preso.gameObject.activeSelf, 30);
+        bot.WaitForControl(30);
+    }
+
+    static PlayPlan ChallengeMission4() => new(
+        "challenge-mission4",
+        new[]
+        {
+            "The challenge on mission 4 as the main menu hands it over once its video was watched (the Ripper's card,",
+            "one life, Medium): the well played as in play-mission4 with the Ripper hunting; one catch ends it.",
+        },
+        new[] { "--scene", "NewHouse", "--set", "CargaMision=4", "--set", "misUnLock=3", "--set", "Reto=1", "--set", "Evento=5" },
+        maxSeconds: 200,
+        bot =>
+        {
+            bot.Step("the challenge's one day on the library's landing");
+            bot.WaitForLog("GameGestor:: difficulty 2, challenge 1", 5);
+            bot.WaitForLog("Cargamos mision4", 5);
+            bot.WaitForLog("Jugadas 1,vidas1", 5);
+            PlayMission4InHouse(bot, shown: bot.WaitForLog("puzz gul", 8));
+
+            bot.ExpectAtEnd("scene", "NewHouse");
+            bot.ExpectAtEnd("prefs.Reto", 1);
             bot.ExpectAtEnd("prefs.misUnLock", 4);
             bot.ExpectAtEnd("prefs.PuzzleGUl", 1);
         });
