@@ -9,7 +9,7 @@
 - The pumpkin `ControlCalabazo` ("Calabazo") in the nook's corner: a step in, its hand comes out laughing and
   throws a lump at the player (blood on the screen).
 """
-import os
+import copy, json, os
 from worldkit import *
 
 G = "Props"
@@ -187,5 +187,20 @@ def terms():
         write_json(os.path.join("terms", f"{code}.props.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
 
 
+def enemy_charge():
+    """The charge the hunting enemy throws at a hidden player (content/templates/DinamitaOskar.json): the player's
+    dynamite, lit as it leaves his hand, falling where it lands; it is no pickup."""
+    with open(os.path.join(CONTENT, "templates", "Dinamita.json")) as f:
+        o = copy.deepcopy(json.load(f)["object"])
+    comps = [c for c in o["components"] if c["type"] not in ("InteractablePickupScript", "Rigidbody")]
+    for c in comps:
+        if c["type"] == "GestorTimming": c["autoExplota"] = True
+    # the blast trigger comes first (the charge takes the first box); a small ball lands it on the floor
+    o.update({"name": "DinamitaOskar", "layer": "Default", "components": [
+        {"type": "Rigidbody", "mass": 0.6}, *comps, {"type": "SphereCollider", "radius": 0.08}]})
+    write_json(os.path.join("templates", "DinamitaOskar.json"), {"template": "DinamitaOskar",
+        "comment": "A lit bundle of dynamite thrown by the hunting enemy: it counts down from 5 at once and blows.", "object": o})
+
+
 def build(manager):
-    take_walls(); trap_door(); trap(); nook(); pumpkin(); clips(); timelines(manager); terms()
+    take_walls(); trap_door(); trap(); nook(); pumpkin(); clips(); timelines(manager); terms(); enemy_charge()
