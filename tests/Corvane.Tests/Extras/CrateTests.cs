@@ -64,3 +64,34 @@ public class CrateTests
         Assert.True(caja.touchingPlatform, "the floor is touched at last");
     }
 }
+
+/// <summary>The crates on the ledge over the foot of the cellar stairs, in the shipped house.</summary>
+public class HouseCrateTests
+{
+    [Fact]
+    public void A_crate_knocked_off_the_stair_ledge_breaks_and_what_it_held_lies_on_the_lowest_steps_to_be_picked_up()
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.input.DevicesEnabled = false;
+        Prefs.SetInt(PrefKeys.CargaMision, 3);
+        w.runtime.LoadSceneNow("NewHouse");
+        SceneObject.Find("Oskar")?.SetActive(false);
+        w.StepSeconds(2f);
+        var crates = Component.FindAll<DestructorCaja>().ToList();
+        Assert.Equal(2, crates.Count);
+        Assert.All(crates, c => Assert.True(c.gameObject.activeSelf && c.transform.position.Y > 2f, "on the ledge"));
+        Assert.All(crates, c => Assert.True(c.touchingPlatform));
+
+        var caja = crates.Single(c => c.name == "CajaDinamita");
+        caja.rb.velocity = new Vector3(-1.5f, 0.5f, 0);      // a hit from the stairs
+        w.StepSeconds(3f);
+        Assert.False(caja.gameObject.activeSelf);
+        Assert.Equal(1, Log.CountOf("Se rompe"));
+        var charge = Component.FindAll<GestorTimming>().Single(g => g.gameObject.name.StartsWith("CajaDinamitaDentro"));
+        var at = charge.transform.position;
+        Assert.True(at.Y < -1.5f && at.X > 15f && at.X < 17.5f, at.ToString());     // on the lowest steps
+        Assert.NotNull(charge.GetComponent<InteractablePickupScript>());
+        Assert.True(crates.Single(c => c.name == "CajaLadrillo").gameObject.activeSelf, "the other stays up");
+    }
+}
