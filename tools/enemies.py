@@ -211,7 +211,18 @@ def figure(name, spec):
                 {"type": "LookAt", "head": "@self/" + P["head"]},
                 {"type": "RandomPose", "machine": "Idle"}],
             "children": [hips]}
+    hideout_trigger(root)
     return {"template": name, "comment": k["comment"] + ". Joints Hips > Spine > Chest > Neck > Head (EyePoint), Chest > ShoulderL/R > UpperArm > Forearm > Hand, Hips > ThighL/R > Shin > Foot; animator Enemy. Rag doll on Hips, Chest, Head, upper arms, forearms, thighs and shins.", "object": root}
+
+def hideout_trigger(root):
+    """A trigger child of the model for the hunting enemy (TrigerControler): at a hideout's throwing spot, with the
+    player hiding there, he throws a lit charge (content/templates/DinamitaOskar.json, from tools/props.py). The box
+    is the body's size; out of every ray's way, it changes nothing of what he or the player sees."""
+    root["children"].append({"name": "HideoutTrigger", "layer": "Ignore Raycast", "components": [
+        {"type": "BoxCollider", "isTrigger": True, "center": [0, 0.9, 0], "size": [0.6, 1.8, 0.6]},
+        {"type": "TrigerControler"}]})
+    for c in root["components"]:
+        if c["type"] == "JumpScare": c["Dinamita"] = "$DinamitaOskar"
 
 # ---------------------------------------------------------------- clips
 P = {

@@ -9,7 +9,7 @@
 - The pumpkin `ControlCalabazo` ("Calabazo") in the nook's corner: a step in, its hand comes out laughing and
   throws a lump at the player (blood on the screen).
 """
-import os
+import copy, json, os
 from worldkit import *
 
 G = "Props"
@@ -187,5 +187,59 @@ def terms():
         write_json(os.path.join("terms", f"{code}.props.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
 
 
+def enemy_charge():
+    """The charge the hunting enemy throws at a hidden player (content/templates/DinamitaOskar.json): the player's
+    dynamite, lit as it leaves his hand, falling where it lands; it is no pickup."""
+    with open(os.path.join(CONTENT, "templates", "Dinamita.json")) as f:
+        o = copy.deepcopy(json.load(f)["object"])
+    comps = [c for c in o["components"] if c["type"] not in ("InteractablePickupScript", "Rigidbody")]
+    for c in comps:
+        if c["type"] == "GestorTimming": c["autoExplota"] = True
+    # the blast trigger comes first (the charge takes the first box); a small ball lands it on the floor
+    o.update({"name": "DinamitaOskar", "layer": "Default", "components": [
+        {"type": "Rigidbody", "mass": 0.6}, *comps, {"type": "SphereCollider", "radius": 0.08}]})
+    write_json(os.path.join("templates", "DinamitaOskar.json"), {"template": "DinamitaOskar",
+        "comment": "A lit bundle of dynamite thrown by the hunting enemy: it counts down from 5 at once and blows.", "object": o})
+
+
+# two crates on a ledge high over the foot of the cellar stairs (the stair well is 6 m tall there): knocked off it
+# with something thrown, each falls far enough to break and lets fall what it held
+LEDGE = (17.25, 2.3)            # x of the ledge's middle (on the stair well's end wall), its top
+CRATES = [("CajaLadrillo", 4.85, "CajaLadrilloDentro"), ("CajaDinamita", 5.65, "CajaDinamitaDentro")]
+
+
+def crates():
+    x, top = LEDGE
+    add(G, slab("RepisaEscalera", x - 0.15, x + 0.15, top - 0.05, top, 4.5, 6.0, "#4a3420", texture="wood", tiling=1.0))
+    for k, z in enumerate((4.65, 5.85)):
+        add(G, slab(f"RepisaEscuadra{k}", x + 0.05, x + 0.15, top - 0.3, top - 0.05, z - 0.02, z + 0.02, "#2a2622", collider=False))
+    splinters = {"name": "Maderitas", "components": [{"type": "TimedDestroy", "t": 20}], "children": [
+        dict(shape(f"Astilla{i}", [dx, 0, dz], [0.26, 0.025, 0.06], "#6a4a2a", texture="wood", tiling=1.0, static=False,
+                   rotation=[0, 37 * i, 0]), components=[{"type": "Rigidbody", "mass": 0.1}])
+        for i, (dx, dz) in enumerate([(-0.1, -0.08), (0.08, -0.1), (0.1, 0.07), (-0.07, 0.1), (0.0, 0.0), (0.12, -0.01)])]}
+    write_json(os.path.join("templates", "Maderitas.json"), {"template": "Maderitas",
+        "comment": "What is left of a broken crate: six splinters that fall where it broke and are gone 20 s later.", "object": splinters})
+    brick = next(o for o in sum(objects.values(), []) if o.get("name") == "Brick")
+    inside = copy.deepcopy(brick)
+    inside.update({"name": "CajaLadrilloDentro", "position": [0, 0, 0]})
+    for c in inside["components"]:
+        if c["type"] == "Rigidbody": c["isKinematic"] = False
+    write_json(os.path.join("templates", "CajaLadrilloDentro.json"), {"template": "CajaLadrilloDentro",
+        "comment": "The brick in a crate: the house's brick, falling free when the crate breaks.", "object": inside})
+    with open(os.path.join(CONTENT, "templates", "Dinamita.json")) as f:
+        charge = json.load(f)["object"]
+    charge = copy.deepcopy(charge)
+    charge["name"] = "CajaDinamitaDentro"
+    charge["components"] = [dict(c, isKinematic=False) if c["type"] == "Rigidbody" else c for c in charge["components"]]
+    charge["components"].append({"type": "SphereCollider", "radius": 0.08})
+    write_json(os.path.join("templates", "CajaDinamitaDentro.json"), {"template": "CajaDinamitaDentro",
+        "comment": "The charge in a crate: the player's dynamite, falling free when the crate breaks.", "object": charge})
+    for name, z, held in CRATES:
+        o = shape(name, [x, top + 0.17, z], [0.34, 0.34, 0.34], "#7a5a32", texture="wood", tiling=1.0, static=False)
+        o["components"] = [{"type": "Rigidbody", "mass": 1.0},
+                           {"type": "DestructorCaja", "maderitas": "$Maderitas", "dropItem": "$" + held, "rotura": "impact_heavy_3"}]
+        add(G, o)
+
+
 def build(manager):
-    take_walls(); trap_door(); trap(); nook(); pumpkin(); clips(); timelines(manager); terms()
+    take_walls(); trap_door(); trap(); nook(); pumpkin(); clips(); timelines(manager); terms(); enemy_charge(); crates()

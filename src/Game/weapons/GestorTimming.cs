@@ -33,6 +33,11 @@ public sealed class GestorTimming : Component
     TimedSequence _countDown;
     bool _wellReported;
 
+    /// <summary>The charges counting down now, for the HUD's countdown label.</summary>
+    public static IReadOnlyList<GestorTimming> Lit => _litFor == Runtime.Current ? _lit : System.Array.Empty<GestorTimming>();
+    static readonly List<GestorTimming> _lit = new(8);
+    static Runtime _litFor;
+
     /// <summary>What the countdown shows now.</summary>
     public string Shown { get; private set; } = "";
 
@@ -75,7 +80,12 @@ public sealed class GestorTimming : Component
     {
         if (_countDown is { IsRunning: true }) return;
         _countDown = StartSequence(CountDown(), "CountDown");
+        // the list belongs to one runtime: charges another one left behind go
+        if (_litFor != Runtime.Current) { _lit.Clear(); _litFor = Runtime.Current; }
+        if (!_lit.Contains(this)) _lit.Add(this);
     }
+
+    protected override void OnDisable() => _lit.Remove(this);
 
     IEnumerator<Wait> CountDown()
     {
@@ -102,6 +112,7 @@ public sealed class GestorTimming : Component
         if (explotado) return;
         explotado = true;
         StopSequence("CountDown");
+        _lit.Remove(this);
         gameObject.layer = 0;
         gameObject.tag = Lethal;
         if (mSource != null && !string.IsNullOrEmpty(explosion)) mSource.PlayOneShot(explosion);
