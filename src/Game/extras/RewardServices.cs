@@ -37,7 +37,7 @@ public sealed class LocalRewardedVideos : IRewardedVideos
 
     public void Show(int reason, Action<eVideoResult> done)
     {
-        if (InstanceADS.Instance is { } ads) { ads.Show(reason, done); return; }
+        if (InstanceADS.Instance is { } ads && ads.IsReady(reason)) { ads.Show(reason, done); return; }
         Log.Info("RewardedVideos:: no rewarded video available (reason " + reason.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
         done?.Invoke(eVideoResult.NOT_AVAILABLE);
     }
