@@ -224,7 +224,8 @@ public sealed class ContentReload : IDisposable
         _notice = new SceneObject("ContentNotice");
         _notice.AddComponent(new Canvas { sortOrder = 100, navigation = false });
         var band = new SceneObject("ContentNoticeBand");
-        band.AddComponent(new UIRect { anchorMin = new Vector2(0, 1), anchorMax = new Vector2(1, 1), pivot = new Vector2(0.5f, 1), sizeDelta = new Vector2(-40, 110), anchoredPosition = new Vector2(0, -20) });
+        // across the top, over the title rather than over buttons; the pointer goes through it
+        band.AddComponent(new UIRect { anchorMin = new Vector2(0, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(0.5f, 0), sizeDelta = new Vector2(-40, 110), anchoredPosition = new Vector2(0, 20) });
         band.AddComponent(new UIImage { color = new Color(0.35f, 0.04f, 0.03f, 0.92f), roundness = 0.15f, raycastTarget = false });
         var text = new SceneObject("ContentNoticeText");
         text.AddComponent(new UIRect { anchorMin = Vector2.Zero, anchorMax = Vector2.One, sizeDelta = new Vector2(-40, -16) });
