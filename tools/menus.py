@@ -8,6 +8,7 @@ Run from the repo root:
 Canvas units: x to the right, y down; anchors and pivots are 0..1 of the parent's rectangle.
 """
 import json, os
+import menus_video
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
@@ -213,7 +214,7 @@ def loading_scene():
     ])
     loader = node("Loader", [{"type": "LoadNext", "sliderBar": "@Slider", "loadingText": "@LoadingText", "minimumFrames": 18},
                              {"type": "StartEvent", "delay": 0.1, "onStart": ["Loader.LoadScene()"]}])
-    return {"scene": "Loading", "environment": {"background": [0, 0, 0]}, "objects": [canvas, loader]}
+    return {"scene": "Loading", "environment": {"background": [0, 0, 0]}, "objects": [canvas, loader, menus_video.ads_spawner()]}
 
 # ------------------------------------------------------------------ the main menu
 
@@ -374,7 +375,7 @@ def main_menu_scene():
         label("Subtitle", "MENU_SUBTITLE", (156, 215), (1000, 56), 42, DIM, "Left", amin=(0, 0), pivot=(0, 0)),
         main_panel(), mission, character_panel(), collection_panel(),
         label("KeysHint", "MENU_KEYS", (-60, -30), (900, 36), 24, DIM, "Right", amin=(1, 1), pivot=(1, 0.5)),
-        purchase_panel(), challenge_panel(),
+        purchase_panel(), challenge_panel(), *menus_video.menu_widgets(globals()),
         # the balance sits above the panels so the purchase shows it too
         node("Coins", [rect((-60, 60), (380, 90), (1, 0), pivot=(1, 0)), img([0.05, 0.035, 0.04, 0.85], 0.4)], [
             box("CoinIcon", (-130, 0), (58, 58), GOLD, 1, children=[box("CoinInner", (0, 0), (36, 36), [0.85, 0.6, 0.12, 1], 1)]),
@@ -398,9 +399,11 @@ def main_menu_scene():
     objects = [canvas, menu, settings,
                node("LangSwitch", [{"type": "selectLanguage"}]),
                node("Captions", [{"type": "TranslateMenu", "notasRu": ["@Subtitle", "@LanguageCaption", "@KeysHint"]}]),
-               node("SoundManager", [{"type": "SoundManager", "calmPlaylist": "Menu"}])]
+               node("SoundManager", [{"type": "SoundManager", "calmPlaylist": "Menu"}]),
+               *menus_video.menu_objects(), menus_video.ads_spawner()]
     return {"scene": "MainMenu", "environment": {"background": [0, 0, 0]}, "objects": objects}
 
+menus_video.write(globals())
 write(os.path.join(ROOT, "scenes", "Loading.json"), loading_scene())
 write(os.path.join(ROOT, "scenes", "MainMenu.json"), main_menu_scene())
 print("ok")

@@ -18,6 +18,7 @@ the prisoner's and the Yayo ending's (their places are not built).
 import math, os
 from worldkit import *
 from points import PISTAS, DEATHS, INTRO, push, death_view
+from menus_video import ads_spawner
 from basement import PUNTOS, CRANKS, F as CELLAR_FLOOR
 from garden import MH
 
@@ -204,8 +205,8 @@ def manager():
         if field: pistas[field] = "@" + obj
     hints = {"type": "NuevoPistas", "mEntrega": "@Caldera"}
     return {"name": "GameManager", "components": [
-        gestor, pistas, hints, {"type": "GestorMonedas"}, {"type": "AudioSource"}],
-        "children": [{"name": obj, "components": [{"type": "TimelineDirector", "timeline": tl}]} for obj, tl, _ in DIRECTORS]}
+        gestor, pistas, hints, {"type": "GestorMonedas"}, {"type": "AdsGestion"}, {"type": "AudioSource"}],
+        "children": [{"name": obj, "components": [{"type": "TimelineDirector", "timeline": tl}]} for obj, tl, _ in DIRECTORS] + [ads_spawner()]}
 
 
 # ------------------------------------------------------------------ texts: content/terms/<code>.wiring.json

@@ -23,6 +23,8 @@ public sealed class Options
     public string report;
     public string screenshot;
     public string record;
+    /// <summary>Window: content files saved while it runs are read again.</summary>
+    public bool watch;
     public bool help;
 
     public const string Usage =
@@ -35,6 +37,7 @@ public sealed class Options
         "  --input FILE        replay an input script (see README); the devices are not read\n" +
         "  --record FILE       window: write your inputs to FILE as an input script while you play\n" +
         "  --screenshot FILE   window: save a PNG after --frames N (default 120) and exit\n" +
+        "  --watch             window: a file saved under content/ is read again while the game runs\n" +
         "  --prefs DIR         keep prefs.json and game.log in DIR (default $XDG_CONFIG_HOME/corvane or ~/.config/corvane)\n" +
         "  --set KEY=VALUE     set a preference before the scene loads; repeat for more\n" +
         "  --report FILE       headless: write a JSON report of the run to FILE\n" +
@@ -86,12 +89,14 @@ public sealed class Options
                 case "--report": o.report = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--record": o.record = Value(); break;
+                case "--watch": o.watch = true; break;
                 case "--help": case "-h": o.help = true; break;
                 default: throw new UsageException($"unknown option \"{a}\"");
             }
         }
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.record != null) throw new UsageException("--record records a play in the window; leave out --headless");
+        if (o.headless && o.watch) throw new UsageException("--watch reloads content in the window; leave out --headless");
         if (!o.headless && o.report != null) throw new UsageException("--report writes the report of a headless run; add --headless");
         if (o.prefs != null && File.Exists(o.prefs)) throw new UsageException($"--prefs {o.prefs}: is a file; name a folder");
         Writable("--report", o.report);

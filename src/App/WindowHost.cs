@@ -37,6 +37,7 @@ public static class WindowHost
         try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null, showFaults: true); }
         catch { window.Close(); throw; }
         boot.input.Recorder = recorder;
+        using var reload = o.watch && boot.contentRoot != null ? ContentReload.Start(boot) : null;
 
         // on the error screen the content folder may be missing: the backend's own font draws it then
         var root = boot.contentRoot ?? "";
@@ -77,6 +78,7 @@ public static class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             acc = Math.Min(acc + (now - last), MaxLag);
             last = now;
+            reload?.Frame();
             int steps = fixedFrames ? 1 : (int)(acc / step);
             if (!fixedFrames) acc -= steps * step;
             for (int i = 0; i < steps; i++)

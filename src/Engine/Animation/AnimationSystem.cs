@@ -11,7 +11,8 @@ internal interface IAnimationStep
 
 /// <summary>
 /// Steps every enabled <see cref="Animation"/> and <see cref="Animator"/> of one runtime, after the after-frame
-/// callbacks (a late system), with game time: a frame of time scale 0 steps nothing. Then the timeline directors,
+/// callbacks (a late system), with game time: a frame of time scale 0 steps nothing. Then the timeline directors
+/// (those on real time also while paused),
 /// then the camera brain, which sets the main camera's view last of all (also while paused) and gives the camera
 /// back to the game at the start of the next frame. Joins the runtime's systems when the first of them is enabled.
 /// </summary>
@@ -162,14 +163,17 @@ internal sealed class AnimationSystem
                 try { item.Step(deltaTime); }
                 catch (Exception e) { Runtime.FaultOf((Component)item, "animation", e); }
             }
-            int m = _timelines.Count;
-            for (int i = 0; i < m; i++)
-            {
-                var d = _timelines[i];
-                if (d == null || !d.isPlaying || !d.isActiveAndEnabled) continue;
-                try { d.Step(deltaTime); }
-                catch (Exception e) { Runtime.FaultOf(d, "timeline", e); }
-            }
+        }
+        float real = Time.unscaledDeltaTime;
+        int m = _timelines.Count;
+        for (int i = 0; i < m; i++)
+        {
+            var d = _timelines[i];
+            if (d == null || !d.isPlaying || !d.isActiveAndEnabled) continue;
+            float dt = d.realTime ? real : deltaTime;
+            if (dt <= 0) continue;
+            try { d.Step(dt); }
+            catch (Exception e) { Runtime.FaultOf(d, "timeline", e); }
         }
         StepBrain(deltaTime);
     }

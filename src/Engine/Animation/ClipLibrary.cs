@@ -53,6 +53,12 @@ public static class ClipLibrary
         set { lock (Gate) _root = value; }
     }
 
+    /// <summary>Forgets the clips and controllers read from files; the next ask reads them again.</summary>
+    public static void ForgetFiles()
+    {
+        lock (Gate) { ClipsByPath.Clear(); ControllersByPath.Clear(); }
+    }
+
     /// <summary>Makes a clip known by its name, ahead of the files (code-made clips, tests).</summary>
     public static void Add(AnimationClip clip) { lock (Gate) AddedClips[clip.name] = clip; }
 

@@ -19,6 +19,8 @@ public sealed class TimelineDirector : Component
     public float speed = 1f;
     /// <summary>Plays from the start when the scene starts.</summary>
     public bool playOnStart;
+    /// <summary>Steps in real seconds, also while the game is paused (a clip shown over a paused game).</summary>
+    public bool realTime;
     /// <summary>Raised once each time the timeline reaches its end (or is skipped to it); not when stopped.</summary>
     public SceneEvent stopped = new();
 

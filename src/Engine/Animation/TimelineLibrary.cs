@@ -40,6 +40,9 @@ public static class TimelineLibrary
 
     public static Timeline Get(string root, string name) => Shelf.Get(root, name);
 
+    /// <summary>Forgets the timelines read from files; the next ask reads them again.</summary>
+    public static void ForgetFiles() => Shelf.ForgetFiles();
+
     /// <summary>Every timeline file's name in <paramref name="root"/>, sorted.</summary>
     public static IEnumerable<string> Names(string root) => Shelf.Names(root);
 

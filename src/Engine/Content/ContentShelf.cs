@@ -53,6 +53,9 @@ public sealed class ContentShelf<T> where T : class
         }
     }
 
+    /// <summary>Forgets every file read, so the next ask reads it again (the files changed on disk).</summary>
+    public void ForgetFiles() { lock (_gate) _byPath.Clear(); }
+
     /// <summary>Every file's name in <paramref name="root"/>, sorted.</summary>
     public IEnumerable<string> Names(string root)
     {

@@ -199,6 +199,23 @@ public sealed class Localization
         return null;
     }
 
+    /// <summary>
+    /// Takes the languages and terms of <paramref name="fresh"/> (the term files read again) in place, so whoever
+    /// listens to this service keeps listening; the current language stays when the fresh terms have it. Listeners
+    /// hear <see cref="LanguageChanged"/> so texts they made from terms are made again.
+    /// </summary>
+    public void TakeTermsFrom(Localization fresh)
+    {
+        string code = CurrentLanguageCode;
+        _languages.Clear();
+        _languages.AddRange(fresh._languages);
+        _names.Clear();
+        _names.AddRange(fresh._names);
+        _reportedMissing.Clear();
+        _current = Find(code) ?? fresh._current;
+        LanguageChanged?.Invoke();
+    }
+
     /// <summary>Makes a language current by its name or code (any case). Unknown: warns, keeps the current one.</summary>
     public bool SetLanguage(string nameOrCode)
     {

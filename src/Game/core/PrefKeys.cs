@@ -81,6 +81,8 @@ namespace corvane
 
         // Advert consent
         public const string Edad = "Edad";
+        // Our own: when the last coin video was watched (Unix seconds, UTC)
+        public const string CoinVideoAt = "CoinVideoAt";
 
         // Our own: the language the player picked (the localization service starts in English without it)
         public const string Language = "Language";
@@ -166,6 +168,7 @@ namespace corvane
             new(endRegalo, PrefType.String, NotRead),
 
             new(Edad, PrefType.Int, "the age screen shows"),
+            new(CoinVideoAt, PrefType.String, "no coin video watched yet"),
 
             new(Language, PrefType.String, "\"\" (English)"),
             new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)") { Min = 0, Max = 2 },

@@ -30,13 +30,14 @@ public interface IAnalytics
     void CustomEvent(string eventName, string parameter, int value);
 }
 
-/// <summary>The local stand-in: there are never videos, so nothing is ever granted through it.</summary>
+/// <summary>The local stand-in: the video owner's house clip when one is alive, else never a video.</summary>
 public sealed class LocalRewardedVideos : IRewardedVideos
 {
-    public bool IsReady(int reason) => false;
+    public bool IsReady(int reason) => InstanceADS.Instance is { } ads && ads.IsReady(reason);
 
     public void Show(int reason, Action<eVideoResult> done)
     {
+        if (InstanceADS.Instance is { } ads && ads.IsReady(reason)) { ads.Show(reason, done); return; }
         Log.Info("RewardedVideos:: no rewarded video available (reason " + reason.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")");
         done?.Invoke(eVideoResult.NOT_AVAILABLE);
     }

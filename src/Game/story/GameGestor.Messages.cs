@@ -116,6 +116,8 @@ public sealed partial class GameGestor
         while (true)
         {
             yield return Wait.Seconds(145f);
+            // no advert is announced that would not come
+            if (!misAds.Alive() || !misAds.InterstitialReady) continue;
             Clue("ads", autoHide: false);
             yield return Wait.Seconds(5f);
             if (pistas != null && ReferenceEquals(pistas.text, _shownLine)) pistas.text = "";

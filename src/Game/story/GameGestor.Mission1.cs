@@ -33,6 +33,7 @@ public sealed partial class GameGestor
         AtivoControl(false);
         AtivoControl(true);
         Log.Info("jardin");
+        if (misAds.Alive()) misAds.VideoEmpezamos();
         Clue("msgDoor", autoHide: true);
         StartLive?.DoFadeOut();
         Show(botonMsg, false);

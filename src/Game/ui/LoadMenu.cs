@@ -268,6 +268,13 @@ public sealed class LoadMenu : Component
 
     static bool Abierto(UIEffects panel) => panel != null && panel.canvasGroup != null && panel.canvasGroup.interactable;
 
+    /// <summary>The stored balance changed elsewhere (a video's coins): the counter shows it.</summary>
+    public void RefreshBalance()
+    {
+        coinCthu = CoinShop.Balance;
+        ShowBalance();
+    }
+
     void ShowBalance()
     {
         if (ShowTengo != null) ShowTengo.text = coinCthu.ToString(CultureInfo.InvariantCulture);
@@ -329,9 +336,15 @@ public sealed class LoadMenu : Component
     void AvisoNoDisponible()
     {
         Log.Info("LoadMenu:: no rewarded video available");
+        MuestraAviso(TermVideoNoDisponible);
+    }
+
+    /// <summary>Shows a notice (a term) for a few seconds.</summary>
+    public void MuestraAviso(string term)
+    {
         if (avisoVideo == null) return;
         avisoVideo.text = "";
-        avisoVideo.term = TermVideoNoDisponible;
+        avisoVideo.term = term;
         avisoVideo.gameObject.SetActive(true);
         StopSequence("QuitaAviso");
         StartSequence(QuitaAviso(), "QuitaAviso");

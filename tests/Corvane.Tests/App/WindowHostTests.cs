@@ -38,7 +38,7 @@ public class WindowHostTests
         {
             ("--headless", null), ("--scene", "X"), ("--frames", "3"), ("--seconds", "1"), ("--input", "in.txt"),
             ("--record", Path.Combine(Path.GetTempPath(), "corvane-help-rec.txt")), ("--screenshot", Path.Combine(Path.GetTempPath(), "corvane-help.png")),
-            ("--prefs", "D"), ("--set", "a=1"), ("--report", Path.Combine(Path.GetTempPath(), "corvane-help.json")), ("--help", null),
+            ("--prefs", "D"), ("--set", "a=1"), ("--report", Path.Combine(Path.GetTempPath(), "corvane-help.json")), ("--watch", null), ("--help", null),
         })
         {
             Assert.Single(lines, l => l.TrimStart().StartsWith(flag + " ", StringComparison.Ordinal) || l.TrimStart().StartsWith(flag + ",", StringComparison.Ordinal));

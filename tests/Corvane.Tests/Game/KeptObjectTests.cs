@@ -18,7 +18,8 @@ public class KeptObjectTests
     {
         var w = new TestWorld(realContent: true);
         w.runtime.LoadSceneNow("MainMenu");
-        var first = w.Add("ads", new InstanceADS()).GetComponent<InstanceADS>();
+        var first = InstanceADS.Instance; // the menu's own
+        Assert.NotNull(first);
         w.runtime.LoadSceneNow("NewHouse");
         Assert.Same(first, InstanceADS.Instance);
         var second = w.Add("ads2", new InstanceADS());

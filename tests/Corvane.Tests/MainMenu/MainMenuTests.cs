@@ -29,6 +29,7 @@ public class MainMenuTests : IDisposable
     public void Dispose()
     {
         RewardServices.Reset();
+        VideoSettings.Current = null;
         LinkOpener.Current = null;
     }
 
@@ -233,8 +234,8 @@ public class MainMenuTests : IDisposable
     [Fact]
     public void Without_a_video_the_player_is_told_and_nothing_is_granted()
     {
+        VideoSettings.Current = new VideoSettings { service = eVideoService.NOT_AVAILABLE };
         var menu = Open((PrefKeys.misUnLock, 0), (PrefKeys.CargaMision, 1));
-        Assert.Null(InstanceADS.Instance); // no advert owner in this scene
 
         menu.NewGame();
         menu.LoadRvMision(3);

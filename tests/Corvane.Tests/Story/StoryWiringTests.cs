@@ -41,6 +41,7 @@ public class StoryWiringTests
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
         RewardServices.Reset();
+        VideoSettings.Current = null;
         NavMesh.settings = new NavMeshBuildSettings();
         var script = InputScript.Parse("", "test");
         w.input.Script = script;
@@ -338,6 +339,7 @@ public class StoryWiringTests
         var videos = new ScriptedVideos();
         var h = Load((PrefKeys.CargaMision, 2), (PrefKeys.Dificil, 0));
         if (videoWatched) RewardServices.Videos = videos;
+        else VideoSettings.Current = new VideoSettings { service = eVideoService.NOT_AVAILABLE };
         h.Named("Oskar").SetActive(false);
         h.Seconds(6.5);
         var button = h.gg.botonVideo;

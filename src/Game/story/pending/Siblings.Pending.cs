@@ -2,16 +2,9 @@ using Engine;
 
 namespace corvane;
 
-// Members of the manager object's other components (the rating prompt, the advert flow),
-// which the game director calls; their own files bring them.
+// Members of the manager object's other components (the rating prompt), which the game director calls;
+// their own files bring them.
 public sealed partial class RateCode : Component
 {
     public void Rateanos() { }
-}
-
-public sealed partial class AdsGestion : Component
-{
-    public void ShowPorDead() { }
-    public void ShowGhostAds() { }
-    public void QuitoControl() { }
 }
