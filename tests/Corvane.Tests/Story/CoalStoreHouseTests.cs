@@ -57,7 +57,7 @@ public sealed class CoalStoreHouseTests
         }
     }
 
-    static Cellar Load()
+    static Cellar Load(int mission = 2)
     {
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
@@ -66,13 +66,51 @@ public sealed class CoalStoreHouseTests
         var script = InputScript.Parse("", "test");
         w.input.Script = script;
         w.input.DevicesEnabled = false;
-        Prefs.SetInt(PrefKeys.CargaMision, 2);
+        Prefs.SetInt(PrefKeys.CargaMision, mission);
         w.runtime.LoadSceneNow("NewHouse");
         w.Step();
         var c = new Cellar { w = w, script = script };
         c.Named("Oskar").SetActive(false);
         c.Seconds(6.5);
         return c;
+    }
+
+    /// <summary>Mission 4 starts past the jukebox: before the shut coal store the hint offers its door, and a
+    /// watched video opens it; the planks went with the missions before, so the passage offers nothing.</summary>
+    [Fact]
+    public void From_mission_four_the_hint_opens_the_coal_store_whose_planks_are_already_down()
+    {
+        var c = Load(4);
+        var videos = new ScriptedVideos();
+        RewardServices.Videos = videos;
+        var hints = GameGestor.Instance.GetComponent<NuevoPistas>();
+        var door = hints.doorZulo;
+        var button = GameGestor.Instance.botonVideo;
+        Assert.Equal(5, hints.stepdone);
+        Assert.All(hints.mPistas.misMaderas, p => Assert.False(p.activeInHierarchy));
+        Assert.False(hints.maderasbox.isActiveAndEnabled, "nothing stops the way where the planks were");
+
+        var zone = c.Named("ZonaPuertaZulo").transform.position;
+        c.Input(FormattableString.Invariant($"place {zone.X} {Floor + 0.95f} {zone.Z} 90 0"));
+        c.Seconds(0.5);
+        Assert.True(button.activeInHierarchy, "before the shut door the hint button shows");
+        c.Tap("Video Hint");
+        c.Seconds(1.5);
+        Assert.Equal(1, videos.Shown);
+        Assert.Equal(eDoorState.OPEN, door.currentDoorState);
+        Assert.Equal(6, hints.stepdone);
+
+        var passage = c.Named("ZonaMaderas").transform.position;
+        c.Input(FormattableString.Invariant($"place {passage.X} {Floor + 0.95f} {passage.Z} 90 0"));
+        c.Seconds(0.5);
+        Assert.Contains(Log.Recent, l => l.text == "NuevoPistas:: in the zone of step 7");
+        Assert.False(button.activeInHierarchy);
+        c.Input("axis Vertical 1");
+        c.Seconds(1.2);
+        c.Input("axis Vertical 0");
+        c.Seconds(0.2);
+        Assert.True(PlayerAt.X > 31.3f, $"the player walked into the store (at {PlayerAt})");
+        Assert.Equal(0, c.w.runtime.ExceptionCount);
     }
 
     static Vector3 PlayerAt => SceneObject.FindWithTag("Player").transform.position;
