@@ -311,8 +311,9 @@ def coal_store():
     add(STORE, slab("Carbon0", RX1 - 1.3, RX1, F, F + 0.35, RZ0, RZ0 + 1.4, coal, texture="noise", tiling=2.0))
     add(STORE, slab("Carbon1", RX1 - 0.9, RX1, F + 0.35, F + 0.65, RZ0, RZ0 + 0.95, coal, texture="noise", tiling=2.0))
     add(STORE, shape("Carbon2", [RX1 - 1.45, F + 0.12, RZ0 + 1.5], [0.5, 0.25, 0.45], coal, shape="sphere", texture="noise", tiling=2.0))
-    add(STORE, shape("PalaMango", [RX1 - 0.75, F + 0.75, RZ0 + 0.95], [0.04, 1.0, 0.04], "#5a3b26", shape="cylinder", rotation=[25, 0, -15], collider=False))
-    add(STORE, shape("PalaHoja", [RX1 - 0.88, F + 0.3, RZ0 + 0.75], [0.26, 0.02, 0.3], "#3a3836", rotation=[25, 0, -15], collider=False))
+    # the shovel lies on the heap (a cylinder is twice its scale long)
+    add(STORE, shape("PalaMango", [RX1 - 1.0, F + 0.375, RZ0 + 1.2], [0.035, 0.42, 0.035], "#5a3b26", shape="cylinder", rotation=[0, 0, 90], collider=False))
+    add(STORE, slab("PalaHoja", RX1 - 0.58, RX1 - 0.3, F + 0.35, F + 0.37, RZ0 + 1.07, RZ0 + 1.33, "#3a3836", collider=False))
     add(STORE, slab("Jergon", RX0 + 0.1, RX0 + 0.9, F, F + 0.12, RZ1 - 1.9, RZ1 - 0.1, "#6a5a38", texture="noise", tiling=1.0))
     add(STORE, shape("Manta", [RX0 + 0.55, F + 0.14, RZ1 - 0.7], [0.7, 0.04, 0.9], "#3a2a2a", texture="noise", tiling=1.0, rotation=[0, 12, 0], collider=False))
     cx, cz = RX1 - 0.5, RZ1 - 0.5
@@ -383,7 +384,7 @@ def planks():
                 curve(path, e, [(0, (0, 0, 0)), (t0 + 0.25, (0, 0, 0)), (t0 + 0.45, (0, 0, 40)), (t0 + 0.75, (0, 0, 90)),
                                 (t0 + 0.85, (0, 0, 86)), (t0 + 0.95, (0, 0, 90))])]
     clip("PlanksPriedOff", 1.35, fall("Plank0", 0, [0, 0, 0], (-0.45, floor + 0.015, -0.12), -1) +
-         fall("Plank1", 0.4, rest1, (-0.85, floor + 0.045, 0.12), 1),
+         fall("Plank1", 0.4, rest1, (-0.85, floor + 0.05, 0.12), 1),
          comment="The cellar store's two planks pried off one after the other; each drops flat into the passage.")
 
 
