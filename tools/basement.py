@@ -9,8 +9,14 @@
   `puntosSotano`; five cranks `Manivela1`..`Manivela5` (not usable until the boiler is lit); the exit key
   `llaveSalida` in a caged box whose grille belongs to the exit's locked state (frontdoor.py).
 - `antiSalida`: the locked gate at the foot of the stairs (on at the start; the lit boiler opens it).
+- The coal store (`puertaZulo`, the hint stepper's `doorZulo`) behind a door in the east wall, between the boiler
+  and the third crank: the coal store key `llaveCarbon` opens it. Behind it a short passage ends in an opening
+  boarded up with two planks nailed across (`misMaderas` on their places `paraMaderas`; their clip `maderas`
+  takes them down, `maderasbox` blocks the way until then, `maderasclip` is their sound). Any crowbar pries them
+  off. Beyond: the store, a candle, a heap of coal and a brick to throw at Oskar. The hints: step 6 in front of
+  the door, step 7 in the passage before the planks.
 """
-import math
+import math, os
 from worldkit import *
 
 F = -BD                   # the cellar floor
@@ -257,9 +263,170 @@ def gate_and_zones():
         {"type": "BoxCollider", "size": [0.8, 2.0, 2.4], "isTrigger": True}]})
 
 
+# ------------------------------------------------------------------ the coal store
+
+EX = 29.5                   # the cellar's east wall (house.py cuts the doorway)
+ZC, GAP = 1.25, 1.1         # the doorway's centre along it and its width (house.py's gap)
+PX = 30.9                   # the passage's end: the boarded opening
+RX0, RX1, RZ0, RZ1 = 31.1, 33.9, -0.8, 3.2   # the store inside its walls
+PZ0, PZ1 = ZC - 0.7, ZC + 0.75               # the passage inside its walls
+OPEN_W, OPEN_H = 1.0, 2.0   # the boarded opening
+PLANKS = (PX - 0.025, F + 1.15, ZC)          # where the planks cross
+PLANK = [0.03, 0.2, 1.35]
+TILT = 35
+STORE = "CoalStore"
+CELLAR_WALL = "#5a4a40"
+
+
+def coal_store():
+    z0, z1 = ZC - GAP / 2, ZC + GAP / 2
+    brick = dict(texture="brick", tiling=0.8)
+    # the door's frame on the cellar side, proud of the wall
+    add(STORE, slab("ZuloMarcoS", EX - 0.17, EX - 0.1, F, F + 2.28, z0 - 0.08, z0, DARK, texture="wood", tiling=1.0))
+    add(STORE, slab("ZuloMarcoN", EX - 0.17, EX - 0.1, F, F + 2.28, z1, z1 + 0.08, DARK, texture="wood", tiling=1.0))
+    add(STORE, slab("ZuloMarcoTop", EX - 0.17, EX - 0.1, F + 2.2, F + 2.28, z0 - 0.08, z1 + 0.08, DARK, texture="wood", tiling=1.0))
+    # a caged bulb over the door, weak: enough to find the door by
+    add(STORE, shape("ZuloBombilla", [EX - 0.2, F + 2.45, ZC], [0.08, 0.1, 0.08], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
+    add(STORE, slab("ZuloBombillaSoporte", EX - 0.24, EX - 0.1, F + 2.54, F + 2.58, ZC - 0.03, ZC + 0.03, "#2a2826", collider=False))
+    light("Lights", "ZuloBulb", [EX - 0.35, F + 2.3, ZC], [0.85, 0.68, 0.45], 0.7, 4.0)
+    # the candle's glow under the door
+    add(STORE, slab("ZuloRendija", EX - 0.06, EX - 0.02, F + 0.002, F + 0.005, ZC - 0.42, ZC + 0.42, "#6a3c12", unlit=True, collider=False))
+    # the passage: floor, sides, a low ceiling
+    add(STORE, slab("ZuloPasilloSuelo", EX + 0.1, PX, F - 0.1, F, PZ0, PZ1, "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
+    add(STORE, slab("ZuloPasilloS", EX + 0.1, PX, F, F + 2.4, PZ0 - 0.2, PZ0, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloPasilloN", EX + 0.1, PX, F, F + 2.4, PZ1, PZ1 + 0.2, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloPasilloTecho", EX + 0.1, PX, F + 2.3, F + 2.4, PZ0 - 0.2, PZ1 + 0.2, "#3a3530", texture="stone", tiling=0.5))
+    # the store: its west wall with the opening, three more walls, floor and ceiling
+    o0, o1 = ZC - OPEN_W / 2, ZC + OPEN_W / 2
+    add(STORE, slab("ZuloParedO0", PX, RX0, F, F + 2.4, RZ0 - 0.2, o0, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloParedO1", PX, RX0, F, F + 2.4, o1, RZ1 + 0.2, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloDintel", PX, RX0, F + OPEN_H, F + 2.4, o0, o1, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloParedE", RX1, RX1 + 0.2, F, F + 2.4, RZ0 - 0.2, RZ1 + 0.2, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloParedS", RX0, RX1, F, F + 2.4, RZ0 - 0.2, RZ0, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloParedN", RX0, RX1, F, F + 2.4, RZ1, RZ1 + 0.2, CELLAR_WALL, **brick))
+    add(STORE, slab("ZuloSuelo", PX, RX1, F - 0.1, F, RZ0, RZ1, "#3a3632", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
+    add(STORE, slab("ZuloTecho", PX, RX1 + 0.2, F + 2.4, F + 2.5, RZ0 - 0.2, RZ1 + 0.2, "#2e2a26", texture="stone", tiling=0.5))
+    # a heap of coal in the far corner, a shovel in it, a straw bed, a crate with a candle, the brick on it
+    coal = "#151413"
+    add(STORE, slab("Carbon0", RX1 - 1.3, RX1, F, F + 0.35, RZ0, RZ0 + 1.4, coal, texture="noise", tiling=2.0))
+    add(STORE, slab("Carbon1", RX1 - 0.9, RX1, F + 0.35, F + 0.65, RZ0, RZ0 + 0.95, coal, texture="noise", tiling=2.0))
+    add(STORE, shape("Carbon2", [RX1 - 1.45, F + 0.12, RZ0 + 1.5], [0.5, 0.25, 0.45], coal, shape="sphere", texture="noise", tiling=2.0))
+    # the shovel lies on the heap (a cylinder is twice its scale long)
+    add(STORE, shape("PalaMango", [RX1 - 1.0, F + 0.375, RZ0 + 1.2], [0.035, 0.42, 0.035], "#5a3b26", shape="cylinder", rotation=[0, 0, 90], collider=False))
+    add(STORE, slab("PalaHoja", RX1 - 0.58, RX1 - 0.3, F + 0.35, F + 0.37, RZ0 + 1.07, RZ0 + 1.33, "#3a3836", collider=False))
+    add(STORE, slab("Jergon", RX0 + 0.1, RX0 + 0.9, F, F + 0.12, RZ1 - 1.9, RZ1 - 0.1, "#6a5a38", texture="noise", tiling=1.0))
+    add(STORE, shape("Manta", [RX0 + 0.55, F + 0.14, RZ1 - 0.7], [0.7, 0.04, 0.9], "#3a2a2a", texture="noise", tiling=1.0, rotation=[0, 12, 0], collider=False))
+    cx, cz = RX1 - 0.5, RZ1 - 0.5
+    add(STORE, shape("ZuloCaja", [cx, F + 0.3, cz], [0.6, 0.6, 0.6], "#5a4428", texture="wood", tiling=1.0))
+    add(STORE, shape("ZuloVela", [cx + 0.15, F + 0.66, cz + 0.12], [0.05, 0.12, 0.05], "#efe8d0", shape="cylinder", collider=False))
+    add(STORE, shape("ZuloVelaLlama", [cx + 0.15, F + 0.75, cz + 0.12], [0.03, 0.05, 0.03], "#ffcc66", shape="sphere", unlit=True, collider=False))
+    light("Lights", "ZuloVelaLuz", [cx + 0.15, F + 0.95, cz + 0.12], [1.0, 0.6, 0.3], 1.3, 5.0)
+    o = shape("LadrilloZulo", [cx - 0.1, F + 0.6 + 0.036, cz - 0.1], [0.22, 0.07, 0.1], "#7a3a2a", texture="brick", tiling=0.0, static=False,
+              layer="PickupObject", rotation=[0, 20, 0], tag="Doll")
+    # tossed, it knocks Oskar out, as the house's other brick does
+    o["components"] = pickup_components("OBJ_BRICK", 2.5, heavy=True) + [{"type": "QuitaLadrillo"}]
+    add(STORE, o)
+
+
+def coal_store_door():
+    """The door (hinge on the north jamb, swinging into the passage): locked until the coal store key opens it,
+    then a door like any other."""
+    w = GAP - 0.06
+    hinge = [EX, F, ZC + GAP / 2 - 0.02]
+    handle = {"name": "DoorHandle", "position": [w - 0.12, 1.0, 0], "components": [
+        {"type": "BoxCollider", "size": [0.14, 0.14, 0.24]},
+        {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "DOOROPEN",
+         "requiereObjetoInventario": True, "requiredItemType": "KEY2", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
+         "toggleOffInteractionString": "LOCKED",
+         # once the key has turned, it stays unlocked
+         "ActivationEvent": ["puertaZulo.activateDoor()", "self.ChangeRequired()"],
+         "ActivationFailureEvent": ["puertaZulo.doorOpenFailure()"]}],
+        "children": [shape("KnobFront", [0, 0, -0.06], [0.07, 0.07, 0.07], "#8a7a5a", shape="sphere", static=False, collider=False),
+                     shape("KnobBack", [0, 0, 0.06], [0.07, 0.07, 0.07], "#8a7a5a", shape="sphere", static=False, collider=False),
+                     shape("Cerradura", [0, -0.12, -0.03], [0.05, 0.08, 0.01], "#2a2826", static=False, collider=False)]}
+    add(STORE, {"name": "puertaZulo", "position": hinge, "rotation": [0, 90, 0], "components": hinged(0.8, 1.0, obstacle=True),
+        "children": [
+            dict(shape("Leaf", [w / 2, 1.06, 0], [w, 2.12, 0.05], "#2e2a26", texture="wood", tiling=1.0, static=False),
+                 tag="Puerta", layer="Puertas", components=[{"type": "Rigidbody", "isKinematic": True, "useGravity": False}]),
+            handle]})
+
+
+def planks():
+    """Two planks nailed across the opening in an X. Each is a carrier (a plank of `misMaderas`) holding its board;
+    the first carries the box that stops the way and takes the crowbar."""
+    px, py, pz = PLANKS
+    floor = F - py
+
+    def board(tilt):
+        return shape("Board", [0, 0, 0], PLANK, "#7a5a38", texture="wood", tiling=1.0, rotation=[tilt, 0, 0], static=False, collider=False)
+
+    nails = [shape(f"Clavo{i}", [-0.02, dy, dz], [0.012, 0.02, 0.02], "#2a2826", static=False, collider=False)
+             for i, (dy, dz) in enumerate([(0.3, -0.45), (-0.3, 0.45), (-0.3, -0.45), (0.3, 0.45)])]
+    box = {"name": "PlanksBox", "position": [-0.02, F + OPEN_H / 2 - py, 0], "components": [
+        {"type": "BoxCollider", "size": [0.1, OPEN_H, OPEN_W]},
+        {"type": "NoxInteraccionActivar", "eventFireType": "ONCE", "interactionString": "PRY_PLANKS",
+         "requiereObjetoInventario": True, "requiredItemType": "PALANCA", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
+         "toggleOffInteractionString": "PLANKS_NAILED", "ActivationEvent": ["GameManager.PlanksOff()"]}]}
+    rest1 = [-0.03, 0, 0]
+    add(STORE, {"name": "Planks", "position": r3(PLANKS), "components": [
+        {"type": "Animation", "clip": "PlanksPriedOff", "enabled": False},
+        {"type": "AudioSource", "spatialBlend": 1, "clip": "impact_heavy_2", "maxDistance": 14}],
+        "children": [
+            {"name": "Plank0", "children": [board(TILT), box] + nails[:2]},
+            {"name": "Plank1", "position": rest1, "children": [board(-TILT)] + nails[2:]},
+            marker("PlankPlace0", [0, 0, 0]), marker("PlankPlace1", rest1)]})
+    # pried off the wall one after the other; each falls flat into the passage, the second over the first
+    def fall(path, t0, rest, land, side):
+        p, e = "localPosition", "localEulerAngles"
+        x0 = rest[0]
+        return [curve(path, p, [(0, rest), (t0, rest), (t0 + 0.25, (x0 - 0.08, 0.02, 0)), (t0 + 0.45, (x0 - 0.2, -0.25, side * 0.05)),
+                                (t0 + 0.75, land), (t0 + 0.85, (land[0], land[1] + 0.04, land[2])), (t0 + 0.95, land)]),
+                curve(path, e, [(0, (0, 0, 0)), (t0 + 0.25, (0, 0, 0)), (t0 + 0.45, (0, 0, 40)), (t0 + 0.75, (0, 0, 90)),
+                                (t0 + 0.85, (0, 0, 86)), (t0 + 0.95, (0, 0, 90))])]
+    clip("PlanksPriedOff", 1.35, fall("Plank0", 0, [0, 0, 0], (-0.45, floor + 0.015, -0.12), -1) +
+         fall("Plank1", 0.4, rest1, (-0.85, floor + 0.05, 0.12), 1),
+         comment="The cellar store's two planks pried off one after the other; each drops flat into the passage.")
+
+
+def store_zones():
+    def zone(name, pos, size, step):
+        return {"name": name, "layer": "Ignore Raycast", "position": r3(pos), "components": [
+            {"type": "BoxCollider", "size": size, "isTrigger": True},
+            {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": False,
+             "ActivationEvent": [f"GameManager.EnterTriger({step})"]}]}
+    # before the door in the cellar, and in the passage before the planks (reached only through the open door)
+    return [zone("ZonaPuertaZulo", [EX - 0.75, F + 1.0, ZC], [1.1, 2.0, 1.3], 6),
+            zone("ZonaMaderas", [(EX + PX) / 2 + 0.1, F + 1.0, ZC], [0.9, 2.0, 1.2], 7)]
+
+
+TERMS = {
+    "PRY_PLANKS": ("Pry the planks off", "Arrancar las tablas", "Оторвать доски", "Відірвати дошки", "اقتلع الألواح"),
+    "PLANKS_NAILED": ("Nailed fast. A crowbar would pry them off.", "Bien clavadas. Una palanca las arrancaría.",
+                      "Крепко прибиты. Ломом их можно оторвать.", "Міцно прибиті. Ломом їх можна відірвати.",
+                      "مثبّتة بإحكام. عتلة ستقتلعها."),
+}
+
+
+def terms():
+    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
+        write_json(os.path.join("terms", f"{code}.cellar.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+
+
+def wire(manager, hint_zone_root):
+    """The coal store's door and planks on the directors, and its two hint zones."""
+    comps = {c["type"]: c for c in manager["components"]}
+    comps["GameGestor"]["puertaZulo"] = "@puertaZulo"
+    comps["GestorPistas"].update({"puertaZulo": "@puertaZulo", "misMaderas": ["@Planks/Plank0", "@Planks/Plank1"],
+                                  "paraMaderas": ["@Planks/PlankPlace0", "@Planks/PlankPlace1"]})
+    comps["NuevoPistas"].update({"doorZulo": "@puertaZulo", "maderas": "@Planks", "maderasbox": "@Planks/Plank0/PlanksBox",
+                                 "maderasclip": "@Planks"})
+    hint_zone_root["children"].extend(store_zones())
+
+
 def build():
     """Builds the cellar's story parts; returns the key cage's closed and open grilles for the exit's states."""
     tunnel(); boiler(); cranks(); wood_and_lighter(); items_and_points()
     locked, free = key_cage()
     gate_and_zones()
+    coal_store(); coal_store_door(); planks(); terms()
     return locked, free

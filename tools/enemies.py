@@ -198,19 +198,20 @@ def figure(name, spec):
         hips["children"].append(mesh("CoatSkirt", "box", (0, -0.12, -0.02), (0.4 * w, 0.3, 0.24), c["coat"]))
     s = k["scale"]
     radius = round(0.22 * max(w, 0.9) + 0.05, 3)
+    bunny = name in BUNNIES
     root = {"name": name, "tag": "antagonista", "layer": "Enemy", "scale": [s, s, s],
             "components": [
                 {"type": "CapsuleCollider", "radius": radius, "height": 1.8, "center": [0, 0.9, 0]},
-                {"type": "Animator", "controller": "Enemy", "lookAtHead": "Hips/Spine/Chest/Neck/Head", "lookAtBody": "Hips/Spine/Chest"},
+                {"type": "Animator", "controller": "EnemyBunny" if bunny else "Enemy", "lookAtHead": "Hips/Spine/Chest/Neck/Head", "lookAtBody": "Hips/Spine/Chest"},
                 {"type": "AnimController", "acciones": TRIGGERS, "soundRandom": ["enemy_growl_1", "enemy_growl_2", "enemy_breath"],
                  "ImGoul": name in ("EnemyGoul", "EnemyGoul2")},
                 {"type": "JumpScare", "eyes": "@self/" + P["head"] + "/EyePoint", "cuello": "@self/" + P["neck"], "cintura": "@self/" + P["hips"],
                  "hitJump": "Golpe", "jumpScare": "jumpscare", "alerta": "enemy_alert",
                  "ragdollJoints": [{"rb": "@self/" + P[n]} for n in LIMBS],
-                 "SoyBunny": name in ("EnemyBunny", "EnemyBunnyVamp"), "ImBoss": name == "EnemyBoss"},
+                 "SoyBunny": bunny, "ImBoss": name == "EnemyBoss", **({"camBunny": "@self/CamBunny"} if bunny else {})},
                 {"type": "LookAt", "head": "@self/" + P["head"]},
                 {"type": "RandomPose", "machine": "Idle"}],
-            "children": [hips]}
+            "children": [hips] + ([bunny_camera()] if bunny else [])}
     hideout_trigger(root)
     return {"template": name, "comment": k["comment"] + ". Joints Hips > Spine > Chest > Neck > Head (EyePoint), Chest > ShoulderL/R > UpperArm > Forearm > Hand, Hips > ThighL/R > Shin > Foot; animator Enemy. Rag doll on Hips, Chest, Head, upper arms, forearms, thighs and shins.", "object": root}
 
@@ -223,6 +224,23 @@ def hideout_trigger(root):
         {"type": "TrigerControler"}]})
     for c in root["components"]:
         if c["type"] == "JumpScare": c["Dinamita"] = "$DinamitaOskar"
+
+BUNNIES = ("EnemyBunny", "EnemyBunnyVamp")
+
+def look(frm, to):
+    """Local [pitch, yaw, 0] from one point towards another."""
+    import math
+    dx, dy, dz = to[0] - frm[0], to[1] - frm[1], to[2] - frm[2]
+    return [round(-math.degrees(math.atan2(dy, math.hypot(dx, dz))), 2), round(math.degrees(math.atan2(dx, dz)), 2), 0]
+
+# the rabbit's ending camera: the view of the player lying at his feet, looking up at him as he strikes. A shot
+# of the camera brain (on at a game over), off until the special death (or the kill's scare) switches it on
+CAM_BUNNY = ((0.22, 0.42, 0.62), (0.0, 1.3, 0.15))
+
+def bunny_camera():
+    frm, to = CAM_BUNNY
+    return {"name": "CamBunny", "active": False, "position": r3(frm), "rotation": look(frm, to),
+            "components": [{"type": "CameraShot", "fieldOfView": 70, "priority": 5, "blendIn": 0}]}
 
 # ---------------------------------------------------------------- clips
 P = {
@@ -349,7 +367,39 @@ def clips():
         rot_x("spine", [0, 0.5], [0, 30]),
         curve("hips", [(0, (0, 0, 0)), (0.5, (0, -0.32, 0))], prop="localPosition"),
     ], comment="Crouches down; held."))
+    out.append(bunny_special_dead())
     return out
+
+# the blows of the special death: (raised, struck) times; the last one is the hardest
+BLOWS = [(0.75, 1.1), (1.5, 1.8), (2.25, 2.6)]
+SPECIAL_END = 3.5
+
+def bunny_special_dead():
+    """The rabbit over the player lying at his feet: he leans over, raises both fists and brings them down three
+    times. QuitaNegro as the pose starts takes the black away (an event at 0 would never fire), a SuenaGolpe on each
+    blow, FinGolpes when he has done (the ending's caption and buttons)."""
+    t = [0, 0.4]
+    ua, fa, sp, th, sn, hp = [-20, -150], [-20, -50], [0, 25], [0, -10], [0, 15], [0, -0.03]
+    for i, (up, down) in enumerate(BLOWS):
+        hard = i == len(BLOWS) - 1
+        t += [up, down]
+        ua += [-170, -55 if hard else -65]
+        fa += [-60, -5]
+        sp += [20, 45 if hard else 38]
+        th += [-12, -35 if hard else -28]
+        sn += [18, 50 if hard else 40]
+        hp += [-0.03, -0.16 if hard else -0.12]
+    t.append(SPECIAL_END)
+    ua.append(-60); fa.append(-10); sp.append(40); th.append(-30); sn.append(45); hp.append(-0.14)
+    curves = [rot_x("uaL", t, ua), rot_x("uaR", t, ua), rot_x("faL", t, fa), rot_x("faR", t, fa),
+              rot_x("spine", t, sp), rot_x("chest", t, [v * 0.4 for v in sp]),
+              rot_x("head", t, [15 - v * 0.2 for v in sp]),
+              rot_x("thL", t, th), rot_x("thR", t, th), rot_x("snL", t, sn), rot_x("snR", t, sn),
+              curve("hips", [(a, (0, y, 0)) for a, y in zip(t, hp)], prop="localPosition")]
+    events = [{"time": 0.1, "call": "QuitaNegro"}] + [{"time": down, "call": "SuenaGolpe"} for _, down in BLOWS] + \
+             [{"time": SPECIAL_END, "call": "FinGolpes"}]
+    return clip("BunnySpecialDead", SPECIAL_END, curves, events=events,
+                comment="The rabbit's special death: over the player at his feet, three blows with both fists. QuitaNegro takes the black away, SuenaGolpe on each blow, FinGolpes at the end.")
 
 TRIGGERS = ["enPose", "andando", "correr", "atacar", "abrir", "dinamita", "resbalar", "especialFinal", "quemada",
             "ko", "levantar", "mirar", "susto", "siesta", "conduciendo"]
@@ -416,4 +466,11 @@ for name, spec in SKINS:
 for c in clips():
     write(os.path.join(ROOT, "animations", c["clip"] + ".json"), c)
 write(os.path.join(ROOT, "animators", "Enemy.json"), CONTROLLER)
+# the rabbits: the same machine, with their own special death
+bunny = json.loads(json.dumps(CONTROLLER))
+bunny["controller"] = "EnemyBunny"
+bunny["comment"] = "The rabbit figures: the Enemy machine with their own special death (especialFinal plays BunnySpecialDead, whose events end the game)."
+for st in bunny["states"]:
+    if st["name"] == "SpecialDead": st["clip"] = "BunnySpecialDead"
+write(os.path.join(ROOT, "animators", "EnemyBunny.json"), bunny)
 print("ok")

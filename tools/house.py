@@ -115,7 +115,7 @@ def bwall(name, a, b, gaps=()):
             add(B, shape(f"{name}Lintel{i}", pos, scl, "#5a4a40", texture="brick", tiling=0.8))
         start = c + w / 2
 bwall("CellarWest", (BX0, BZ0), (BX0, BZ1), gaps=[(5.25, 2.4)])          # the stairs come in here
-bwall("CellarEast", (BX1, BZ0), (BX1, BZ1))
+bwall("CellarEast", (BX1, BZ0), (BX1, BZ1), gaps=[(basement.ZC, basement.GAP)])   # the coal store (basement.py)
 bwall("CellarSouth", (BX0, BZ0), (BX1, BZ0), gaps=[(23.2, 1.2)])   # the tunnel to the manhole (basement.py)
 bwall("CellarNorth", (BX0, BZ1), (BX1, BZ1))
 bwall("CellarDivide", (BX0, 4.0), (24.0, 4.0), gaps=[(21.5, 1.2)])      # the boiler room to the south
@@ -422,6 +422,7 @@ points.build()
 world_terms.build()
 manager, clue_camera, intro_skip, hint_zones = story.build()
 library.build(manager, hint_zones)
+basement.wire(manager, hint_zones)
 cell.build(manager)
 weapons.build(manager)
 well.build(manager)

@@ -6,8 +6,8 @@ namespace corvane;
 /// The video-hint stepper: remembers the puzzle step the player has reached and, while the player stands in a
 /// puzzle's zone, offers a button that solves that step after a rewarded video. Without a video the player is
 /// told so and plays on.
-/// The level sets the button, the puzzles it solves and the cellar door; each puzzle zone's trigger calls
-/// EnterTriger(step), the button's click AskToVR.
+/// The level sets the button, the puzzles it solves and the cellar door with its planks; each puzzle zone's
+/// trigger calls EnterTriger(step), the button's click AskToVR, the crowbar on the planks PlanksOff.
 /// </summary>
 public sealed class NuevoPistas : Component
 {
@@ -141,13 +141,7 @@ public sealed class NuevoPistas : Component
                 break;
             case 7:
                 stepdone = 7;
-                if (maderas.Alive())
-                {
-                    maderas.enabled = true;
-                    maderas.Play();
-                }
-                if (maderasbox.Alive()) maderasbox.enabled = false;
-                if (maderasclip.Alive()) maderasclip.Play();
+                TakePlanksDown();
                 break;
             case 8:
             case 9:
@@ -163,6 +157,29 @@ public sealed class NuevoPistas : Component
     }
 
     public void DisableBoton() => Set(botonVideo, false);
+
+    /// <summary>The crowbar on the planks (bound): they come down, once. The story's step stays where it is: the
+    /// cellar's store is off the missions' road.</summary>
+    public void PlanksOff()
+    {
+        if (IsDone(7)) return;
+        maderasquit = true;
+        TakePlanksDown();
+    }
+
+    void TakePlanksDown()
+    {
+        if (maderas.Alive())
+        {
+            maderas.enabled = true;
+            maderas.Play();
+        }
+        if (maderasbox.Alive()) maderasbox.enabled = false;
+        if (maderasclip.Alive()) maderasclip.Play();
+    }
+
+    // planks no longer across the way (taken down, or gone with the missions that start after them) need no help
+    bool PlanksGone => maderasbox != null && !(maderasbox.Alive() && maderasbox.isActiveAndEnabled);
 
     protected override void OnFrame()
     {
@@ -184,16 +201,19 @@ public sealed class NuevoPistas : Component
         text.text = glyph.Length == 0 ? caption : caption + "  [" + glyph + "]";
     }
 
-    /// <summary>Opens the cellar door when it is shut; a door already open (or moving) is left alone.</summary>
+    /// <summary>Opens the cellar door when it is shut; a door already open (or moving) is left alone. Opened for the
+    /// player, it no longer wants its key.</summary>
     void OpenCellarDoor()
     {
-        if (doorZulo.Alive() && doorZulo.currentDoorState == eDoorState.CLOSED) doorZulo.activateDoor();
+        if (!doorZulo.Alive()) return;
+        if (doorZulo.currentDoorState == eDoorState.CLOSED) doorZulo.activateDoor();
+        doorZulo.myDoorHandle?.ChangeRequired();
     }
 
     bool IsDone(int step) => step switch
     {
         0 => alcantarilla, 1 => caldera, 2 => manivela, 3 => libreria, 4 => boxluces,
-        5 => jukebox, 6 => doorzulo, 7 => maderasquit, 8 => prisonOut, 9 => videpozo, _ => false,
+        5 => jukebox, 6 => doorzulo, 7 => maderasquit || PlanksGone, 8 => prisonOut, 9 => videpozo, _ => false,
     };
 
     void SetDone(int step)

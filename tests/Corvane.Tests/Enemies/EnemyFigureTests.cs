@@ -37,7 +37,8 @@ public class EnemyFigureTests
         Assert.NotNull(cap);
         float height = cap.height * o.transform.localScale.Y;
         Assert.InRange(height, 1.6f, 2.8f);
-        Assert.Equal("Enemy", a.controller);
+        // the rabbits have their own special death on the same machine
+        Assert.Equal(figure is "EnemyBunny" or "EnemyBunnyVamp" ? "EnemyBunny" : "Enemy", a.controller);
         foreach (var path in new[] { Head, Head + "/EyePoint", FootL, FootR, HandR, "Hips/Spine/Chest/ShoulderL/UpperArmL/ForearmL/HandL" })
             Assert.True(o.transform.Find(path) != null, $"{figure} has no joint {path}");
         // the head sits near the top of the collider, the feet on the ground

@@ -36,8 +36,9 @@ public class HouseContentTests
             w.StepSeconds(0.1f);
         }
         w.StepSeconds(3f);
-        // the locked ones (the library's, the painting, the cell's and the well's gates) want their keys
-        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && d.name != "PuertaCelda" && d.name != "PuertaPozo" && !flipped.ContainsKey(d)),
+        // the locked ones (the library's, the painting, the cell's and the well's gates, the coal store) want their keys
+        Assert.All(Component.FindAll<PuertaSimple>().Where(d => d.name != "LibraryDoor" && d.name != "Cuadro" && d.name != "PuertaCelda" && d.name != "PuertaPozo"
+                                                               && d.name != "puertaZulo" && !flipped.ContainsKey(d)),
             d => Assert.Equal(eDoorState.OPEN, d.currentDoorState));
         Assert.Equal(4, switches.Count);
         Assert.All(switches, d => Assert.Equal(flipped[d], d.currentDoorState));
@@ -55,7 +56,7 @@ public class HouseContentTests
     {
         var w = House(new SilentAudio());
         // six doors, the boiler's ash-pit door, the library's painting, its fuse box's four switches, the cell's and the well's gates
-        Assert.Equal(15, Component.FindAll<PuertaSimple>().Count); // with the spike chamber's door
+        Assert.Equal(16, Component.FindAll<PuertaSimple>().Count); // with the spike chamber's door and the coal store's
         Assert.Single(Component.FindAll<NoxInteraccionActivar>(), a => a.requiereObjetoInventario && a.requiredItemType == eInventoryItems.KEY1 && a.gameObject.transform.parent?.name != "PuertaCelda");
         Assert.Equal(4 + 3, Component.FindAll<TranslateCajon>().Count);   // and the library desk's three
         Assert.Equal(2, Component.FindAll<MuebleActivar>().Count);

@@ -155,6 +155,48 @@ public class ClueVideoHintTests : IDisposable
         Assert.False(f.hints.maderasbox.enabled);
     }
 
+    static (Animation planks, AudioSource sound) Planks(ClueFixture fx)
+    {
+        Clips(1f, "T_PlanksFall");
+        var planks = new Animation { clip = "T_PlanksFall" };
+        var sound = new AudioSource();
+        fx.hints.maderasbox = new BoxCollider();
+        fx.w.Add("Planks", planks, sound);
+        fx.w.Add("PlanksBox", fx.hints.maderasbox).transform.SetParent(planks.transform, false);
+        planks.enabled = false;
+        fx.hints.maderas = planks;
+        fx.hints.maderasclip = sound;
+        return (planks, sound);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the crowbar took them down
+    [InlineData(false)] // the mission starts after them: the box went with the planks
+    public void Planks_no_longer_across_the_way_are_not_offered_and_a_video_does_not_play_them_again(bool crowbar)
+    {
+        Animation planks = null;
+        var f = Hints((fx, c) => planks = Planks(fx).planks);
+        RewardServices.Videos = new ScriptedVideos();
+        if (crowbar)
+        {
+            int step = f.hints.stepdone;
+            f.hints.PlanksOff();
+            Assert.True(planks.IsPlaying("T_PlanksFall"));
+            Assert.True(f.hints.maderasquit);
+            Assert.Equal(step, f.hints.stepdone); // the store is off the missions' road
+            f.w.StepSeconds(1.5f);
+        }
+        else f.hints.maderasbox.gameObject.SetActive(false);
+        Assert.False(planks.isPlaying);
+        f.hints.PlanksOff();               // the crowbar again
+        f.hints.stepdone = 6;
+        f.hints.EnterTriger(7);
+        Assert.False(f.hints.botonVideo.activeSelf);
+        f.hints.AskUnlockPuzz();
+        Assert.False(planks.isPlaying);
+        Assert.False(f.hints.maderasbox.enabled && f.hints.maderasbox.gameObject.activeInHierarchy);
+    }
+
     static PuertaSimple CellarDoor(ClueFixture fx)
     {
         var d = new SceneObject("PuertaZulo");
@@ -163,7 +205,7 @@ public class ClueVideoHintTests : IDisposable
         var handle = new SceneObject("DoorHandle");
         handle.transform.SetParent(d.transform, false);
         handle.AddComponent(new BoxCollider());
-        handle.AddComponent(new NoxInteraccionActivar());
+        handle.AddComponent(new NoxInteraccionActivar { requiereObjetoInventario = true, requiredItemType = eInventoryItems.KEY2 });
         fx.w.runtime.Register(d);
         return door;
     }
@@ -188,5 +230,6 @@ public class ClueVideoHintTests : IDisposable
         Assert.Equal(after, f.hints.doorZulo.currentDoorState);
         Assert.Equal(6, f.hints.stepdone);
         Assert.True(f.hints.doorzulo);
+        Assert.False(f.hints.doorZulo.myDoorHandle.requiereObjetoInventario, "opened for the player, it no longer wants its key");
     }
 }
