@@ -29,4 +29,7 @@ public static class GameSetup
 
     /// <summary>Restores the language the player chose last time, and remembers every change.</summary>
     public static void BindLanguage(Localization loc) => LanguageSetting.Bind(loc);
+
+    /// <summary>The player's own bindings over the bindings file's.</summary>
+    public static void BindInput(PlatformInput input) => BindingSettings.Apply(input);
 }
