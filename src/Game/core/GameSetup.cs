@@ -24,6 +24,7 @@ public static class GameSetup
             if (at == null) AudioManager.PlaySound(group, volume);
             else AudioManager.PlaySoundAt(group, at, volume);
         };
+        AudioSource.OneShotStarted = CaptionLine.OnSound;
         PrefKeys.ClampStored(Prefs.Store);
     }
 

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine;
+
+namespace corvane;
+
+/// <summary>What a caption tells of: the sounds a player must hear to stay alive.</summary>
+public enum CaptionKind { Steps, Voice, Door, Fall, Chase }
+
+/// <summary>Where a captioned sound comes from, seen from the camera.</summary>
+public enum CaptionSide { None, Ahead, Left, Right, Behind }
+
+/// <summary>
+/// The caption lines at the foot of the screen, while the player has captions on: "Footsteps (left)",
+/// "A door opens (behind)"... The same sound again only keeps its line up. Built in code over its own canvas
+/// the first time a caption shows in a scene; every text is made once per language, so a caption shown in
+/// play allocates nothing.
+/// </summary>
+public sealed class CaptionLine : Component
+{
+    public const int Lines = 3;
+    /// <summary>Game seconds a caption stays after its sound last played.</summary>
+    public const float Hold = 3f;
+
+    static readonly string[] KindTerms = { "CAP_STEPS", "CAP_VOICE", "CAP_DOOR", "CAP_FALL", "CAP_CHASE" };
+    static readonly string[] SideTerms = { null, "CAP_AHEAD", "CAP_LEFT", "CAP_RIGHT", "CAP_BEHIND" };
+
+    static CaptionLine _instance;
+    public static CaptionLine Instance => _instance.Alive() ? _instance : null;
+
+    readonly UIText[] _texts = new UIText[Lines];
+    readonly UIImage[] _bands = new UIImage[Lines];
+    readonly CaptionKind[] _kind = new CaptionKind[Lines];
+    readonly CaptionSide[] _side = new CaptionSide[Lines];
+    readonly float[] _until = new float[Lines];
+    readonly string[] _made = new string[KindTerms.Length * SideTerms.Length];
+    string _madeFor;
+
+    /// <summary>The line a caption shows on, or -1; for checks.</summary>
+    public string TextOf(int line) => line >= 0 && line < Lines && _until[line] > Time.time ? _texts[line].text : null;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        var canvas = gameObject.AddComponent<Canvas>();
+        canvas.sortOrder = 40;
+        canvas.navigation = false;
+        for (int i = 0; i < Lines; i++)
+        {
+            var band = new SceneObject("CaptionBand" + i);
+            band.transform.SetParent(transform, false);
+            var r = band.AddComponent<UIRect>();
+            r.anchorMin = r.anchorMax = new Vector2(0.5f, 1f);
+            r.sizeDelta = new Vector2(1200, 58);
+            _bands[i] = band.AddComponent<UIImage>();
+            _bands[i].color = new Color(0, 0, 0, 0.6f);
+            _bands[i].roundness = 0.3f;
+            _bands[i].raycastTarget = false;
+            var t = band.AddComponent<UIText>();
+            t.literal = true; // made already fixed for right-to-left
+            t.raycastTarget = false;
+            t.color = new Color(1, 1, 1, 1);
+            t.shadowColor = new Color(0, 0, 0, 0.9f);
+            _texts[i] = t;
+            band.SetActive(false);
+        }
+        Layout();
+        CaptionSettings.Changed += Layout;
+    }
+
+    protected override void OnDestroyed() => CaptionSettings.Changed -= Layout;
+
+    void Layout()
+    {
+        if (!this.Alive()) return;
+        float size = CaptionSettings.FontSize(CaptionSettings.Size);
+        bool band = CaptionSettings.Background;
+        for (int i = 0; i < Lines; i++)
+        {
+            var r = _texts[i].GetComponent<UIRect>();
+            r.sizeDelta = new Vector2(1300, size + 20);
+            // the newest line is the lowest, over the on-screen buttons' row
+            r.anchoredPosition = new Vector2(0, -200 - i * (size + 26));
+            _texts[i].fontSize = size;
+            _bands[i].enabled = band;
+        }
+    }
+
+    /// <summary>Shows (or keeps up) the caption of a sound.</summary>
+    public void Show(CaptionKind kind, CaptionSide side)
+    {
+        float now = Time.time;
+        int line = -1;
+        for (int i = 0; i < Lines; i++)
+            if (_until[i] > now && _kind[i] == kind && _side[i] == side) { line = i; break; }
+        if (line < 0)
+        {
+            // the oldest line makes room
+            line = 0;
+            for (int i = 1; i < Lines; i++) if (_until[i] < _until[line]) line = i;
+            _kind[line] = kind;
+            _side[line] = side;
+            _texts[line].text = TextFor(kind, side);
+        }
+        _until[line] = now + Hold;
+        if (!_texts[line].gameObject.activeSelf) _texts[line].gameObject.SetActive(true);
+    }
+
+    protected override void OnFrame()
+    {
+        float now = Time.time;
+        for (int i = 0; i < Lines; i++)
+            if (_until[i] <= now && _texts[i].gameObject.activeSelf) _texts[i].gameObject.SetActive(false);
+    }
+
+    string TextFor(CaptionKind kind, CaptionSide side)
+    {
+        var loc = Localization.Current;
+        string lang = loc.CurrentLanguageCode;
+        if (!ReferenceEquals(lang, _madeFor) && lang != _madeFor)
+        {
+            Array.Clear(_made);
+            _madeFor = lang;
+        }
+        int k = (int)kind * SideTerms.Length + (int)side;
+        if (_made[k] != null) return _made[k];
+        string text = "[" + loc.Translate(KindTerms[(int)kind]) + (side == CaptionSide.None ? "" : ", " + loc.Translate(SideTerms[(int)side])) + "]";
+        if (loc.IsRightToLeft) text = Localization.GetFixedText(text);
+        return _made[k] = text;
+    }
+
+    // ---------------------------------------------------------------- which sounds
+
+    /// <summary>Hooked to every one-shot: the ones a player must hear get a caption while captions are on.</summary>
+    public static void OnSound(AudioSource source, string clip)
+    {
+        if (!CaptionSettings.On || source == null || clip == null) return;
+        if (!KindOf(source, clip, out var kind)) return;
+        ShowAt(kind, source.transform.position, true);
+    }
+
+    /// <summary>The chase music starting.</summary>
+    public static void OnChase()
+    {
+        if (CaptionSettings.On) ShowAt(CaptionKind.Chase, default, false);
+    }
+
+    static void ShowAt(CaptionKind kind, Vector3 at, bool placed)
+    {
+        var line = Instance;
+        if (line == null)
+        {
+            line = new SceneObject("Captions").AddComponent<CaptionLine>();
+        }
+        line.Show(kind, placed ? SideOf(at) : CaptionSide.None);
+    }
+
+    static bool KindOf(AudioSource source, string clip, out CaptionKind kind)
+    {
+        kind = default;
+        if (clip.StartsWith("door_open", StringComparison.Ordinal)) { kind = CaptionKind.Door; return true; }
+        if (clip.StartsWith("impact_", StringComparison.Ordinal) || clip == "genericPhysicsImpact") { kind = CaptionKind.Fall; return true; }
+        if (clip.StartsWith("enemy_", StringComparison.Ordinal) || clip == "jumpscare") { kind = CaptionKind.Voice; return IsEnemyOrSpot(source); }
+        if (clip.StartsWith("footstep", StringComparison.Ordinal) || clip == "g1paso")
+        {
+            kind = CaptionKind.Steps;
+            // the player's own steps are not told
+            return !IsPlayer(source.gameObject);
+        }
+        return false;
+    }
+
+    static bool IsEnemyOrSpot(AudioSource source) => !IsPlayer(source.gameObject);
+
+    static bool IsPlayer(SceneObject o)
+    {
+        for (var t = o.transform; t != null; t = t.parent)
+            if (t.gameObject.CompareTag("Player")) return true;
+        return false;
+    }
+
+    /// <summary>The side of a point seen from the main camera (no camera: none).</summary>
+    public static CaptionSide SideOf(Vector3 at)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return CaptionSide.None;
+        var t = cam.transform;
+        var d = at - t.position;
+        d.Y = 0;
+        if (d.LengthSquared() < 1f) return CaptionSide.None; // at the player
+        var f = t.forward; f.Y = 0;
+        var r = t.right; r.Y = 0;
+        float ahead = Vector3.Dot(d, f), side = Vector3.Dot(d, r);
+        if (MathF.Abs(ahead) >= MathF.Abs(side)) return ahead >= 0 ? CaptionSide.Ahead : CaptionSide.Behind;
+        return side >= 0 ? CaptionSide.Right : CaptionSide.Left;
+    }
+}
