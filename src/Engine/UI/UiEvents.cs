@@ -564,11 +564,11 @@ public static class UiEvents
                     {
                         var sc = txt.shadowColor;
                         sc.a *= ui.effectiveAlpha * txt.color.a;
-                        list.Text(r.x + txt.shadowOffset.X * px, r.y + txt.shadowOffset.Y * px, r.w, r.h, text, size, sc, txt.align, txt.valign, txt.font);
+                        list.Text(r.x + txt.shadowOffset.X * px, r.y + txt.shadowOffset.Y * px, r.w, r.h, text, size, sc, txt.align, txt.valign, txt.EffectiveFont);
                     }
                     var col = txt.color;
                     col.a *= ui.effectiveAlpha;
-                    list.Text(r.x, r.y, r.w, r.h, text, size, col, txt.align, txt.valign, txt.font);
+                    list.Text(r.x, r.y, r.w, r.h, text, size, col, txt.align, txt.valign, txt.EffectiveFont);
                 }
             }
         }
