@@ -222,7 +222,7 @@ def build():
 
     root = {"name": "SettingsPanel",
             "components": [fill(), {"type": "UIImage", "color": [0, 0, 0, 0.72], "raycastTarget": True},
-                           menu, frases, translate, {"type": "selectLanguage"}, options],
+                           menu, frases, translate, {"type": "selectLanguage"}] + options,
             "children": [window] + options_window}
     return {"template": "SettingsPanel",
             "comment": "The main menu's settings panel (written by tools/settings.py): every change is stored at once; "
@@ -259,6 +259,8 @@ def options_build(named):
     label(1, "CaptionSizeLabel", "OPT_CAPTION_SIZE", R)
     win.append(dropdown("CaptionSizeDrop", R + 170, row_y(1), 380, option_terms=["OPT_SMALL", "OPT_MEDIUM", "OPT_LARGE"], value=1))
     switch(2, "CaptionBandToggle", "OPT_CAPTION_BAND", R)
+    win.append(button("ControlsButton", R, row_y(5), COL_W, ROW_H - 6, ["SettingsPanel.ShowControls()"],
+                      text("ControlsText", "", 32, INK, "Center", term="BIND_TITLE", stretch=True)))
     win.append(button("OptionsBack", 0, 410, 360, 70, ["SettingsPanel.BackToSettings()"],
                       text("OptionsBackText", "", 36, INK, "Center", term="BACK", stretch=True)))
     window = {"name": "OptionsWindow", "active": False,
@@ -280,7 +282,49 @@ def options_build(named):
             "fovSlider": "@FovSlider", "brightnessSlider": "@BrightnessSlider", "calibrationSlider": "@CalSlider",
             "calibrationSymbol": "@CalSymbol", "shakeToggle": "@ShakeToggle", "bobToggle": "@BobToggle",
             "captionsToggle": "@CaptionsToggle", "captionSizeDrop": "@CaptionSizeDrop", "captionBandToggle": "@CaptionBandToggle"}
-    return [window, calw], comp
+    ctl, ctl_comp = controls_build()
+    comp["controlsWindow"] = "@ControlsWindow"
+    return [window, calw, ctl], [comp, ctl_comp]
+
+
+CELLS, ROWS = 4, 8
+
+
+def controls_build():
+    """The controls window: a page of inputs, each with its bindings as buttons, and the listening prompt."""
+    win = [text("CtlTitle", "", 64, BLOOD, "Center", 0, -420, 900, 90, term="BIND_TITLE"),
+           image("CtlTitleRule", EDGE, rect(0, -372, 1400, 3))]
+    labels, cells = [], []
+    for r in range(ROWS):
+        y = -320 + r * 74
+        win.append(text(f"BindLabel{r}", "", 30, INK, "Left", -480, y, 520, 64))
+        labels.append(f"@BindLabel{r}")
+        for c in range(CELLS):
+            n = f"BindCell{r}_{c}"
+            win.append(button(n, -90 + c * 210, y, 196, 60, [f"SettingsPanel.Cell({r * CELLS + c})"],
+                              text(n + "Text", "", 28, INK, "Center", literal=True, stretch=True)))
+            cells.append("@" + n)
+    win.append(button("BindPrev", -200, 300, 90, 64, ["SettingsPanel.PreviousPage()"], text("BindPrevText", "<", 36, INK, "Center", literal=True, stretch=True)))
+    win.append(text("BindPage", "1/1", 30, DIM, "Center", 0, 300, 200, 64, literal=True))
+    win.append(button("BindNext", 200, 300, 90, 64, ["SettingsPanel.NextPage()"], text("BindNextText", ">", 36, INK, "Center", literal=True, stretch=True)))
+    win.append(button("BindReset", -250, 410, 420, 70, ["SettingsPanel.ResetBindings()"], text("BindResetText", "", 34, INK, "Center", term="BIND_RESET", stretch=True)))
+    win.append(button("ControlsBack", 250, 410, 360, 70, ["SettingsPanel.MoreOptions()"], text("ControlsBackText", "", 36, INK, "Center", term="BACK", stretch=True)))
+    prompt = {"name": "BindPrompt", "active": False, "components": [fill(), {"type": "UIImage", "color": [0, 0, 0, 0.8], "raycastTarget": True}],
+              "children": [image("BindPromptBox", WINDOW, rect(0, 0, 1000, 220), roundness=0.1),
+                           text("BindPromptText", "", 38, INK, "Center", 0, 0, 900, 180)]}
+    conflict = {"name": "BindConflict", "active": False, "components": [fill(), {"type": "UIImage", "color": [0, 0, 0, 0.8], "raycastTarget": True}],
+                "children": [image("BindConflictBox", WINDOW, rect(0, 0, 1100, 340), roundness=0.1),
+                             text("BindConflictText", "", 36, INK, "Center", 0, -80, 1000, 120),
+                             button("BindSwap", -340, 80, 300, 70, ["SettingsPanel.Swap()"], text("BindSwapText", "", 32, INK, "Center", term="BIND_SWAP", stretch=True)),
+                             button("BindKeep", 0, 80, 300, 70, ["SettingsPanel.KeepBoth()"], text("BindKeepText", "", 32, INK, "Center", term="BIND_KEEP", stretch=True)),
+                             button("BindCancel", 340, 80, 300, 70, ["SettingsPanel.CancelConflict()"], text("BindCancelText", "", 32, INK, "Center", term="BIND_CANCEL", stretch=True))]}
+    win += [prompt, conflict]
+    window = {"name": "ControlsWindow", "active": False,
+              "components": [rect(0, 0, 1600, 1000), {"type": "UIImage", "color": WINDOW, "roundness": 0.04}, {"type": "RightToLeftMirror"}],
+              "children": [image("CtlEdge", EDGE, fill(), roundness=0.04, outline=3)] + win}
+    comp = {"type": "ControlsMenu", "rowLabels": labels, "cells": cells, "pageText": "@BindPage",
+            "prompt": "@BindPrompt", "conflict": "@BindConflict", "promptText": "@BindPromptText", "conflictText": "@BindConflictText"}
+    return window, comp
 
 
 def fix_caption_left(t):

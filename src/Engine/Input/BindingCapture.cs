@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>What a binding capture waits for: a key or mouse button, or a pad button, stick or trigger.</summary>
-public enum CaptureKind : byte { KeyboardMouse, Pad }
+public enum CaptureKind : byte { KeyboardMouse, Pad, Any }
 
 /// <summary>
 /// Waits for the player to press the control a binding is to take, from the raw devices: only a control that
@@ -47,7 +47,12 @@ public sealed class BindingCapture
             _primed = true;
             return false;
         }
-        bool done = Kind == CaptureKind.KeyboardMouse ? PollKeys(dev, out binding) : PollPad(dev, out binding);
+        bool done = Kind switch
+        {
+            CaptureKind.KeyboardMouse => PollKeys(dev, out binding),
+            CaptureKind.Pad => PollPad(dev, out binding),
+            _ => PollKeys(dev, out binding) || PollPad(dev, out binding),
+        };
         Remember(dev);
         if (done) Active = false;
         return done;

@@ -59,6 +59,7 @@ public static class UiEvents
     public static void Reset()
     {
         Selected = null;
+        Held = false;
         _stickX = _stickY = _stickFrames = 0;
         foreach (var p in Pointers) Clear(p);
         PointerOverUi = false;
@@ -70,12 +71,17 @@ public static class UiEvents
     }
 
     /// <summary>Layout, pointer and navigation for one frame.</summary>
+    /// <summary>While true the menus neither navigate nor take clicks (a binding capture listens).</summary>
+    public static bool Held;
+
     public static void Process(DeviceState dev, PlatformInput input, int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
         Layout();
         if (Selected != null && (!Selected.Alive() || !Selected.isActiveAndEnabled)) Selected = null;
+        // a binding capture is listening: the key or button pressed is the new binding, not a menu action
+        if (Held) return;
         HandlePointers(dev);
         if (input != null) HandleNavigation(input);
     }

@@ -9,7 +9,7 @@ namespace corvane;
 /// </summary>
 public sealed class OptionsMenu : Component
 {
-    public SceneObject mainWindow, optionsWindow, brightnessWindow;
+    public SceneObject mainWindow, optionsWindow, brightnessWindow, controlsWindow;
     public UISlider fovSlider, brightnessSlider, calibrationSlider;
     public UIImage calibrationSymbol;
     public UIToggle shakeToggle, bobToggle, captionsToggle, captionBandToggle;
@@ -32,6 +32,17 @@ public sealed class OptionsMenu : Component
 
     protected override void OnEnable() => Window(mainWindow);
 
+    /// <summary>The cancel input while a window of the panel shows: back one window (the controls keep it while they listen).</summary>
+    public bool Back()
+    {
+        var controls = GetComponent<ControlsMenu>();
+        if (controls != null && controls.Busy) return true;
+        if (brightnessWindow != null && brightnessWindow.activeSelf) { CalibrationDone(); return true; }
+        if (controlsWindow != null && controlsWindow.activeSelf) { MoreOptions(); return true; }
+        if (optionsWindow != null && optionsWindow.activeSelf) { BackToSettings(); return true; }
+        return false;
+    }
+
     /// <summary>Every widget shows what its owner holds.</summary>
     public void Show()
     {
@@ -51,6 +62,8 @@ public sealed class OptionsMenu : Component
     public void MoreOptions() { Show(); Window(optionsWindow); }
 
     public void BackToSettings() => Window(mainWindow);
+
+    public void ShowControls() => Window(controlsWindow);
 
     public void Calibrate() { Show(); Window(brightnessWindow); }
 
@@ -87,7 +100,7 @@ public sealed class OptionsMenu : Component
     void Window(SceneObject shown)
     {
         if (shown == null) return;
-        foreach (var w in new[] { mainWindow, optionsWindow, brightnessWindow })
+        foreach (var w in new[] { mainWindow, optionsWindow, brightnessWindow, controlsWindow })
             if (w != null && w != shown && w.activeSelf) w.SetActive(false);
         if (!shown.activeSelf) shown.SetActive(true);
         // keys and pads carry on in the window shown
