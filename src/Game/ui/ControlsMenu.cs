@@ -42,7 +42,7 @@ public sealed class ControlsMenu : Component
     protected override void OnCreate()
     {
         _cellTexts = new UIText[cells.Length];
-        for (int i = 0; i < cells.Length; i++) _cellTexts[i] = cells[i]?.GetComponentInChildren<UIText>();
+        for (int i = 0; i < cells.Length; i++) _cellTexts[i] = cells[i]?.GetComponentInChildren<UIText>(true);
         Localization.Current.LanguageChanged += Refresh;
     }
 
