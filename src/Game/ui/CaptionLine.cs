@@ -38,31 +38,34 @@ public sealed class CaptionLine : Component
     /// <summary>The line a caption shows on, or -1; for checks.</summary>
     public string TextOf(int line) => line >= 0 && line < Lines && _until[line] > Time.time ? _texts[line].text : null;
 
-    protected override void OnCreate()
+    /// <summary>Builds the caption canvas in the running scene (children first: a registered object builds at once).</summary>
+    static CaptionLine Create()
     {
-        _instance = this;
-        var canvas = gameObject.AddComponent<Canvas>();
-        canvas.sortOrder = 40;
-        canvas.navigation = false;
+        var rt = Runtime.Current;
+        if (rt == null) return null;
+        var root = new SceneObject("Captions");
+        root.AddComponent(new Canvas { sortOrder = 40, navigation = false });
+        var line = new CaptionLine();
         for (int i = 0; i < Lines; i++)
         {
             var band = new SceneObject("CaptionBand" + i);
-            band.transform.SetParent(transform, false);
-            var r = band.AddComponent<UIRect>();
-            r.anchorMin = r.anchorMax = new Vector2(0.5f, 1f);
-            r.sizeDelta = new Vector2(1200, 58);
-            _bands[i] = band.AddComponent<UIImage>();
-            _bands[i].color = new Color(0, 0, 0, 0.6f);
-            _bands[i].roundness = 0.3f;
-            _bands[i].raycastTarget = false;
-            var t = band.AddComponent<UIText>();
-            t.literal = true; // made already fixed for right-to-left
-            t.raycastTarget = false;
-            t.color = new Color(1, 1, 1, 1);
-            t.shadowColor = new Color(0, 0, 0, 0.9f);
-            _texts[i] = t;
+            band.transform.SetParent(root.transform, false);
+            band.AddComponent(new UIRect { anchorMin = new Vector2(0.5f, 1f), anchorMax = new Vector2(0.5f, 1f) });
+            line._bands[i] = new UIImage { color = new Color(0, 0, 0, 0.6f), roundness = 0.3f, raycastTarget = false };
+            band.AddComponent(line._bands[i]);
+            // made already fixed for right-to-left
+            line._texts[i] = new UIText { literal = true, raycastTarget = false, color = new Color(1, 1, 1, 1), shadowColor = new Color(0, 0, 0, 0.9f) };
+            band.AddComponent(line._texts[i]);
             band.SetActive(false);
         }
+        root.AddComponent(line);
+        rt.Register(root);
+        return line;
+    }
+
+    protected override void OnCreate()
+    {
+        _instance = this;
         Layout();
         CaptionSettings.Changed += Layout;
     }
@@ -149,7 +152,8 @@ public sealed class CaptionLine : Component
         var line = Instance;
         if (line == null)
         {
-            line = new SceneObject("Captions").AddComponent<CaptionLine>();
+            line = Create();
+            if (line == null) return;
         }
         line.Show(kind, placed ? SideOf(at) : CaptionSide.None);
     }
