@@ -181,7 +181,7 @@ namespace corvane
             new(DificilJugador, PrefType.Int, "no difficulty kept for after a challenge") { Min = -1, Max = 4 },
             new(FieldOfView, PrefType.Int, "60 degrees") { Min = 60, Max = 100 },
             new(CameraShake, PrefType.Int, "1 (the camera shakes)") { Min = 0, Max = 1 },
-            new(HeadBob, PrefType.Int, "1 (the view bobs on landing)") { Min = 0, Max = 1 },
+            new(HeadBob, PrefType.Int, "0 (no dip of the view on landing)") { Min = 0, Max = 1 },
             new(Brightness, PrefType.Float, "1 (the picture as drawn), kept in 0.5..1.5"),
             new(BrightnessSet, PrefType.Int, "0 (the menu offers the brightness calibration)") { Min = 0, Max = 1 },
             new(Captions, PrefType.Int, "0 (no captions)") { Min = 0, Max = 1 },

@@ -3,8 +3,8 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// Owner of the view settings: field of view ("FieldOfView", 60..100), camera shake ("CameraShake") and
-/// head-bob ("HeadBob"), both on when never set, and the picture's brightness ("Brightness", 0.5..1.5, with
+/// Owner of the view settings: field of view ("FieldOfView", 60..100), camera shake ("CameraShake", on when
+/// never set) and head-bob ("HeadBob", the view's dip on landing: off when never set, as the game always played), and the picture's brightness ("Brightness", 0.5..1.5, with
 /// "BrightnessSet" once the player has been through the calibration). The options panel changes them here;
 /// the player's camera, its shake and its bob read them here and hear of a change through <see cref="Changed"/>.
 /// </summary>
@@ -91,7 +91,7 @@ public static class ViewSettings
         if (replaced) _changed = null;
         _fov = StoredSetting.Int(PrefKeys.FieldOfView, DefaultFieldOfView);
         _shake = StoredSetting.Int(PrefKeys.CameraShake, 1) == 1;
-        _bob = StoredSetting.Int(PrefKeys.HeadBob, 1) == 1;
+        _bob = StoredSetting.Int(PrefKeys.HeadBob, 0) == 1;
         _calibrated = StoredSetting.Int(PrefKeys.BrightnessSet, 0) == 1;
         _brightness = StoredSetting.Float(PrefKeys.Brightness, DefaultBrightness, BrightnessRule);
         DisplaySettings.Brightness = _brightness;

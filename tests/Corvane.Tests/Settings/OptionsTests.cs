@@ -16,7 +16,7 @@ public sealed class OptionsTests
     [InlineData("FieldOfView", 10, "60")]
     [InlineData("FieldOfView", 75, "75")]
     [InlineData("CameraShake", 0, "False")]
-    [InlineData("HeadBob", 0, "False")]
+    [InlineData("HeadBob", 1, "True")]
     [InlineData("Captions", 1, "True")]
     [InlineData("CaptionSize", 9, "Large")]
     [InlineData("CaptionBackground", 0, "False")]
@@ -37,12 +37,12 @@ public sealed class OptionsTests
     }
 
     [Fact]
-    public void A_first_start_plays_at_60_degrees_with_shake_and_bob_and_no_captions_and_offers_the_calibration()
+    public void A_first_start_plays_at_60_degrees_with_shake_no_bob_and_no_captions_and_offers_the_calibration()
     {
         _ = new TestWorld();
         Assert.Equal(60, ViewSettings.FieldOfView);
         Assert.True(ViewSettings.CameraShake);
-        Assert.True(ViewSettings.HeadBob);
+        Assert.False(ViewSettings.HeadBob);   // the plays replay as the game always moved
         Assert.False(CaptionSettings.On);
         Assert.Equal(1f, ViewSettings.Brightness);
         Assert.False(ViewSettings.BrightnessCalibrated);
