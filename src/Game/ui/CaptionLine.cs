@@ -119,16 +119,18 @@ public sealed class CaptionLine : Component
     {
         var loc = Localization.Current;
         string lang = loc.CurrentLanguageCode;
+        // every caption of the language is made at once, so none is made in play
         if (!ReferenceEquals(lang, _madeFor) && lang != _madeFor)
         {
-            Array.Clear(_made);
             _madeFor = lang;
+            for (int k = 0; k < KindTerms.Length; k++)
+                for (int d = 0; d < SideTerms.Length; d++)
+                {
+                    string text = "[" + loc.Translate(KindTerms[k]) + (d == 0 ? "" : ", " + loc.Translate(SideTerms[d])) + "]";
+                    _made[k * SideTerms.Length + d] = loc.IsRightToLeft ? Localization.GetFixedText(text) : text;
+                }
         }
-        int k = (int)kind * SideTerms.Length + (int)side;
-        if (_made[k] != null) return _made[k];
-        string text = "[" + loc.Translate(KindTerms[(int)kind]) + (side == CaptionSide.None ? "" : ", " + loc.Translate(SideTerms[(int)side])) + "]";
-        if (loc.IsRightToLeft) text = Localization.GetFixedText(text);
-        return _made[k] = text;
+        return _made[(int)kind * SideTerms.Length + (int)side];
     }
 
     // ---------------------------------------------------------------- which sounds

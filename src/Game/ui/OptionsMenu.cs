@@ -19,6 +19,8 @@ public sealed class OptionsMenu : Component
 
     protected override void OnCreate()
     {
+        // the main menu offers the calibration until it is done
+        BrightnessOffer.Place(this);
         Show();
         if (fovSlider != null) fovSlider.onValueChanged.AddListener(() => ViewSettings.SetFieldOfView((int)MathF.Round(fovSlider.value)));
         if (brightnessSlider != null) brightnessSlider.onValueChanged.AddListener(() => SetBrightness(brightnessSlider.value));
@@ -31,6 +33,7 @@ public sealed class OptionsMenu : Component
     }
 
     protected override void OnEnable() => Window(mainWindow);
+
 
     /// <summary>The cancel input while a window of the panel shows: back one window (the controls keep it while they listen).</summary>
     public bool Back()
