@@ -102,7 +102,8 @@ def note_slot(i):
 
 
 def item_slot(i):
-    return obj(f"ItemSlot{i}", rect(-470, -200 + i * 84, 470, 72), image(SLOT, 0.15),
+    # the frame is an outline: the slot tints it and the name together
+    return obj(f"ItemSlot{i}", rect(-470, -200 + i * 84, 470, 72), image(REGULAR, 0.15, 2.5),
                dict({"type": "InventoryItemSlot", "OnClickEvent": [f"{MENU}.ChooseItem({i})"]}, **WIDGET_LOOKS),
                children=[obj("ItemImage", rect(-190, 0, 56, 56), image([1, 1, 1, 1], 0.1, raycast=False)),
                          obj("ItemName", rect(10, 0, 320, 60), text(size=30, align="Left")),
@@ -149,17 +150,17 @@ canvas = obj("MenuCanvas",
         ]),
         # what the player carries: a slot per item (name and count), its details, and what can be done with it
         obj("InventoryPanel", fill(), children=[item_slot(i) for i in range(6)] + [
-            obj("InventoryEmpty", rect(-470, -120, 470, 72), text("INV_EMPTY", size=30, color=DIM)),
-            obj("ItemInfoPanel", rect(250, -90, 860, 380), image(PAPER, 0.03, raycast=False), {"type": "InventoryItemInfoPanel"}, children=[
-                obj("ItemTitle", rect(0, -140, 800, 60), text(size=40, color=[0.9, 0.78, 0.62, 1])),
+            obj("InventoryEmpty", rect(-470, -200, 470, 72), text("INV_EMPTY", size=30, color=DIM)),
+            obj("ItemInfoPanel", rect(250, -20, 860, 360), image(PAPER, 0.03, raycast=False), {"type": "InventoryItemInfoPanel"}, children=[
+                obj("ItemTitle", rect(0, -130, 800, 60), text(size=40, color=[0.9, 0.78, 0.62, 1])),
                 obj("ItemImage", rect(-300, 20, 160, 160), image([1, 1, 1, 1], 0.1, raycast=False)),
                 obj("ItemDescription", rect(90, 20, 600, 220), text(size=30, align="Left", valign="Top")),
             ]),
-            obj("ItemActionsPanel", rect(250, 200, 860, 90), {"type": "InventoryActionsPanel"}, children=[
-                text_button("HoldButton", -310, 0, 190, 68, [f"{MENU}.HoldItem()"], term="INV_HOLD", size=32),
-                text_button("DropButton", -105, 0, 190, 68, [f"{MENU}.DropItem()"], term="INV_DROP", size=32),
-                text_button("ConsumeButton", 100, 0, 190, 68, [f"{MENU}.ConsumeItem()"], term="INV_USE", size=32),
-                text_button("CancelButton", 305, 0, 190, 68, [f"{MENU}.CancelItem()"], term="INV_CANCEL", size=32),
+            obj("ItemActionsPanel", rect(250, 230, 860, 90), {"type": "InventoryActionsPanel"}, children=[
+                text_button("HoldButton", -310, 0, 190, 68, [f"{MENU}.HoldItem()"], term="INV_HOLD", size=28),
+                text_button("DropButton", -105, 0, 190, 68, [f"{MENU}.DropItem()"], term="INV_DROP", size=28),
+                text_button("ConsumeButton", 100, 0, 190, 68, [f"{MENU}.ConsumeItem()"], term="INV_USE", size=28),
+                text_button("CancelButton", 305, 0, 190, 68, [f"{MENU}.CancelItem()"], term="INV_CANCEL", size=28),
             ]),
         ]),
         obj("SystemPanel", fill(), {"type": "CanvasGroup"}, children=[

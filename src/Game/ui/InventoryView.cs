@@ -40,7 +40,16 @@ public sealed class InventoryView : Component
         for (int i = 0; i < itemSlots.Length; i++)
         {
             var slot = itemSlots[i];
-            if (i < _items.Length) { slot.setItemData(i, _items[i]); slot.enableSlot(); }
+            // a slot with nothing in it is not shown (the keys pass over it)
+            bool used = i < _items.Length;
+            if (slot.gameObject.activeSelf != used) slot.gameObject.SetActive(used);
+            if (used)
+            {
+                slot.setItemData(i, _items[i]);
+                slot.enableSlot();
+                // an item without an icon shows none rather than a blank square
+                if (slot.myImage != null && string.IsNullOrEmpty(_items[i]._itemImage)) slot.myImage.enabled = false;
+            }
             else { slot.clearItemData(); slot.disableSlot(); }
         }
         emptyText?.SetActive(_items.Length == 0);
@@ -90,8 +99,10 @@ public sealed class InventoryView : Component
         bool any = slot >= 0;
         if (infoPanel != null)
         {
+            infoPanel.gameObject.SetActive(any);
             if (any) infoPanel.setItemDetails(_items[slot]);
             else infoPanel.clearItemDetails();
+            if (any && infoPanel.myImage != null && string.IsNullOrEmpty(_items[slot]._itemImage)) infoPanel.myImage.enabled = false;
         }
         if (actionsPanel != null)
         {
