@@ -3,10 +3,11 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// Owner of the view settings: field of view ("FieldOfView", 60..100), camera shake ("CameraShake", on when
-/// never set) and head-bob ("HeadBob", the view's dip on landing: off when never set, as the game always played), and the picture's brightness ("Brightness", 0.5..1.5, with
-/// "BrightnessSet" once the player has been through the calibration). The options panel changes them here;
-/// the player's camera, its shake and its bob read them here and hear of a change through <see cref="Changed"/>.
+/// Owner of the view settings: field of view ("FieldOfView", 60..100), camera shake ("CameraShake", on when never
+/// set), head-bob ("HeadBob", the view's dip on landing, off when never set as the game always played) and the
+/// picture's brightness ("Brightness", 0.5..1.5, with "BrightnessSet" once the player has been through the
+/// calibration). The options window changes them here; the player's camera, its shake and its bob read them
+/// here and hear of a change through <see cref="Changed"/>.
 /// </summary>
 public static class ViewSettings
 {

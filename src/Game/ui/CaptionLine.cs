@@ -140,7 +140,8 @@ public sealed class CaptionLine : Component
     {
         if (!CaptionSettings.On || source == null || clip == null) return;
         if (!KindOf(source, clip, out var kind)) return;
-        ShowAt(kind, source.transform.position, true);
+        // a flat (2D) sound has no side to tell
+        ShowAt(kind, source.transform.position, source.spatialBlend >= 0.5f);
     }
 
     /// <summary>The chase music starting.</summary>
@@ -165,7 +166,7 @@ public sealed class CaptionLine : Component
         kind = default;
         if (clip.StartsWith("door_open", StringComparison.Ordinal)) { kind = CaptionKind.Door; return true; }
         if (clip.StartsWith("impact_", StringComparison.Ordinal) || clip == "genericPhysicsImpact") { kind = CaptionKind.Fall; return true; }
-        if (clip.StartsWith("enemy_", StringComparison.Ordinal) || clip == "jumpscare") { kind = CaptionKind.Voice; return IsEnemyOrSpot(source); }
+        if (clip.StartsWith("enemy_", StringComparison.Ordinal) || clip == "jumpscare") { kind = CaptionKind.Voice; return !IsPlayer(source.gameObject); }
         if (clip.StartsWith("footstep", StringComparison.Ordinal) || clip == "g1paso")
         {
             kind = CaptionKind.Steps;
@@ -174,8 +175,6 @@ public sealed class CaptionLine : Component
         }
         return false;
     }
-
-    static bool IsEnemyOrSpot(AudioSource source) => !IsPlayer(source.gameObject);
 
     static bool IsPlayer(SceneObject o)
     {

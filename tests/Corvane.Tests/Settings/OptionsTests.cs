@@ -155,7 +155,7 @@ public sealed class OptionsTests
         Localization.Current.SetLanguage("English");
         CaptionSettings.SetOn(true);
         w.Add("Cam", new Camera());
-        var o = w.Add("Enemy", new AudioSource());
+        var o = w.Add("Enemy", new AudioSource { spatialBlend = 1 });
         o.transform.position = new Vector3(x, y, z);
         CaptionLine.OnSound(o.GetComponent<AudioSource>(), "enemy_alert");
         Assert.Equal("[A growl, " + side + "]", CaptionLine.Instance.TextOf(0));
