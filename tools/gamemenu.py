@@ -101,6 +101,15 @@ def note_slot(i):
                children=[obj("NoteTitle", fill(20), text(size=30, align="Left"))])
 
 
+def item_slot(i):
+    # the frame is an outline: the slot tints it and the name together
+    return obj(f"ItemSlot{i}", rect(-470, -200 + i * 84, 470, 72), image(REGULAR, 0.15, 2.5),
+               dict({"type": "InventoryItemSlot", "OnClickEvent": [f"{MENU}.ChooseItem({i})"]}, **WIDGET_LOOKS),
+               children=[obj("ItemImage", rect(-190, 0, 56, 56), image([1, 1, 1, 1], 0.1, raycast=False)),
+                         obj("ItemName", rect(10, 0, 320, 60), text(size=30, align="Left")),
+                         obj("ItemCount", rect(190, 0, 80, 60), text(literal="", size=28, color=DIM, align="Right"))])
+
+
 def hint(name, x):
     # shown beside a page button that the pad's right stick can also turn
     return obj(name, rect(x, 0, 44, 44), image(DIM, 1.0, 2, raycast=False),
@@ -108,7 +117,7 @@ def hint(name, x):
 
 
 canvas = obj("MenuCanvas",
-    {"type": "Canvas", "sortOrder": 50},
+    {"type": "Canvas", "sortOrder": 50}, {"type": "RightToLeftMirror"},
     children=[
         # catches the pointer so nothing of the game under it is clicked
         obj("Backdrop", fill(), image(BACKDROP)),
@@ -119,6 +128,7 @@ canvas = obj("MenuCanvas",
         obj("TopBar", fill(), {"type": "CanvasGroup"}, children=[
             tab("NotesTab", -530, 0, "PAUSE_TAB_NOTES"),
             tab("SystemTab", -210, 1, "PAUSE_TAB_SYSTEM"),
+            tab("InventoryTab", 110, 2, "PAUSE_TAB_INVENTORY"),
             text_button("ResumeButton", 560, -300, 300, 68, [f"{MENU}.deactivateMenu()"], term="PAUSE_RESUME", size=34),
         ]),
         obj("Rule", rect(0, -252, 1400, 3), image(FRAME_EDGE, raycast=False)),
@@ -137,6 +147,21 @@ canvas = obj("MenuCanvas",
             obj("PageIndicatorText", rect(0, 0, 210, 64), text(literal="Page 1/1", size=28, color=DIM)),
             text_button("NextPageButton", 148, 0, 72, 64, [f"{MENU}.moveToNextPage()"], literal=">", size=40),
             hint("RightStickHintRight", 213),
+        ]),
+        # what the player carries: a slot per item (name and count), its details, and what can be done with it
+        obj("InventoryPanel", fill(), children=[item_slot(i) for i in range(6)] + [
+            obj("InventoryEmpty", rect(-470, -200, 470, 72), text("INV_EMPTY", size=30, color=DIM)),
+            obj("ItemInfoPanel", rect(250, -20, 860, 360), image(PAPER, 0.03, raycast=False), {"type": "InventoryItemInfoPanel"}, children=[
+                obj("ItemTitle", rect(0, -130, 800, 60), text(size=40, color=[0.9, 0.78, 0.62, 1])),
+                obj("ItemImage", rect(-300, 20, 160, 160), image([1, 1, 1, 1], 0.1, raycast=False)),
+                obj("ItemDescription", rect(90, 20, 600, 220), text(size=30, align="Left", valign="Top")),
+            ]),
+            obj("ItemActionsPanel", rect(250, 230, 860, 90), {"type": "InventoryActionsPanel"}, children=[
+                text_button("HoldButton", -310, 0, 190, 68, [f"{MENU}.HoldItem()"], term="INV_HOLD", size=28),
+                text_button("DropButton", -105, 0, 190, 68, [f"{MENU}.DropItem()"], term="INV_DROP", size=28),
+                text_button("ConsumeButton", 100, 0, 190, 68, [f"{MENU}.ConsumeItem()"], term="INV_USE", size=28),
+                text_button("CancelButton", 305, 0, 190, 68, [f"{MENU}.CancelItem()"], term="INV_CANCEL", size=28),
+            ]),
         ]),
         obj("SystemPanel", fill(), {"type": "CanvasGroup"}, children=[
             obj("SensitivityLabel", rect(-170, -175, 480, 76), text("PAUSE_SENSITIVITY", size=34, align="Left")),
@@ -161,6 +186,7 @@ canvas = obj("MenuCanvas",
     ])
 
 menu = obj(MENU,
+    {"type": "InventoryView"},
     {"type": "NoxiGameMenu", "menuOpen": "journal_open", "menuClose": "journal_open", "menuTabSelect": "ui_click",
      "menuError": "door_locked_rattle", "menuPageTurn": "note_page_rustle", "menuSelect": "ui_hover",
      "menuBack": "ui_click", "menuGenericButton": "ui_click", "shakeUIOnError": True, "jiggleDistance": 9},

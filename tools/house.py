@@ -282,6 +282,8 @@ def pickup(name, pos, scale, color, mass, term, kind="box", texture=None, heavy=
     if item:
         # an inventory item is a pickup too: one component carries both sets of fields
         comps[2]["type"] = "InteractableInventoryItemScript"
+        # from the pause menu's inventory tab the player takes it back into the hand or drops it
+        comps[2].update({"canBeHeld": True, "canBeDropped": True})
         comps[2].update(item)
     o = shape(name, pos, scale, color, shape=kind, texture=texture, tiling=0.0 if texture else None, static=False, layer="PickupObject")
     o["components"] = comps

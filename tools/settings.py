@@ -187,10 +187,6 @@ def build():
     win.append(text("DifficultyText", "", 28, DIM, "Left", R, row_y(5), COL_W - 40, GAP - 4))
     win[-1]["components"][1]["valign"] = "Top"
 
-    # on-screen controls: 0 while touch is used, 1 always, 2 never (stored as "ControlesPantalla")
-    win.append(text("TOUCH_CONTROLS", "", 32, INK, "Left", R - COL_W / 2 + 165, row_y(6), 330, ROW_H))
-    named["TOUCH_CONTROLS"] = True
-    win.append(dropdown("OnScreenDrop", R + 170, row_y(6), 380, option_terms=["TOUCH_AUTO", "TOUCH_ALWAYS", "TOUCH_NEVER"], value=0))
 
     # languages along the bottom
     win.append(text("LanguageLabel", "", 32, INK, "Center", 0, 250, 600, 56)); fields["bLnagua"] = "@LanguageLabel"
@@ -202,9 +198,14 @@ def build():
     back_cap = text("BackText", "", 36, INK, "Center", stretch=True)
     win.append(button("BackButton", 0, 410, 360, 70, ["SettingsPanel.Cerrar()"], back_cap))
     fields["botonBack"] = ["@BackText"]
+    # the view, caption and control options have a window of their own
+    win.append(button("MoreButton", R, row_y(6), COL_W, ROW_H - 6, ["SettingsPanel.MoreOptions()"],
+                      text("OPT_MORE", "", 32, INK, "Center", term="OPT_MORE", stretch=True)))
 
-    window = {"name": "Window", "components": [rect(0, 0, 1600, 1000), {"type": "UIImage", "color": WINDOW, "roundness": 0.04}],
+    window = {"name": "Window", "components": [rect(0, 0, 1600, 1000), {"type": "UIImage", "color": WINDOW, "roundness": 0.04},
+                                                {"type": "RightToLeftMirror"}],
               "children": [image("WindowEdge", EDGE, fill(), roundness=0.04, outline=3)] + win}
+    options_window, options = options_build(named)
 
     menu = {"type": "AjustesMenu",
             "Volume": vol, "LookSensitivity": look,
@@ -221,12 +222,109 @@ def build():
 
     root = {"name": "SettingsPanel",
             "components": [fill(), {"type": "UIImage", "color": [0, 0, 0, 0.72], "raycastTarget": True},
-                           menu, frases, translate, {"type": "selectLanguage"}],
-            "children": [window]}
+                           menu, frases, translate, {"type": "selectLanguage"}] + options,
+            "children": [window] + options_window}
     return {"template": "SettingsPanel",
             "comment": "The main menu's settings panel (written by tools/settings.py): every change is stored at once; "
                        "display settings apply to the window at once. Shown and hidden by the menu; Back and Escape hide it.",
             "object": root}
+
+
+def options_build(named):
+    """The options window (view, captions, on-screen controls) and the brightness calibration over it."""
+    win = [text("OPT_TITLE", "", 64, BLOOD, "Center", 0, -420, 900, 90, term="OPT_TITLE"),
+           image("OptTitleRule", EDGE, rect(0, -372, 1400, 3))]
+    L, R = LEFT_X, RIGHT_X
+    def label(i, name, term, x):
+        win.append(text(name, "", 32, INK, "Left", x - COL_W / 2 + 165, row_y(i), 330, ROW_H, term=term))
+    def switch(i, name, term, x):
+        t = toggle(name, x, row_y(i), COL_W, text(name + "Text", "", 32, INK, "Left", 30, 0, 560, ROW_H, term=term), [])
+        fix_caption_left(t)
+        win.append(t)
+    label(0, "FovLabel", "OPT_FOV", L)
+    objs, _ = slider("FovSlider", L, row_y(0), 60, 100, 60, 1 / 40, "0", whole=True)
+    win += objs
+    label(1, "BrightnessLabel", "OPT_BRIGHTNESS", L)
+    objs, _ = slider("BrightnessSlider", L, row_y(1), 0.5, 1.5, 1, 0.05, "0%")
+    win += objs
+    win.append(button("CalibrateButton", L, row_y(2), COL_W, ROW_H - 6, ["SettingsPanel.Calibrate()"],
+                      text("CalibrateText", "", 32, INK, "Center", term="OPT_CALIBRATE", stretch=True)))
+    switch(3, "ShakeToggle", "OPT_SHAKE", L)
+    switch(4, "BobToggle", "OPT_BOB", L)
+    # on-screen controls: 0 while touch is used, 1 always, 2 never (stored as "ControlesPantalla")
+    win.append(text("TOUCH_CONTROLS", "", 32, INK, "Left", L - COL_W / 2 + 165, row_y(5), 330, ROW_H))
+    named["TOUCH_CONTROLS"] = True
+    win.append(dropdown("OnScreenDrop", L + 170, row_y(5), 380, option_terms=["TOUCH_AUTO", "TOUCH_ALWAYS", "TOUCH_NEVER"], value=0))
+    switch(0, "CaptionsToggle", "OPT_CAPTIONS", R)
+    label(1, "CaptionSizeLabel", "OPT_CAPTION_SIZE", R)
+    win.append(dropdown("CaptionSizeDrop", R + 170, row_y(1), 380, option_terms=["OPT_SMALL", "OPT_MEDIUM", "OPT_LARGE"], value=1))
+    switch(2, "CaptionBandToggle", "OPT_CAPTION_BAND", R)
+    win.append(button("ControlsButton", R, row_y(5), COL_W, ROW_H - 6, ["SettingsPanel.ShowControls()"],
+                      text("ControlsText", "", 32, INK, "Center", term="BIND_TITLE", stretch=True)))
+    win.append(button("OptionsBack", 0, 410, 360, 70, ["SettingsPanel.BackToSettings()"],
+                      text("OptionsBackText", "", 36, INK, "Center", term="BACK", stretch=True)))
+    window = {"name": "OptionsWindow", "active": False,
+              "components": [rect(0, 0, 1600, 1000), {"type": "UIImage", "color": WINDOW, "roundness": 0.04}, {"type": "RightToLeftMirror"}],
+              "children": [image("OptionsEdge", EDGE, fill(), roundness=0.04, outline=3)] + win}
+    # the test picture: a symbol a shade above black, drawn as the brightness would draw it
+    cal = [text("CalTitle", "", 64, BLOOD, "Center", 0, -420, 900, 90, term="OPT_BRIGHT_TITLE"),
+           image("CalPicture", [0, 0, 0, 1], rect(0, -110, 560, 400), roundness=0.05),
+           image("CalSymbol", [0.04, 0.04, 0.04, 1], rect(0, -110, 160, 160), roundness=1.0),
+           text("CalHint", "", 32, INK, "Center", 0, 140, 1200, 80, term="OPT_BRIGHT_HINT")]
+    objs, _ = slider("CalSlider", -120, 240, 0.5, 1.5, 1, 0.05, "0%")
+    cal += objs
+    cal.append(button("CalDone", 0, 410, 360, 70, ["SettingsPanel.CalibrationDone()"],
+                      text("CalDoneText", "", 36, INK, "Center", term="OPT_DONE", stretch=True)))
+    calw = {"name": "BrightnessWindow", "active": False,
+            "components": [rect(0, 0, 1600, 1000), {"type": "UIImage", "color": WINDOW, "roundness": 0.04}],
+            "children": [image("CalEdge", EDGE, fill(), roundness=0.04, outline=3)] + cal}
+    comp = {"type": "OptionsMenu", "mainWindow": "@Window", "optionsWindow": "@OptionsWindow", "brightnessWindow": "@BrightnessWindow",
+            "fovSlider": "@FovSlider", "brightnessSlider": "@BrightnessSlider", "calibrationSlider": "@CalSlider",
+            "calibrationSymbol": "@CalSymbol", "shakeToggle": "@ShakeToggle", "bobToggle": "@BobToggle",
+            "captionsToggle": "@CaptionsToggle", "captionSizeDrop": "@CaptionSizeDrop", "captionBandToggle": "@CaptionBandToggle"}
+    ctl, ctl_comp = controls_build()
+    comp["controlsWindow"] = "@ControlsWindow"
+    return [window, calw, ctl], [comp, ctl_comp]
+
+
+CELLS, ROWS = 4, 8
+
+
+def controls_build():
+    """The controls window: a page of inputs, each with its bindings as buttons, and the listening prompt."""
+    win = [text("CtlTitle", "", 64, BLOOD, "Center", 0, -420, 900, 90, term="BIND_TITLE"),
+           image("CtlTitleRule", EDGE, rect(0, -372, 1400, 3))]
+    labels, cells = [], []
+    for r in range(ROWS):
+        y = -320 + r * 74
+        win.append(text(f"BindLabel{r}", "", 30, INK, "Left", -480, y, 520, 64))
+        labels.append(f"@BindLabel{r}")
+        for c in range(CELLS):
+            n = f"BindCell{r}_{c}"
+            win.append(button(n, -90 + c * 210, y, 196, 60, [f"SettingsPanel.Cell({r * CELLS + c})"],
+                              text(n + "Text", "", 28, INK, "Center", literal=True, stretch=True)))
+            cells.append("@" + n)
+    win.append(button("BindPrev", -200, 300, 90, 64, ["SettingsPanel.PreviousPage()"], text("BindPrevText", "<", 36, INK, "Center", literal=True, stretch=True)))
+    win.append(text("BindPage", "1/1", 30, DIM, "Center", 0, 300, 200, 64, literal=True))
+    win.append(button("BindNext", 200, 300, 90, 64, ["SettingsPanel.NextPage()"], text("BindNextText", ">", 36, INK, "Center", literal=True, stretch=True)))
+    win.append(button("BindReset", -250, 410, 420, 70, ["SettingsPanel.ResetBindings()"], text("BindResetText", "", 34, INK, "Center", term="BIND_RESET", stretch=True)))
+    win.append(button("ControlsBack", 250, 410, 360, 70, ["SettingsPanel.MoreOptions()"], text("ControlsBackText", "", 36, INK, "Center", term="BACK", stretch=True)))
+    prompt = {"name": "BindPrompt", "active": False, "components": [fill(), {"type": "UIImage", "color": [0, 0, 0, 0.8], "raycastTarget": True}],
+              "children": [image("BindPromptBox", WINDOW, rect(0, 0, 1000, 220), roundness=0.1),
+                           text("BindPromptText", "", 38, INK, "Center", 0, 0, 900, 180)]}
+    conflict = {"name": "BindConflict", "active": False, "components": [fill(), {"type": "UIImage", "color": [0, 0, 0, 0.8], "raycastTarget": True}],
+                "children": [image("BindConflictBox", WINDOW, rect(0, 0, 1100, 340), roundness=0.1),
+                             text("BindConflictText", "", 36, INK, "Center", 0, -80, 1000, 120),
+                             button("BindSwap", -340, 80, 300, 70, ["SettingsPanel.Swap()"], text("BindSwapText", "", 32, INK, "Center", term="BIND_SWAP", stretch=True)),
+                             button("BindKeep", 0, 80, 300, 70, ["SettingsPanel.KeepBoth()"], text("BindKeepText", "", 32, INK, "Center", term="BIND_KEEP", stretch=True)),
+                             button("BindCancel", 340, 80, 300, 70, ["SettingsPanel.CancelConflict()"], text("BindCancelText", "", 32, INK, "Center", term="BIND_CANCEL", stretch=True))]}
+    win += [prompt, conflict]
+    window = {"name": "ControlsWindow", "active": False,
+              "components": [rect(0, 0, 1600, 1000), {"type": "UIImage", "color": WINDOW, "roundness": 0.04}, {"type": "RightToLeftMirror"}],
+              "children": [image("CtlEdge", EDGE, fill(), roundness=0.04, outline=3)] + win}
+    comp = {"type": "ControlsMenu", "rowLabels": labels, "cells": cells, "pageText": "@BindPage",
+            "prompt": "@BindPrompt", "conflict": "@BindConflict", "promptText": "@BindPromptText", "conflictText": "@BindConflictText"}
+    return window, comp
 
 
 def fix_caption_left(t):

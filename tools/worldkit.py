@@ -143,6 +143,8 @@ def pickup_components(term, mass, heavy=False, auto_place=True, put_back=None, i
     if item:
         # an inventory item is a pickup too: one component carries both sets of fields
         comps[2]["type"] = "InteractableInventoryItemScript"
+        # from the pause menu's inventory tab the player takes it back into the hand or drops it
+        comps[2].update({"canBeHeld": True, "canBeDropped": True})
         comps[2].update(item)
     return comps
 

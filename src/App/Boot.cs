@@ -64,6 +64,7 @@ public sealed class Boot
 
         input = PlatformInput.FromConfig(Path.Combine(root, "input", "input.json"));
         input.DevicesEnabled = devicesDriveInput;
+        GameSetup.BindInput(input);
         PlatformInput.Current = input;
         if (o.input != null)
         {

@@ -95,6 +95,7 @@ public sealed class RaylibRenderer : IRenderer
                 _supersampler.End();
             }
             else DrawScene(frame);
+            DrawBrightness(frame.brightness);
         }
         _ui.Draw(frame.ui, frame.quality, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (beforePresent != null)
@@ -103,6 +104,21 @@ public sealed class RaylibRenderer : IRenderer
             beforePresent();
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The player's brightness over the 3D picture: darker is a black veil, brighter lifts the shadows (added light).</summary>
+    static void DrawBrightness(float b)
+    {
+        if (!float.IsFinite(b) || MathF.Abs(b - 1f) < 0.01f) return;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (b < 1f)
+        {
+            Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(0, 0, 0, (int)(Math.Clamp(1f - b, 0f, 1f) * 255)));
+            return;
+        }
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawRectangle(0, 0, w, h, new Raylib_cs.Color(255, 255, 255, (int)(Math.Clamp((b - 1f) * 0.3f, 0f, 1f) * 255)));
+        Raylib.EndBlendMode();
     }
 
     /// <summary>Statics, the lights the viewer needs, and the shadow map of the light that casts.</summary>

@@ -94,12 +94,16 @@ public sealed class AudioSource : Component
         UpdateHold();
     }
 
+    /// <summary>Told of every one-shot that starts (the game captions some); the source and the clip's name.</summary>
+    public static Action<AudioSource, string> OneShotStarted;
+
     /// <summary>Plays a clip once over whatever else plays, at volume × <paramref name="volumeScale"/>.</summary>
     public void PlayOneShot(string clipName, float volumeScale = 1f)
     {
         if (!isActiveAndEnabled) return;
         var c = AudioClips.Prepare(clipName);
         if (c == null) return;
+        OneShotStarted?.Invoke(this, clipName);
         UpdateHold();
         int slot = 0;
         for (int i = 0; i < MaxOneShots; i++)

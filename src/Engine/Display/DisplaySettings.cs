@@ -30,6 +30,9 @@ public static class DisplaySettings
         set => _current = value ?? new RecordedDisplaySettings();
     }
 
+    /// <summary>How bright the 3D picture is drawn: 1 as lit, below darker, above lifted (the window draws it).</summary>
+    public static float Brightness = 1f;
+
     public static int ClampQuality(int level) => Math.Clamp(level, 0, 2);
 
     /// <summary>Samples a settings value stands for: below 2 is off (1), above 8 is 8.</summary>

@@ -62,6 +62,7 @@ public sealed class DeviceState
 public static class Keys
 {
     public const int Space = 32, Apostrophe = 39, Comma = 44, Minus = 45, Period = 46, Slash = 47;
+    public const int Semicolon = 59, Equal = 61, LeftBracket = 91, Backslash = 92, RightBracket = 93, Grave = 96;
     public const int D0 = 48, D9 = 57, A = 65, Z = 90;
     public const int Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Insert = 260, Delete = 261;
     public const int Right = 262, Left = 263, Down = 264, Up = 265, PageUp = 266, PageDown = 267, Home = 268, End = 269;
@@ -79,7 +80,9 @@ public static class Keys
             ["PageUp"] = PageUp, ["PageDown"] = PageDown, ["Home"] = Home, ["End"] = End,
             ["LeftShift"] = LeftShift, ["RightShift"] = RightShift, ["LeftControl"] = LeftControl, ["LeftCtrl"] = LeftControl,
             ["RightControl"] = RightControl, ["RightCtrl"] = RightControl, ["LeftAlt"] = LeftAlt, ["RightAlt"] = RightAlt,
-            ["Minus"] = Minus, ["Comma"] = Comma, ["Period"] = Period, ["Slash"] = Slash,
+            ["Minus"] = Minus, ["Comma"] = Comma, ["Period"] = Period, ["Slash"] = Slash, ["Apostrophe"] = Apostrophe,
+            ["Semicolon"] = Semicolon, ["Equal"] = Equal, ["LeftBracket"] = LeftBracket, ["RightBracket"] = RightBracket,
+            ["Backslash"] = Backslash, ["Grave"] = Grave, ["Insert"] = Insert,
         };
         for (int c = A; c <= Z; c++) d[((char)c).ToString()] = c;
         for (int c = D0; c <= D9; c++) d[((char)c).ToString()] = c;
@@ -88,4 +91,18 @@ public static class Keys
     }
 
     public static bool TryParse(string name, out int code) => Names.TryGetValue(name, out code);
+
+    static readonly Dictionary<int, string> Canonical = BuildCanonical();
+
+    // the first name given to a code is the one written back ("Escape", not "Esc")
+    static Dictionary<int, string> BuildCanonical()
+    {
+        var d = new Dictionary<int, string>();
+        foreach (var (name, code) in Names) d.TryAdd(code, name);
+        d[Escape] = "Escape"; d[Enter] = "Enter"; d[LeftControl] = "LeftControl"; d[RightControl] = "RightControl";
+        return d;
+    }
+
+    /// <summary>The name a binding writes for a key code ("E", "LeftShift"); null for a key with no name.</summary>
+    public static string NameOf(int code) => Canonical.TryGetValue(code, out var n) ? n : null;
 }

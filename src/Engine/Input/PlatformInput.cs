@@ -28,6 +28,7 @@ public sealed class PlatformInput
     {
         public string name;
         public Binding[] bindings = Array.Empty<Binding>();
+        public string[] texts = Array.Empty<string>(), defaults = Array.Empty<string>();
         public bool held, down, up, prevHeld;
         public bool virtualHeld, scriptHeld;
         public int scriptTapFrames;
@@ -39,6 +40,7 @@ public sealed class PlatformInput
     {
         public string name;
         public Binding[] bindings = Array.Empty<Binding>();
+        public string[] texts = Array.Empty<string>(), defaults = Array.Empty<string>();
         public float value, virtualValue, scriptValue, recordedValue;
         public bool hasScript;
     }
@@ -56,6 +58,8 @@ public sealed class PlatformInput
     /// <summary>The window's height in pixels: scripts keep pointers in UI reference units, scaled by it.</summary>
     public int ScreenHeight = 720;
     public int FrameCount { get; private set; }
+    /// <summary>The raw devices of this frame (a binding capture reads them); null before the first frame.</summary>
+    public DeviceState Devices { get; private set; }
     /// <summary>Keyboard and mouse until a pad button or stick is used, and back on a key, click or mouse move.</summary>
     public InputDevice LastDevice { get; set; }
 
@@ -101,43 +105,88 @@ public sealed class PlatformInput
                     if (entry.Value.ValueKind != JsonValueKind.Array)
                         throw new ContentException($"{shown}: {kind} \"{entry.Name}\": must be a list of bindings like [\"key:E\"]");
                     var list = new List<Binding>();
+                    var texts = new List<string>();
                     foreach (var b in entry.Value.EnumerateArray())
                     {
                         var binding = b.ValueKind == JsonValueKind.String ? b.GetString() : b.GetRawText();
                         if (b.ValueKind != JsonValueKind.String || !TryParseBinding(binding, buttons, out var parsed))
                             throw new ContentException($"{shown}: {kind} \"{entry.Name}\": cannot read binding {(b.ValueKind == JsonValueKind.String ? "\"" + binding + "\"" : binding)}");
                         list.Add(parsed);
+                        texts.Add(binding);
                     }
-                    if (buttons) pi.AddButton(entry.Name, list.ToArray());
-                    else pi.AddAxis(entry.Name, list.ToArray());
+                    if (buttons) pi.AddButton(entry.Name, list.ToArray(), texts.ToArray());
+                    else pi.AddAxis(entry.Name, list.ToArray(), texts.ToArray());
                 }
             }
         }
         return pi;
     }
 
-    void AddButton(string name, Binding[] b)
+    void AddButton(string name, Binding[] b, string[] texts)
     {
-        var btn = new Button { name = name, bindings = b, keyOnly = b.Length > 0, padOnly = b.Length > 0 };
+        var btn = new Button { name = name, defaults = texts };
+        SetButtonBindings(btn, b, texts);
+        _buttons[name] = btn;
+        _buttonList.Add(btn);
+    }
+
+    static void SetButtonBindings(Button btn, Binding[] b, string[] texts)
+    {
+        btn.bindings = b;
+        btn.texts = texts;
+        btn.keyOnly = btn.padOnly = b.Length > 0;
         foreach (var x in b)
         {
             if (IsPad(x.source)) btn.keyOnly = false;
             else btn.padOnly = false;
         }
-        _buttons[name] = btn;
-        _buttonList.Add(btn);
     }
 
-    void AddAxis(string name, Binding[] b)
+    void AddAxis(string name, Binding[] b, string[] texts)
     {
-        var ax = new Axis { name = name, bindings = b };
+        var ax = new Axis { name = name, bindings = b, texts = texts, defaults = texts };
         _axes[name] = ax;
         _axisList.Add(ax);
     }
 
     /// <summary>Declares names with no device bindings (tests and on-screen-only inputs).</summary>
-    public void DeclareButton(string name) { if (!_buttons.ContainsKey(name)) AddButton(name, Array.Empty<Binding>()); }
-    public void DeclareAxis(string name) { if (!_axes.ContainsKey(name)) AddAxis(name, Array.Empty<Binding>()); }
+    public void DeclareButton(string name) { if (!_buttons.ContainsKey(name)) AddButton(name, Array.Empty<Binding>(), Array.Empty<string>()); }
+    public void DeclareAxis(string name) { if (!_axes.ContainsKey(name)) AddAxis(name, Array.Empty<Binding>(), Array.Empty<string>()); }
+
+    // ---------------------------------------------------------------- the player's own bindings
+
+    /// <summary>The bindings of a button (<paramref name="axis"/> false) or an axis as written ("key:E"); empty when unknown.</summary>
+    public IReadOnlyList<string> BindingsOf(string name, bool axis) =>
+        axis ? (_axes.TryGetValue(name, out var a) ? a.texts : Array.Empty<string>())
+             : (_buttons.TryGetValue(name, out var b) ? b.texts : Array.Empty<string>());
+
+    /// <summary>The bindings the configuration file gives the input.</summary>
+    public IReadOnlyList<string> DefaultBindingsOf(string name, bool axis) =>
+        axis ? (_axes.TryGetValue(name, out var a) ? a.defaults : Array.Empty<string>())
+             : (_buttons.TryGetValue(name, out var b) ? b.defaults : Array.Empty<string>());
+
+    /// <summary>True when the binding text reads for a button (or an axis).</summary>
+    public static bool IsValidBinding(string text, bool axis) => text != null && TryParseBinding(text, !axis, out _);
+
+    /// <summary>
+    /// Replaces every binding of one input. False, changing nothing, when the input is unknown or a binding does
+    /// not read (<paramref name="error"/> names it).
+    /// </summary>
+    public bool SetBindings(string name, bool axis, IReadOnlyList<string> texts, out string error)
+    {
+        error = null;
+        if (axis ? !_axes.ContainsKey(name) : !_buttons.ContainsKey(name)) { error = "no " + (axis ? "axis" : "button") + " named \"" + name + "\""; return false; }
+        var parsed = new Binding[texts.Count];
+        var copy = new string[texts.Count];
+        for (int i = 0; i < texts.Count; i++)
+        {
+            if (texts[i] == null || !TryParseBinding(texts[i], !axis, out parsed[i])) { error = "cannot read binding \"" + texts[i] + "\""; return false; }
+            copy[i] = texts[i];
+        }
+        if (axis) { var a = _axes[name]; a.bindings = parsed; a.texts = copy; }
+        else SetButtonBindings(_buttons[name], parsed, copy);
+        return true;
+    }
 
     static bool TryParseBinding(string text, bool forButton, out Binding b)
     {
@@ -206,6 +255,7 @@ public sealed class PlatformInput
     public void Update(DeviceState dev, double realTime)
     {
         FrameCount++;
+        Devices = dev;
         Script?.Apply(this, dev, ScreenHeight, realTime);
         bool useDevices = DevicesEnabled && dev != null;
         foreach (var b in _buttonList)
@@ -342,6 +392,27 @@ public sealed class PlatformInput
         return "";
     }
 
+    /// <summary>Short name of one binding as written ("key:E" is "E", "keys:A,D" is "A/D", "pad:South" is "A").</summary>
+    public static string GlyphOf(string text, bool axis)
+    {
+        if (text == null || !TryParseBinding(text, !axis, out var b)) return "?";
+        return b.source switch
+        {
+            Source.Key => KeyName(b.code),
+            Source.Mouse => ((MouseButton)b.code) switch { MouseButton.Left => "LMB", MouseButton.Right => "RMB", _ => "MMB" },
+            Source.PadButton => PadButtonNames[b.code],
+            Source.PadAxisAsButton => PadAxisNames[b.code],
+            Source.PadAxis => PadAxisNames[b.code] + (b.code is (int)PadAxis.LeftX or (int)PadAxis.RightX ? " \u2194" : b.code is (int)PadAxis.LeftY or (int)PadAxis.RightY ? " \u2195" : ""),
+            Source.KeyPair => KeyName(b.code) + "/" + KeyName(b.code2),
+            Source.MouseAxis => b.code == 0 ? "Mouse \u2194" : "Mouse \u2195",
+            Source.Wheel => "Wheel",
+            _ => "?",
+        };
+    }
+
+    /// <summary>True for a binding of a pad (button, stick or trigger).</summary>
+    public static bool IsPadBinding(string text, bool axis) => text != null && TryParseBinding(text, !axis, out var b) && IsPad(b.source);
+
     static readonly string[] PadButtonNames =
         { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "LS", "RS", "D-Up", "D-Down", "D-Left", "D-Right" };
     static readonly string[] PadAxisNames = { "LS", "LS", "RS", "RS", "LT", "RT" };
@@ -357,6 +428,7 @@ public sealed class PlatformInput
         Keys.LeftShift or Keys.RightShift => "Shift", Keys.LeftControl or Keys.RightControl => "Ctrl",
         Keys.LeftAlt or Keys.RightAlt => "Alt",
         Keys.Minus => "-", Keys.Comma => ",", Keys.Period => ".", Keys.Slash => "/", Keys.Apostrophe => "'",
+        Keys.Semicolon => ";", Keys.Equal => "=", Keys.LeftBracket => "[", Keys.RightBracket => "]", Keys.Backslash => "\\", Keys.Grave => "`",
         _ => "?",
     };
 

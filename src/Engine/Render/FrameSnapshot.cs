@@ -82,4 +82,6 @@ public sealed class FrameSnapshot
     public int quality = 2;
     public readonly UiDrawList ui = new();
     public bool cursorCaptured;
+    /// <summary>1 = the picture as lit; the window darkens below and lifts above it (not the UI).</summary>
+    public float brightness = 1f;
 }

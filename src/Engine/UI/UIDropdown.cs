@@ -17,6 +17,8 @@ public sealed class UIDropdown : Selectable, IPointerClickHandler
     /// <summary>Stepping past the last option comes back to the first.</summary>
     public bool wrap = true;
     public SceneEvent onValueChanged = new();
+    /// <summary>Laid out right to left: the next option's arrow is on the left, so left steps on.</summary>
+    public bool mirrored;
 
     int _shown = -1;
 
@@ -73,7 +75,7 @@ public sealed class UIDropdown : Selectable, IPointerClickHandler
     }
 
     public override void OnSubmit() => Step(1);
-    public override bool OnMoveSideways(int dir) => Step(dir);
+    public override bool OnMoveSideways(int dir) => Step(mirrored ? -dir : dir);
 
     // the click is handled with its position below
     public override void OnClick() { }
@@ -82,7 +84,8 @@ public sealed class UIDropdown : Selectable, IPointerClickHandler
     {
         var r = GetComponent<UIRect>();
         if (r == null) { Step(1); return; }
-        Step(e.position.X < r.screenRect.x + r.screenRect.w * 0.5f ? -1 : 1);
+        bool left = e.position.X < r.screenRect.x + r.screenRect.w * 0.5f;
+        Step(left != mirrored ? -1 : 1);
     }
 
     protected internal override void OnFrame()

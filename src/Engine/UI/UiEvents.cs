@@ -59,6 +59,7 @@ public static class UiEvents
     public static void Reset()
     {
         Selected = null;
+        Held = false;
         _stickX = _stickY = _stickFrames = 0;
         foreach (var p in Pointers) Clear(p);
         PointerOverUi = false;
@@ -70,12 +71,17 @@ public static class UiEvents
     }
 
     /// <summary>Layout, pointer and navigation for one frame.</summary>
+    /// <summary>While true the menus neither navigate nor take clicks (a binding capture listens).</summary>
+    public static bool Held;
+
     public static void Process(DeviceState dev, PlatformInput input, int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
         ScreenHeight = Math.Max(1, height);
         Layout();
         if (Selected != null && (!Selected.Alive() || !Selected.isActiveAndEnabled)) Selected = null;
+        // a binding capture is listening: the key or button pressed is the new binding, not a menu action
+        if (Held) return;
         HandlePointers(dev);
         if (input != null) HandleNavigation(input);
     }
@@ -564,11 +570,11 @@ public static class UiEvents
                     {
                         var sc = txt.shadowColor;
                         sc.a *= ui.effectiveAlpha * txt.color.a;
-                        list.Text(r.x + txt.shadowOffset.X * px, r.y + txt.shadowOffset.Y * px, r.w, r.h, text, size, sc, txt.align, txt.valign, txt.font);
+                        list.Text(r.x + txt.shadowOffset.X * px, r.y + txt.shadowOffset.Y * px, r.w, r.h, text, size, sc, txt.align, txt.valign, txt.EffectiveFont);
                     }
                     var col = txt.color;
                     col.a *= ui.effectiveAlpha;
-                    list.Text(r.x, r.y, r.w, r.h, text, size, col, txt.align, txt.valign, txt.font);
+                    list.Text(r.x, r.y, r.w, r.h, text, size, col, txt.align, txt.valign, txt.EffectiveFont);
                 }
             }
         }

@@ -143,6 +143,19 @@ public sealed class UIText : Graphic
         return _fixOut;
     }
 
-    /// <summary>Font to draw with: the <c>Rusa</c> face for Cyrillic languages when asked for by content.</summary>
-    public string EffectiveFont => font;
+    /// <summary>
+    /// Font to draw with. Russian and Ukrainian draw every text of a screen in the one Cyrillic face (a title in
+    /// one face over buttons in another looked broken); a text in Arabic script keeps the face that has it.
+    /// </summary>
+    public string EffectiveFont
+    {
+        get
+        {
+            var loc = Localization.Current;
+            if (loc == null || !loc.UsesRusaFont) return font;
+            return HasArabic(!string.IsNullOrEmpty(term) ? null : text) ? font : CyrillicFace;
+        }
+    }
+
+    public const string CyrillicFace = "Rusa";
 }

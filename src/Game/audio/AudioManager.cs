@@ -179,6 +179,7 @@ public sealed class AudioManager : Component
         }
         am.currentPlaylist = name;
         am._music.CrossFade(clip, 1f, am.crossFadeTime, 0f);
+        if (name == "Chase") CaptionLine.OnChase();
     }
 
     /// <summary>Stops the music at once.</summary>

@@ -24,9 +24,13 @@ public static class GameSetup
             if (at == null) AudioManager.PlaySound(group, volume);
             else AudioManager.PlaySoundAt(group, at, volume);
         };
+        AudioSource.OneShotStarted = CaptionLine.OnSound;
         PrefKeys.ClampStored(Prefs.Store);
     }
 
     /// <summary>Restores the language the player chose last time, and remembers every change.</summary>
     public static void BindLanguage(Localization loc) => LanguageSetting.Bind(loc);
+
+    /// <summary>The player's own bindings over the bindings file's.</summary>
+    public static void BindInput(PlatformInput input) => BindingSettings.Apply(input);
 }

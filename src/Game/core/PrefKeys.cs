@@ -90,6 +90,15 @@ namespace corvane
         public const string ControlesPantalla = "ControlesPantalla";
         // Our own: the player's difficulty while a challenge plays at medium; -1 = none kept
         public const string DificilJugador = "DificilJugador";
+        // Our own: the view and caption options (the player's own bindings are under "bind." + input name)
+        public const string FieldOfView = "FieldOfView";
+        public const string CameraShake = "CameraShake";
+        public const string HeadBob = "HeadBob";
+        public const string Brightness = "Brightness";
+        public const string BrightnessSet = "BrightnessSet";
+        public const string Captions = "Captions";
+        public const string CaptionSize = "CaptionSize";
+        public const string CaptionBackground = "CaptionBackground";
 
         /// <summary>Number of collection entries (indexes 0..10; 10 is the detonator power-up).</summary>
         public const int CollectionCount = 11;
@@ -173,6 +182,14 @@ namespace corvane
             new(Language, PrefType.String, "\"\" (English)"),
             new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)") { Min = 0, Max = 2 },
             new(DificilJugador, PrefType.Int, "no difficulty kept for after a challenge") { Min = -1, Max = 4 },
+            new(FieldOfView, PrefType.Int, "60 degrees") { Min = 60, Max = 100 },
+            new(CameraShake, PrefType.Int, "1 (the camera shakes)") { Min = 0, Max = 1 },
+            new(HeadBob, PrefType.Int, "0 (no dip of the view on landing)") { Min = 0, Max = 1 },
+            new(Brightness, PrefType.Float, "1 (the picture as drawn), kept in 0.5..1.5"),
+            new(BrightnessSet, PrefType.Int, "0 (the menu offers the brightness calibration)") { Min = 0, Max = 1 },
+            new(Captions, PrefType.Int, "0 (no captions)") { Min = 0, Max = 1 },
+            new(CaptionSize, PrefType.Int, "1 (medium captions)") { Min = 0, Max = 2 },
+            new(CaptionBackground, PrefType.Int, "1 (a dark band behind the captions)") { Min = 0, Max = 1 },
         };
 
         static readonly Dictionary<string, PrefKeyInfo> ByKey = BuildIndex();

@@ -148,6 +148,7 @@ public partial class InteractionManagerScript
         retrieveNote(obj);
         bool added = inventoryManager.addInventoryItem(item);
         if (playSound) PlayOneShot(inventoryPickup);
+        if (!item.soyMoneda) showNotification(StoredNotice(item.ItemName));
         if (!added)
         {
             SceneObject.Destroy(obj);
@@ -167,6 +168,10 @@ public partial class InteractionManagerScript
         StartSequence(Quitalo(obj), "Quitalo");
         return true;
     }
+
+    /// <summary>"Library key stored", in the player's language.</summary>
+    static string StoredNotice(string itemName) =>
+        Localization.Current.Translate("INV_STORED").Replace("{0}", itemName ?? "", StringComparison.Ordinal);
 
     IEnumerator<Wait> Quitalo(SceneObject obj)
     {

@@ -29,7 +29,9 @@ public sealed class CameraShake : Component
         var t = camTransform ?? transform;
         if (shakeDuration > 0)
         {
-            t.localPosition = originalPos + InsideUnitSphere() * shakeAmount;
+            // drawn either way, so the game's random numbers do not depend on the setting
+            var offset = InsideUnitSphere() * shakeAmount;
+            t.localPosition = ViewSettings.CameraShake ? originalPos + offset : originalPos;
             shakeDuration -= Time.deltaTime * decreaseFactor;
         }
         else

@@ -51,9 +51,24 @@ public sealed class SimpleCamController : Component
         LookSettings.Changed += OnLookSettingsChanged;
         Shake = GetComponent<CameraShake>();
         canLook = false;
+        ViewSettings.Changed += OnViewSettingsChanged;
+        OnViewSettingsChanged();
     }
 
-    protected override void OnDestroyed() => LookSettings.Changed -= OnLookSettingsChanged;
+    protected override void OnDestroyed()
+    {
+        LookSettings.Changed -= OnLookSettingsChanged;
+        ViewSettings.Changed -= OnViewSettingsChanged;
+    }
+
+    Camera OwnCamera => mCamera.Alive() ? mCamera : mCamera = GetComponent<Camera>() ?? GetComponentInChildren<Camera>();
+
+    /// <summary>The player's field of view: at the start, on a change, and whenever a shot or a scare gives the view back.</summary>
+    void OnViewSettingsChanged()
+    {
+        var cam = OwnCamera;
+        if (cam != null) cam.fieldOfView = ViewSettings.FieldOfView;
+    }
 
     void OnLookSettingsChanged() => sensivityValue = LookSettings.Sensitivity;
 
@@ -138,7 +153,7 @@ public sealed class SimpleCamController : Component
         {
             if (Shake != null) Shake.enabled = false;
             ApplyLookAxes();
-            if (eyesPosition != null) transform.position = eyesPosition.position;
+            if (eyesPosition != null) transform.position = eyesPosition.position - new Vector3(0, LandingDip(), 0);
             var goal = Euler.ToRotation(desiredY, desiredX, 0);
             float t = Math.Clamp(Time.deltaTime * lookLerpRate, 0f, 1f);
             if (camTransform != null) camTransform.rotation = Quaternion.Normalize(Quaternion.Lerp(camTransform.rotation, goal, t));
@@ -146,6 +161,16 @@ public sealed class SimpleCamController : Component
             if (radarActivo) DistanceItem(objRadar);
         }
         UpdateCursor();
+    }
+
+    ControlPlayer _body;
+
+    // the view dips a little as the body lands, unless the player turned the head-bob off
+    float LandingDip()
+    {
+        if (!ViewSettings.HeadBob || player == null) return 0f;
+        if (!_body.Alive()) _body = player.gameObject.GetComponent<ControlPlayer>();
+        return _body != null ? _body.m_JumpBob.Offset() : 0f;
     }
 
     /// <summary>Mouse and right stick, through the input manager's look axes (already scaled by its sensitivity).
@@ -184,7 +209,7 @@ public sealed class SimpleCamController : Component
 
     public void PrePreJump()
     {
-        if (mCamera != null) mCamera.fieldOfView = 60;
+        OnViewSettingsChanged();
         canLook = false;
         jumpscare = true;
     }
@@ -207,7 +232,7 @@ public sealed class SimpleCamController : Component
         SetShake(false);
         yield return Wait.Seconds(1.05f);
         jumpscare = false;
-        if (mCamera != null) mCamera.fieldOfView = 60;
+        OnViewSettingsChanged();
     }
 
     public void AfterJump()

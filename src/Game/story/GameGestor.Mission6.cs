@@ -81,7 +81,7 @@ public sealed partial class GameGestor
         Brain(false);
         Look(true);
         var cam = camControler.Alive() ? camControler.mCamera ?? camControler.GetComponent<Camera>() : Camera.Main;
-        if (cam != null) cam.fieldOfView = 60f;
+        if (cam != null) cam.fieldOfView = ViewSettings.FieldOfView;
         if (misPistas.Alive()) misPistas.playablePikman?.Stop();
         Show(antilocos, true);
         if (finViolin != null) finViolin.enabled = true;

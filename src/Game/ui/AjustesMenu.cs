@@ -165,7 +165,13 @@ public sealed class AjustesMenu : Component, ICancelHandler
         gameObject.SetActive(false);
     }
 
-    void ICancelHandler.OnCancel() => Cerrar();
+    // Escape in the options or controls window goes back one window
+    void ICancelHandler.OnCancel()
+    {
+        var options = GetComponent<OptionsMenu>();
+        if (options != null && options.Back()) return;
+        Cerrar();
+    }
 
     // ---------------------------------------------------------------- helpers
 

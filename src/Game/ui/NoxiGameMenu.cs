@@ -4,7 +4,8 @@ using Engine;
 
 namespace corvane;
 
-public enum eMenuTab { NOTES = 0, SYSTEM = 1 }
+/// <summary>The pause menu's tabs; INVENTORY is our own (what the player carries).</summary>
+public enum eMenuTab { NOTES = 0, SYSTEM = 1, INVENTORY = 2 }
 
 /// <summary>
 /// The in-game pause menu: a notes tab (a paged list of the notes found and a reading panel) and a system tab
@@ -13,7 +14,7 @@ public enum eMenuTab { NOTES = 0, SYSTEM = 1 }
 /// </summary>
 public class NoxiGameMenu : NoxMenu, INoteDisplay
 {
-    const int TabCount = 2;
+    const int TabCount = 3;
 
     public eMenuTab currentMenuTab = eMenuTab.SYSTEM;
     public eMenuTab previouslySelectedTab = eMenuTab.SYSTEM;
@@ -22,9 +23,10 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
     public AudioSource menuAudio;
 
     public SceneObject menuCanvas;
-    public MenuTab notesTab, systemTab;
+    public MenuTab notesTab, systemTab, inventoryTab;
     public SceneObject notesPanel, noteContentsPanelParent, systemPanel, exitConfirmationPanel, pageControlPanel;
     public NoteContentsPanel noteContentsPanel;
+    public SceneObject inventoryPanel;
     public NoteEntrySlot[] noteSlots = Array.Empty<NoteEntrySlot>();
     public NoteData[] noteData = { null };
     public NoxMenuButton[] systemButtons = Array.Empty<NoxMenuButton>();
@@ -72,6 +74,7 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
         {
             if (t.name == "NotesTab") notesTab ??= t;
             else if (t.name == "SystemTab") systemTab ??= t;
+            else if (t.name == "InventoryTab") inventoryTab ??= t;
         }
         if (notesTab == null || systemTab == null)
             Log.Error("GameMenu:: Cannot find one or more of the menu tabs! Did you rename or remove them?");
@@ -81,6 +84,7 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
         systemPanel = Part("SystemPanel");
         exitConfirmationPanel = Part("ExitConfirmationPanel");
         pageControlPanel = Part("PageControlsPanel");
+        inventoryPanel = Part("InventoryPanel");
         if (notesPanel == null || noteContentsPanelParent == null || systemPanel == null || pageControlPanel == null)
             Log.Error("GameMenu:: Cannot find one or more of the menu panels! Did you rename or remove them?");
 
@@ -245,7 +249,7 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
 
     public void restoreTabSelection(eMenuTab tab)
     {
-        if (tab != eMenuTab.NOTES && tab != eMenuTab.SYSTEM)
+        if (tab != eMenuTab.NOTES && tab != eMenuTab.SYSTEM && (tab != eMenuTab.INVENTORY || inventoryPanel == null))
         {
             Log.Error("GameMenu.changeMenuModeTo() given bad mode '" + ((int)tab).ToString(CultureInfo.InvariantCulture) + "'. Defaulting to ITEMS.");
             tab = eMenuTab.SYSTEM;
@@ -267,7 +271,7 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
             currentMenuTab = eMenuTab.SYSTEM;
             refreshMenuTab();
         }
-        else menuTabError(systemTab);
+        else menuTabError(currentMenuTab == eMenuTab.INVENTORY ? inventoryTab : systemTab);
     }
 
     void refreshMenuTab()
@@ -277,8 +281,15 @@ public class NoxiGameMenu : NoxMenu, INoteDisplay
         systemPanel?.SetActive(false);
         exitConfirmationPanel?.SetActive(false);
         pageControlPanel?.SetActive(false);
+        inventoryPanel?.SetActive(false);
         LockBehindConfirmation(false);
-        if (currentMenuTab == eMenuTab.SYSTEM)
+        if (currentMenuTab == eMenuTab.INVENTORY)
+        {
+            inventoryTab?.ForceSelectTab();
+            inventoryPanel?.SetActive(true);
+            GetComponent<InventoryView>()?.Refresh();
+        }
+        else if (currentMenuTab == eMenuTab.SYSTEM)
         {
             systemTab?.ForceSelectTab();
             systemPanel?.SetActive(true);

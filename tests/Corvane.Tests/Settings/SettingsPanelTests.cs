@@ -346,8 +346,13 @@ public sealed class SettingsPanelTests : IDisposable
         var d = Part<UIText>("DifficultyText");
         Assert.Equal(Localization.GetFixedText(Localization.Current.Translate("2")), d.text);
         Assert.Equal(d.text, d.DisplayText);
-        // the step marks stay as drawn
-        Assert.Equal(">", Part<UIText>("DifficultyDropNext").DisplayText);
+        // the window reads right to left: the next mark sits on the left, pointing left, the previous one on
+        // the right pointing right (both outward), and left steps on
+        Assert.Equal("<", Part<UIText>("DifficultyDropNext").DisplayText);
+        Assert.Equal(0f, Part<UIRect>("DifficultyDropNext").anchorMin.X);
+        Assert.Equal(">", Part<UIText>("DifficultyDropPrev").DisplayText);
+        Assert.Equal(1f, Part<UIRect>("DifficultyDropPrev").anchorMin.X);
+        Assert.True(Part<UIDropdown>("DifficultyDrop").mirrored);
     }
 
     // ------------------------------------------------------------------ keys and mouse
