@@ -84,7 +84,7 @@ public static class WindowHost
                 // a screenshot run and a replay are repeatable: only the input script plays, never the desk's mouse
                 if (!fixedFrames && o.input == null) boot.devices.CopyFrom(sampled);
                 // motion of this display frame goes to its first step only
-                if (i > 0) { boot.devices.mouseDelta = default; boot.devices.mouseWheel = 0; }
+                if (i > 0) { boot.devices.mouseDelta = default; boot.devices.mouseWheel = 0; boot.devices.typed.Clear(); }
                 boot.Frame();
                 frames++;
                 if (limit != null && frames >= limit) break;
