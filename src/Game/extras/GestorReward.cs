@@ -43,6 +43,8 @@ public sealed class GestorReward : Component
     public int tipoVideo;
     public LoadMenu miLoader;
     public AppNotificationManager newNotify;
+    /// <summary>The calendar's panel in the menu.</summary>
+    public UIEffects calendar;
 
     readonly StringBuilder _label = new(48);
     long _shownSecond = -1;
@@ -194,6 +196,36 @@ public sealed class GestorReward : Component
         timeLabel.term = term;
     }
 
+    // ---------------------------------------------------------------- the panel
+
+    /// <summary>The menu's gift button: the calendar over the main buttons.</summary>
+    public void OpenCalendar()
+    {
+        if (calendar == null || (miLoader != null && miLoader.Cargando)) return;
+        miLoader?.VuelveMenu();
+        miLoader?.cvMenu?.DoFadeOut();
+        calendar.gameObject.SetActive(true);
+        calendar.DoFadeIn();
+        SelectInCalendar();
+    }
+
+    public void CloseCalendar()
+    {
+        CierraAviso();
+        calendar?.DoFadeOut();
+        miLoader?.VuelveMenu();
+    }
+
+    public bool CalendarOpen => calendar != null && calendar.canvasGroup != null && calendar.canvasGroup.interactable;
+
+    void SelectInCalendar()
+    {
+        if (!CalendarOpen) return;
+        // the open day when there is one, else the way back
+        if (nextGiftToPick < RewarDiario.Length && RewarDiario[nextGiftToPick] is { } day && day.IsInteractable()) day.Select();
+        else SpawnTemplate.SelectFirst(calendar.gameObject);
+    }
+
     // ---------------------------------------------------------------- claims
 
     void EnableClaim()
@@ -216,6 +248,7 @@ public sealed class GestorReward : Component
             b.setButtonInteractionState(true);
             Tint(b, Color.white);
         }
+        SelectInCalendar();
     }
 
     void RefreshButtons()
@@ -291,6 +324,7 @@ public sealed class GestorReward : Component
         if (BonusPopUp != null)
         {
             BonusPopUp.SetActive(true);
+            SpawnTemplate.SelectFirst(BonusPopUp);
             StopSequence("QuitaPop");
             StartSequence(QuitaPop(), "QuitaPop");
         }
@@ -337,12 +371,15 @@ public sealed class GestorReward : Component
     {
         yield return Wait.RealSeconds(PopSeconds);
         BonusPopUp?.SetActive(false);
+        SelectInCalendar();
     }
 
     public void CierraAviso()
     {
         StopSequence("QuitaPop");
+        bool was = AvisoAbierto;
         BonusPopUp?.SetActive(false);
+        if (was) SelectInCalendar();
     }
 
     /// <summary>The pop-up shows now.</summary>
