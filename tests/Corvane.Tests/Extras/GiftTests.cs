@@ -225,4 +225,140 @@ public class GiftTests : IDisposable
         Assert.Equal(GestorReward.TermNoServer, gr.Estado);
         Assert.Equal(_atStart, PrefsNow());
     }
+
+    // ---------------------------------------------------------------- the player's hands
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("touch")]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void The_calendar_opens_claims_and_closes_by_every_kind_of_input(string by)
+    {
+        var gr = OpenWith(Reply.Text("2025-03-10/10:00:00"));
+        var at = Obj("BtnGift").GetComponent<UIRect>().screenRect.Center;
+        if (by == "touch")
+        {
+            _w.devices.touches.Add(new TouchPoint { id = 1, position = at });
+            _w.Step(2);
+            _w.devices.touches.Clear();
+            _w.Step(1);
+        }
+        else if (by == "mouse") _w.ClickAt(at);
+        else
+        {
+            Obj("BtnGift").GetComponent<Selectable>().Select();
+            if (by == "keys") _w.TapKey(Keys.Enter); else _w.TapPad(PadButton.South);
+        }
+        _w.Step(12);
+        Assert.True(gr.CalendarOpen, by);
+        Assert.Same(Day(0), UiEvents.Selected);
+        var day = Obj("GiftDayBtn0").GetComponent<UIRect>().screenRect.Center;
+        if (by == "keys") _w.TapKey(Keys.Enter);
+        else if (by == "pad") _w.TapPad(PadButton.South);
+        else if (by == "mouse") _w.ClickAt(day);
+        else
+        {
+            _w.devices.touches.Add(new TouchPoint { id = 2, position = day });
+            _w.Step(2);
+            _w.devices.touches.Clear();
+            _w.Step(1);
+        }
+        Assert.Equal(50, Prefs.GetInt(PrefKeys.coinCthu));
+        Assert.True(gr.AvisoAbierto);
+        _w.StepSeconds(4.2f);
+        if (by == "pad") _w.TapPad(PadButton.East); else _w.TapKey(Keys.Escape);
+        _w.Step(12);
+        Assert.False(gr.CalendarOpen);
+        Assert.True(Component.FindFirst<LoadMenu>().cvMenu.canvasGroup.interactable);
+    }
+}
+
+/// <summary>A claim is made in one frame of a child process killed right after it: the file holds it.</summary>
+public class GiftKillTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "corvane-gift-" + Guid.NewGuid().ToString("N"));
+
+    public GiftKillTests()
+    {
+        Log.EchoToConsole = false;
+        Log.Reset();
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    // the day open, the coins it gives, the key it unlocks (or null)
+    [InlineData(0, 50, null)]
+    [InlineData(4, 0, "GoldenEgg")]
+    public void A_claimed_gift_is_on_disk_when_the_game_is_killed_right_after_its_frame(int day, int coins, string key)
+    {
+        var seed = PreferenceStore.Open(_dir);
+        seed.SetInt(PrefKeys.DiaCogido, day);
+        Assert.True(seed.Save());
+        using (var p = KillChild.Start(true, "invoke", typeof(GiftKillScenario).Assembly.Location, typeof(GiftKillScenario).FullName,
+                   nameof(GiftKillScenario.Run), _dir, day.ToString()))
+        {
+            try
+            {
+                var read = p.StandardOutput.ReadLineAsync();
+                Assert.True(read.Wait(TimeSpan.FromSeconds(30)), "child produced no output");
+                if (read.Result != "claimed") { p.Kill(); Assert.Fail("child said: " + read.Result + " " + p.StandardError.ReadToEnd()); }
+            }
+            finally
+            {
+                p.Kill();
+                p.WaitForExit();
+            }
+        }
+        var store = PreferenceStore.Open(_dir);
+        Assert.Equal(day + 1, store.GetInt(PrefKeys.DiaCogido));
+        Assert.Equal(GestorReward.Standby, store.GetString(PrefKeys._timer));
+        Assert.Equal(coins, store.GetInt(PrefKeys.coinCthu));
+        if (key != null) Assert.Equal(1, store.GetInt(key));
+    }
+}
+
+/// <summary>Runs in the kill child: the calendar on a bare runtime over the prefs folder, writes only when the
+/// game code saves (no end-of-frame write), one claim, then it waits to be killed.</summary>
+public static class GiftKillScenario
+{
+    sealed class ClaimOnFrame : Component
+    {
+        public GestorReward gift;
+        public int day;
+        public bool done;
+        protected internal override void OnFrame()
+        {
+            if (done) return;
+            gift.Dame(day);
+            done = true;
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        Log.EchoToConsole = false;
+        Prefs.Store = PreferenceStore.Open(args[0]);
+        var runtime = new Runtime().MakeCurrent();
+        runtime.Faulted += Console.Error.WriteLine;
+        var menu = new SceneObject("Menu");
+        var gift = menu.AddComponent<GestorReward>();
+        runtime.Register(menu);
+        runtime.Frame(); // the scene starts: never claimed... or the day seeded is open
+        var claimer = new SceneObject("Claimer");
+        var c = new ClaimOnFrame { gift = gift, day = int.Parse(args[1]) };
+        claimer.AddComponent(c);
+        runtime.Register(claimer);
+        runtime.Frame();
+        runtime.Frame();
+        Console.Out.WriteLine(runtime.ExceptionCount > 0 ? $"faulted {runtime.ExceptionCount} time(s)" : c.done ? "claimed" : "not claimed");
+        Console.Out.Flush();
+        Console.In.ReadLine();
+        return 0;
+    }
 }
