@@ -2,13 +2,8 @@ using Engine;
 
 namespace corvane;
 
-// Members of the manager object's other components (the rating prompt, the advert flow),
+// Members of the manager object's other component (the advert flow),
 // which the game director calls; their own files bring them.
-public sealed partial class RateCode : Component
-{
-    public void Rateanos() { }
-}
-
 public sealed partial class AdsGestion : Component
 {
     public void ShowPorDead() { }
