@@ -3,7 +3,8 @@
 `Computador` answers the focus ray; using it opens `ComputerKeyboard`, a text box with on-screen keys for the pad
 and touch (the keyboard types straight into it). The names it accepts are content/eastereggs.json, each with a
 picture drawn here into content/textures/ (no outside art); an entry may add an https link to a picture.
-The rating dialog (`RateDialog`) belongs to `RateCode`, which joins the game director's object.
+`RateCode` joins the game director's object; its dialog (`rate_dialog`, here beside the other extras) is placed in
+the main menu by tools/menus_gift.py.
 """
 import json, math, os, struct, zlib
 from worldkit import *
@@ -105,7 +106,7 @@ def keyboard():
         for i, ch in enumerate(row):
             keys.append(button(f"Key_{ch}", (x0 + i * 86, -40 + r * 86), (78, 76), [f'Computador.Tecla("{ch}")'], txt=ch, fsize=36))
     keys.append(button("Key_space", (-40, 304), (420, 76), ['Computador.Tecla(" ")'], "EGG_SPACE", fsize=30))
-    keys.append(button("Key_delete", (300, 218), (200, 76), ["Computador.Borra()"], "EGG_DELETE", fsize=28))
+    keys.append(button("Key_delete", (400, 218), (160, 76), ["Computador.Borra()"], "EGG_DELETE", fsize=28))
     keys.append(button("KeyEnter", (300, 304), (220, 76), ["Computador.Acepta()"], "EGG_ENTER", fsize=30))
     keys.append(button("KeyCancel", (-380, 304), (220, 76), ["Computador.Cancela()"], "EGG_CANCEL", fsize=30))
     box = {"name": "ComputerBox", "components": [rect((0, 40), (1000, 860)), img(PANEL, 0.04)], "children": [
@@ -122,11 +123,11 @@ def rate_dialog():
         {"name": "RateEdge", "components": [fill(), img(GOLD, 0.05, 3)]},
         {"name": "RateTitle", "components": [rect((0, -140), (820, 70)), text("RATE_TITLE", 50, GOLD)]},
         {"name": "RateText", "components": [rect((0, -40), (800, 110)), text("RATE_TEXT", 32, [0.93, 0.88, 0.78, 1])]},
-        button("RateNowBtn", (-280, 120), (250, 80), ["GameManager.RateNow()"], "RATE_NOW"),
-        button("RateLaterBtn", (0, 120), (250, 80), ["GameManager.Later()"], "RATE_LATER"),
-        button("RateNeverBtn", (280, 120), (250, 80), ["GameManager.NeverAsk()"], "RATE_NEVER")]}
+        button("RateNowBtn", (-280, 120), (250, 80), ["Rate.RateNow()"], "RATE_NOW"),
+        button("RateLaterBtn", (0, 120), (250, 80), ["Rate.Later()"], "RATE_LATER"),
+        button("RateNeverBtn", (280, 120), (250, 80), ["Rate.NeverAsk()"], "RATE_NEVER")]}
     return {"name": "RateDialog", "active": False, "components": [fill(), img([0, 0, 0, 0.6], hit=True),
-            {"type": "MenuCancelEvent", "OnCancelEvent": ["GameManager.Later()"]}], "children": [box]}
+            {"type": "MenuCancelEvent", "OnCancelEvent": ["Rate.Later()"]}], "children": [box]}
 
 # ------------------------------------------------------------------ the computer
 
@@ -146,5 +147,6 @@ def build(manager):
             shape("ComputerBezel", [0, 0.24, -0.125], [0.4, 0.3, 0.02], "#3a3a34", static=False, collider=False),
             shape("ComputerScreen", [0, 0.245, -0.137], [0.34, 0.25, 0.006], "#ffffff", texture="egg_idle", tiling=0, static=False, collider=False),
             shape("ComputerKeys", [0, 0.012, -0.24], [0.38, 0.024, 0.13], "#c8c2b0", static=False, collider=False)]})
-    add(G, {"name": "ComputerCanvas", "components": [{"type": "Canvas", "sortOrder": 60}], "children": [keyboard(), rate_dialog()]})
-    manager["components"].append({"type": "RateCode", "dialogo": "@RateDialog", "primerBoton": "@RateNowBtn"})
+    add(G, {"name": "ComputerCanvas", "components": [{"type": "Canvas", "sortOrder": 60}], "children": [keyboard()]})
+    # in the cellar the prompt only becomes due; the main menu asks (tools/menus_gift.py places the dialog there)
+    manager["components"].append({"type": "RateCode", "deferToMenu": True})

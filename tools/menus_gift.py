@@ -68,7 +68,8 @@ def add(canvas, menu, objects, kit):
     _kit(kit)
     kids = canvas["children"]
     at = next(i for i, k in enumerate(kids) if k["name"] == "LoadingScreen")
-    kids[at:at] = [open_button(), calendar_panel(), popup(), seasonal_panel()]
+    import computer
+    kids[at:at] = [open_button(), calendar_panel(), popup(), seasonal_panel(), computer.rate_dialog()]
     menu["components"].append({"type": "GestorReward", "RewarDiario": [f"@GiftDayBtn{i}" for i in range(len(DAYS))],
                                "BonusPopUp": "@GiftPopUp", "CuantoDoy": "@PopHead", "Slogan": "@GiftTitle", "cuantoRecibe": "@PopAmount",
                                "tengoTxt": "@CoinCount", "IconoReward": "@PopIcon", "tipoSprite": [{"color": c, "roundness": 1} for c in SPRITES],
@@ -77,3 +78,4 @@ def add(canvas, menu, objects, kit):
     objects.append(node("Seasonal", [{"type": "RegalaCrismas", "Marco": "@SeasonalFrame", "premio": [f"@{k}" for k in SEASONAL]}]))
     objects.append(node("Notifications", [{"type": "AppNotificationManager", "DisplayNotifyDelay": 86400}]))
     objects.append(node("TimeManager", [{"type": "TimeManager"}]))
+    objects.append(node("Rate", [{"type": "RateCode", "dialogo": "@RateDialog", "primerBoton": "@RateNowBtn"}]))

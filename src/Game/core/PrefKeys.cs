@@ -88,7 +88,7 @@ namespace corvane
         public const string ControlesPantalla = "ControlesPantalla";
         // Our own: the player's difficulty while a challenge plays at medium; -1 = none kept
         public const string DificilJugador = "DificilJugador";
-        // Our own: the rating dialog's answer, 0 = ask again later, 1 = rated, 2 = never ask
+        // Our own: the rating dialog's answer, 0 = ask after the next call, 1 = rated, 2 = never ask, 3 = due in the main menu
         public const string RateChoice = "RateChoice";
 
         /// <summary>Number of collection entries (indexes 0..10; 10 is the detonator power-up).</summary>
@@ -172,7 +172,7 @@ namespace corvane
             new(Language, PrefType.String, "\"\" (English)"),
             new(ControlesPantalla, PrefType.Int, "0 (on-screen controls only while touch is used)") { Min = 0, Max = 2 },
             new(DificilJugador, PrefType.Int, "no difficulty kept for after a challenge") { Min = -1, Max = 4 },
-            new(RateChoice, PrefType.Int, "0 (the rating dialog may ask)") { Min = 0, Max = 2 },
+            new(RateChoice, PrefType.Int, "0 (the rating dialog may ask)") { Min = 0, Max = 3 },
         };
 
         static readonly Dictionary<string, PrefKeyInfo> ByKey = BuildIndex();

@@ -3,27 +3,42 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// The rating prompt beside the game director. A desktop has no in-app review flow, so it is a small dialog:
-/// Rate now opens the game's store page through the link opener, Later asks again the next time, Never does
-/// not ask again. The choice is kept in "RateChoice". The scene sets the dialog and its first button.
+/// The rating prompt. A desktop has no in-app review flow, so it is a small dialog: Rate now opens the game's
+/// store page through the link opener, Later asks again after the next call, Never does not ask again; the
+/// answer is kept in "RateChoice". Beside the game director (<see cref="deferToMenu"/>) a call only marks the
+/// dialog due, so play in the cellar is never stopped by it; the main menu's copy shows a due dialog when it
+/// starts. The scene sets the dialog and its first button.
 /// </summary>
 public sealed class RateCode : Component
 {
-    public const int Undecided = 0, Rated = 1, Never = 2;
+    public const int Undecided = 0, Rated = 1, Never = 2, Due = 3;
 
     public SceneObject dialogo;
     public Selectable primerBoton;
+    /// <summary>In the game scene: a call marks the dialog due for the main menu instead of showing it.</summary>
+    public bool deferToMenu;
 
     bool _open;
     public bool Abierto => _open;
 
     protected override void OnCreate() => dialogo?.SetActive(false);
 
+    protected override void OnSceneStart()
+    {
+        if (!deferToMenu && Prefs.GetInt(PrefKeys.RateChoice) == Due) Rateanos();
+    }
+
     public void Rateanos()
     {
         Log.Info("llamada");
         int choice = Prefs.GetInt(PrefKeys.RateChoice);
         if (choice == Rated || choice == Never) { Log.Info("RateCode:: the player has answered, not asked again"); return; }
+        if (deferToMenu)
+        {
+            if (choice != Due) { Prefs.SetInt(PrefKeys.RateChoice, Due); Prefs.Save(); }
+            Log.Info("RateCode:: the rating dialog waits for the main menu");
+            return;
+        }
         if (_open || dialogo == null) return;
         StartSequence(requireRate(), "requireRate");
     }
@@ -53,6 +68,8 @@ public sealed class RateCode : Component
     public void Later()
     {
         if (!_open) return;
+        Prefs.SetInt(PrefKeys.RateChoice, Undecided);
+        Prefs.Save();
         Close();
     }
 

@@ -15,7 +15,8 @@ public sealed class RegalaCrismas : Component
 
     protected override void OnSceneStart()
     {
-        cualToca = premio.Length > 0 ? GameRandom.Shared.Next(premio.Length) : -1;
+        // a draw of its own: the game's seeded stream must not move because the menu picked a gift
+        cualToca = premio.Length > 0 ? Random.Shared.Next(premio.Length) : -1;
     }
 
     public void Regalo()

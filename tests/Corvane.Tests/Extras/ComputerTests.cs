@@ -219,4 +219,21 @@ public class RateTests : IDisposable
         if (opened > 0) Assert.Equal(WebLinks.Settings.StorePage(WebLinks.Settings.appId), _links.opened[0]);
         Assert.Equal(again, Asked());
     }
+
+    [Fact]
+    public void In_the_game_a_call_only_marks_the_dialog_due_and_the_menu_asks_when_it_starts()
+    {
+        var inGame = new RateCode { deferToMenu = true };
+        _w.Add("GameDirector", inGame);
+        _w.Step(1);
+        inGame.Rateanos();
+        _w.Step(2);
+        Assert.False(_dialog.activeSelf);
+        Assert.Equal(RateCode.Due, Prefs.GetInt(PrefKeys.RateChoice));
+        var menuDialog = _w.Add("MenuRateDialog");
+        var inMenu = new RateCode { dialogo = menuDialog };
+        _w.Add("Rate", inMenu);
+        _w.Step(2);
+        Assert.True(inMenu.Abierto && menuDialog.activeSelf);
+    }
 }
