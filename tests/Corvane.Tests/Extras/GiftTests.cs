@@ -116,7 +116,8 @@ public class GiftTests : IDisposable
         Assert.False(Obj("GiftDayBtn1").activeSelf); // claimed days are hidden
         if (date > 20250310) Assert.True(Log.Contains("error with date"));
         if (timer == "Standby") { Assert.Equal("12:00:00", Prefs.GetString(PrefKeys._timer)); Assert.Equal(20250310, Prefs.GetInt(PrefKeys._date)); }
-        if (label == null) Assert.Equal(Localization.Current.Translate(GestorReward.TermNext) + "00:30:00", Obj("GiftStatus").GetComponent<UIText>().text);
+        // half an hour left, counting down from the frames already run
+        if (label == null) Assert.Matches("^" + Localization.Current.Translate(GestorReward.TermNext) + "00:(30:00|29:5[0-9])$", Obj("GiftStatus").GetComponent<UIText>().text);
     }
 
     [Fact]
