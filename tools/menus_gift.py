@@ -23,7 +23,7 @@ def day_card(i, reward, amount):
                    [box(f"GiftCoinInner{i}", (0, 0), (74, 74), [0.85, 0.6, 0.12, 1], 1)])
     kids = [picture,
             node(f"GiftDay{i}", [rect((-22, -92), (130, 40)), text("GIFT_DAY", 28, INK, "Right")]),
-            node(f"GiftNum{i}", [rect((70, -92), (50, 40)), text(None, 28, INK, "Left", txt=str(i + 1), literal=True)]),
+            node(f"GiftNum{i}", [rect((78, -92), (50, 40)), text(None, 28, INK, "Left", txt=str(i + 1), literal=True)]),
             label(f"GiftAmount{i}", None, (0, 70), (200, 44), 34, GOLD, txt=amount or "", literal=True)]
     if amount is None:
         kids[-1] = node(f"GiftAmount{i}", [rect((0, 70), (210, 44)), text("PJNAME" + str(reward - 3), 26, GOLD)])
