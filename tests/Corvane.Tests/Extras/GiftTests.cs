@@ -27,25 +27,29 @@ public class GiftTests : IDisposable
 
     Dictionary<string, string> _atStart;
 
-    GestorReward Open(string url, params (string key, object value)[] prefs) => Open(url, 5f, prefs);
+    GestorReward Open(string url, params (string key, object value)[] prefs) => Open(url, 5f, null, prefs);
 
-    GestorReward Open(string url, float timeout, params (string key, object value)[] prefs)
+    /// <summary>The menu with these keys; <paramref name="wait"/> sets the same-day wait before anything is asked.</summary>
+    GestorReward Open(string url, float timeout, (int h, int m)? wait, params (string key, object value)[] prefs)
     {
         WebLinks.Settings = new LinkSettings { timeUrl = url };
         foreach (var (k, v) in prefs)
             if (v is int i) Prefs.SetInt(k, i); else Prefs.SetString(k, (string)v);
         _w.runtime.LoadSceneNow("MainMenu");
         Component.FindFirst<TimeManager>().timeoutSeconds = timeout;
+        if (wait is var (h, m)) { var g = Component.FindFirst<GestorReward>(); g.hours = h; g.minutes = m; }
         _w.Step(1); // the scene starts and asks; the answer is read from the next frame on
         _atStart = PrefsNow();
         _w.Step(2);
         return Component.FindFirst<GestorReward>();
     }
 
-    GestorReward OpenWith(Reply reply, params (string key, object value)[] prefs)
+    GestorReward OpenWith(Reply reply, params (string key, object value)[] prefs) => OpenWith(reply, null, prefs);
+
+    GestorReward OpenWith(Reply reply, (int h, int m)? wait, params (string key, object value)[] prefs)
     {
         _server = new LocalHttp(reply);
-        return Open(_server.Url(), prefs);
+        return Open(_server.Url(), 5f, wait, prefs);
     }
 
     /// <summary>Lets the request in flight end (on its own thread), then the frames that read it.</summary>
@@ -107,8 +111,7 @@ public class GiftTests : IDisposable
     [InlineData("Standby", 0, "2025-03-10/12:00:00", 1, 0, GestorReward.TermChecking, false)]
     public void The_server_answer_decides_the_calendar(string timer, int date, string reply, int h, int m, string label, bool open)
     {
-        var gr = OpenWith(Reply.Text(reply), (PrefKeys._timer, timer), (PrefKeys._date, date), (PrefKeys.DiaCogido, 2));
-        gr.hours = h; gr.minutes = m;
+        var gr = OpenWith(Reply.Text(reply), (h, m), (PrefKeys._timer, timer), (PrefKeys._date, date), (PrefKeys.DiaCogido, 2));
         Answered();
         Assert.Equal(label, gr.Estado);
         Assert.Equal(open, Day(2).interactable);
@@ -123,8 +126,7 @@ public class GiftTests : IDisposable
     [Fact]
     public void A_countdown_at_its_end_asks_the_server_again_and_only_its_answer_opens_the_day()
     {
-        var gr = OpenWith(Reply.Text("2025-03-10/10:30:00"), (PrefKeys._timer, "10:00:00"), (PrefKeys._date, 20250310), (PrefKeys.DiaCogido, 1));
-        gr.hours = 0; gr.minutes = 31;
+        var gr = OpenWith(Reply.Text("2025-03-10/10:30:00"), (0, 31), (PrefKeys._timer, "10:00:00"), (PrefKeys._date, 20250310), (PrefKeys.DiaCogido, 1));
         Answered();
         Assert.Equal(Localization.Current.Translate(GestorReward.TermNext) + "00:01:00", Obj("GiftStatus").GetComponent<UIText>().text);
         _w.StepSeconds(30f);
@@ -206,7 +208,7 @@ public class GiftTests : IDisposable
     void Bad(string url, string why)
     {
         // a claim waiting for its time, which a believed answer would fill in
-        var gr = Open(url, 0.5f, (PrefKeys._timer, "Standby"), (PrefKeys._date, 20250310), (PrefKeys.DiaCogido, 3), (PrefKeys.coinCthu, 7));
+        var gr = Open(url, 0.5f, null, (PrefKeys._timer, "Standby"), (PrefKeys._date, 20250310), (PrefKeys.DiaCogido, 3), (PrefKeys.coinCthu, 7));
         Answered();
         Assert.True(TimeManager.sharedInstance.flymode, why);
         Assert.Equal(GestorReward.TermOffline, gr.Estado);
