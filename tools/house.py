@@ -12,7 +12,7 @@ Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the fro
 import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
-import garden, basement, frontdoor, points, world_terms, story, library, cell, weapons, well, altar, goulhunt, props
+import garden, basement, frontdoor, points, world_terms, story, library, cell, weapons, well, altar, goulhunt, props, computer
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -431,6 +431,7 @@ well.build(manager)
 altar.build(manager)
 goulhunt.build(manager)
 props.build(manager)
+computer.build(manager)
 
 # ------------------------------------------------------------------ scene
 scene = {

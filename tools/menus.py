@@ -7,8 +7,8 @@ Run from the repo root:
     python3 tools/menus.py
 Canvas units: x to the right, y down; anchors and pivots are 0..1 of the parent's rectangle.
 """
-import json, os
-import menus_video
+import json, os, sys
+import menus_gift, menus_video
 
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
@@ -401,6 +401,7 @@ def main_menu_scene():
                node("Captions", [{"type": "TranslateMenu", "notasRu": ["@Subtitle", "@LanguageCaption", "@KeysHint"]}]),
                node("SoundManager", [{"type": "SoundManager", "calmPlaylist": "Menu"}]),
                *menus_video.menu_objects(), menus_video.ads_spawner()]
+    menus_gift.add(canvas, menu, objects, sys.modules[__name__])
     return {"scene": "MainMenu", "environment": {"background": [0, 0, 0]}, "objects": objects}
 
 menus_video.write(globals())

@@ -69,8 +69,13 @@ public static class WindowHost
             shotPath = null;
         };
 
+        // the slowest display frame after a warm-up (loading the first scene and the fonts is not a frame)
+        double slowest = 0, frameStart = clock.Elapsed.TotalSeconds;
         while (!window.ShouldClose && !_sigterm && !boot.runtime.QuitRequested)
         {
+            double began = clock.Elapsed.TotalSeconds;
+            if (displayFrames > 30) slowest = Math.Max(slowest, began - frameStart);
+            frameStart = began;
             devices.Sample(sampled);
             if (sampled.windowFocused != focused) { focused = sampled.windowFocused; boot.runtime.SendAppFocus(focused); }
             boot.screenWidth = window.Width; boot.screenHeight = window.Height;
@@ -86,7 +91,7 @@ public static class WindowHost
                 // a screenshot run and a replay are repeatable: only the input script plays, never the desk's mouse
                 if (!fixedFrames && o.input == null) boot.devices.CopyFrom(sampled);
                 // motion of this display frame goes to its first step only
-                if (i > 0) { boot.devices.mouseDelta = default; boot.devices.mouseWheel = 0; }
+                if (i > 0) { boot.devices.mouseDelta = default; boot.devices.mouseWheel = 0; boot.devices.typed.Clear(); }
                 boot.Frame();
                 frames++;
                 if (limit != null && frames >= limit) break;
@@ -118,7 +123,7 @@ public static class WindowHost
         }
         double wall = clock.Elapsed.TotalSeconds;
         if (displayFrames > 1 && wall > 0)
-            Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS");
+            Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS, slowest after the first 30: {slowest * 1000:0.0} ms");
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();

@@ -72,6 +72,9 @@ public sealed class RaylibDevices : IInputDevices
         for (int i = 0; i < touches; i++)
             into.touches.Add(new TouchPoint { id = Raylib.GetTouchPointId(i), position = Raylib.GetTouchPosition(i) });
 
+        into.typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0 && into.typed.Count < 64; c = Raylib.GetCharPressed()) into.typed.Add(c);
+
         into.windowFocused = Raylib.IsWindowFocused();
         into.closeRequested = Raylib.WindowShouldClose();
     }

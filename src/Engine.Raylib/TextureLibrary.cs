@@ -14,6 +14,8 @@ sealed class TextureLibrary
         public Texture2D texture;
         public Vector4 average;
         public bool missing;
+        /// <summary>The runtime texture's version this was uploaded from (0 for files and generated ones).</summary>
+        public int runtimeVersion;
     }
 
     readonly string _folder;
@@ -27,6 +29,14 @@ sealed class TextureLibrary
 
     public Entry Get(string name)
     {
+        if (RuntimeTextures.TryGet(name, out var made))
+        {
+            if (_byName.TryGetValue(name, out var old) && old.runtimeVersion == made.version) return old;
+            if (_byName.ContainsKey(name)) Raylib.UnloadTexture(old.texture);
+            var fresh = FromPicture(made.picture, made.version);
+            _byName[name] = fresh;
+            return fresh;
+        }
         if (_byName.TryGetValue(name, out var e)) return e;
         e = Load(name);
         _byName[name] = e;
@@ -34,7 +44,7 @@ sealed class TextureLibrary
     }
 
     /// <summary>True when a name has a file or a generator (UI images fall back to plain rects otherwise).</summary>
-    public bool Exists(string name) =>
+    public bool Exists(string name) => RuntimeTextures.TryGet(name, out _) ||
         (_byName.TryGetValue(name, out var e) && !e.missing) || File.Exists(FileFor(name)) || Array.IndexOf(ProceduralTextures.Names, name) >= 0;
 
     string FileFor(string name) => Path.Combine(_folder, name + ".png");
@@ -70,6 +80,16 @@ sealed class TextureLibrary
             Raylib.UnloadImage(img);
             return result;
         }
+    }
+
+    unsafe Entry FromPicture(Picture p, int version)
+    {
+        var img = Raylib.GenImageColor(p.width, p.height, new Raylib_cs.Color(0, 0, 0, 255));
+        fixed (byte* src = p.rgba) Buffer.MemoryCopy(src, img.Data, p.rgba.Length, p.rgba.Length);
+        var entry = Upload(img, Average((uint*)img.Data, p.width * p.height), false);
+        Raylib.UnloadImage(img);
+        entry.runtimeVersion = version;
+        return entry;
     }
 
     static Entry Upload(Image image, Vector4 average, bool missing)

@@ -42,6 +42,8 @@ public sealed class DeviceState
     public readonly bool[] padButtons = new bool[(int)PadButton.Count];
     public readonly float[] padAxes = new float[(int)PadAxis.Count];
     public readonly List<TouchPoint> touches = new(10);
+    /// <summary>Characters typed this frame (Unicode code points, in order), for text boxes.</summary>
+    public readonly List<int> typed = new(16);
     public bool windowFocused = true;
     public bool closeRequested;
 
@@ -54,6 +56,7 @@ public sealed class DeviceState
         Array.Copy(o.padButtons, padButtons, padButtons.Length);
         Array.Copy(o.padAxes, padAxes, padAxes.Length);
         touches.Clear(); touches.AddRange(o.touches);
+        typed.Clear(); typed.AddRange(o.typed);
         windowFocused = o.windowFocused; closeRequested = o.closeRequested;
     }
 }

@@ -64,11 +64,18 @@ public static class UiEvents
         foreach (var p in Pointers) Clear(p);
         PointerOverUi = false;
         TouchMode = false;
+        TextEntry = null;
+        _enterWasDown = _backWasDown = false;
         dragsThroughWidgets = false;
         _framesSinceTouch = 1000;
         Cursor.captured = false;
         Canvas.Live.Clear();
     }
+
+    /// <summary>The text box taking the keyboard's typing, or null. While it is set, typed characters, Enter and
+    /// Backspace go to it, and a frame with typing moves no highlight (W, A, S, D and Space are letters there).</summary>
+    public static ITextEntry TextEntry { get; set; }
+    static bool _enterWasDown, _backWasDown;
 
     /// <summary>Layout, pointer and navigation for one frame.</summary>
     /// <summary>While true the menus neither navigate nor take clicks (a binding capture listens).</summary>
@@ -83,7 +90,27 @@ public static class UiEvents
         // a binding capture is listening: the key or button pressed is the new binding, not a menu action
         if (Held) return;
         HandlePointers(dev);
-        if (input != null) HandleNavigation(input);
+        bool typing = HandleTyping(dev);
+        if (input != null && !typing) HandleNavigation(input);
+    }
+
+    static bool HandleTyping(DeviceState dev)
+    {
+        bool enter = dev.keys[Keys.Enter], back = dev.keys[Keys.Backspace];
+        bool enterDown = enter && !_enterWasDown, backDown = back && !_backWasDown;
+        _enterWasDown = enter; _backWasDown = back;
+        var entry = TextEntry;
+        if (entry == null) return false;
+        if (entry is Component c && (!c.Alive() || !c.isActiveAndEnabled)) { TextEntry = null; return false; }
+        bool used = false;
+        try
+        {
+            for (int i = 0; i < dev.typed.Count; i++) { entry.OnTyped(dev.typed[i]); used = true; }
+            if (backDown) { entry.OnBackspace(); used = true; }
+            if (enterDown) { entry.OnEnter(); used = true; }
+        }
+        catch (Exception ex) when (entry is Component owner) { Runtime.FaultOf(owner, "typing", ex); }
+        return used;
     }
 
     /// <summary>The element a pointer at <paramref name="p"/> (window pixels) would hit, or null.</summary>
@@ -610,4 +637,12 @@ public static class UiEvents
 
     /// <summary>A selectable's state colour over its graphic's own colour (white graphic = state colour).</summary>
     static Color Tint(Color state, Color own) => new(state.r * own.r, state.g * own.g, state.b * own.b, state.a * own.a);
+}
+
+/// <summary>A text box that takes the keyboard's typing (see <see cref="UiEvents.TextEntry"/>).</summary>
+public interface ITextEntry
+{
+    void OnTyped(int codepoint);
+    void OnBackspace();
+    void OnEnter();
 }

@@ -99,6 +99,8 @@ namespace corvane
         public const string Captions = "Captions";
         public const string CaptionSize = "CaptionSize";
         public const string CaptionBackground = "CaptionBackground";
+        // Our own: the rating dialog's answer, 0 = ask after the next call, 1 = rated, 2 = never ask, 3 = due in the main menu
+        public const string RateChoice = "RateChoice";
 
         /// <summary>Number of collection entries (indexes 0..10; 10 is the detonator power-up).</summary>
         public const int CollectionCount = 11;
@@ -190,6 +192,7 @@ namespace corvane
             new(Captions, PrefType.Int, "0 (no captions)") { Min = 0, Max = 1 },
             new(CaptionSize, PrefType.Int, "1 (medium captions)") { Min = 0, Max = 2 },
             new(CaptionBackground, PrefType.Int, "1 (a dark band behind the captions)") { Min = 0, Max = 1 },
+            new(RateChoice, PrefType.Int, "0 (the rating dialog may ask)") { Min = 0, Max = 3 },
         };
 
         static readonly Dictionary<string, PrefKeyInfo> ByKey = BuildIndex();

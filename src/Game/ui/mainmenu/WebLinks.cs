@@ -11,6 +11,8 @@ public sealed class LinkSettings
     public string appId = "com.corvane.house";
     public string otherAppId = "com.corvane.vigil";
     public string mail = "hints@corvane.example";
+    /// <summary>The daily gift's time endpoint; empty means the game has no server time.</summary>
+    public string timeUrl = "";
 
     public string StorePage(string id) => "https://" + storeHost + storePath + Uri.EscapeDataString(id ?? "");
 
@@ -28,6 +30,7 @@ public sealed class LinkSettings
             s.appId = Text(r, "appId", s.appId);
             s.otherAppId = Text(r, "otherAppId", s.otherAppId);
             s.mail = Text(r, "mail", s.mail);
+            s.timeUrl = Text(r, "timeUrl", s.timeUrl);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
