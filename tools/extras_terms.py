@@ -5,7 +5,6 @@ import json
 T = {
  "youwin": ["You win", "Has ganado", "Вы получаете", "Ви отримуєте", "لقد ربحت"],
  "titelClaim": ["Daily gift", "Regalo diario", "Ежедневный подарок", "Щоденний подарунок", "الهدية اليومية"],
- "cadaHoraunVideo": ["One coin video an hour", "Un vídeo de monedas por hora", "Одно видео за монеты в час", "Одне відео за монети на годину", "فيديو عملات واحد كل ساعة"],
  "tomorrowWin": ["Come back tomorrow for the next gift", "Vuelve mañana a por el siguiente regalo", "Возвращайтесь завтра за следующим подарком", "Повертайтеся завтра по наступний подарунок", "عد غدًا للحصول على الهدية التالية"],
  "GIFT_CLAIM": ["CLAIM REWARD", "RECOGER PREMIO", "ЗАБРАТЬ НАГРАДУ", "ЗАБРАТИ НАГОРОДУ", "استلم الجائزة"],
  "GIFT_NOTREADY": ["NOT READY", "AÚN NO", "ЕЩЁ НЕ ГОТОВО", "ЩЕ НЕ ГОТОВО", "ليست جاهزة"],
