@@ -36,75 +36,82 @@ public static partial class Plans
             var brain = Component.FindFirst<CameraBrain>(includeInactive: true);
             bot.WaitFor("the view is back from the cellar's shot", () => brain == null || !brain.Drives, 5);
 
-            var preso = Component.FindFirst<PresoTumba>();
-            var libraryDoor = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
-            if (libraryDoor.currentDoorState != eDoorState.OPEN)
-            {
-                // from the landing's side: a step back from the handle, or the eyes are at it
-                bot.GoTo("SpawnLibrary", within: 0.3f);
-                bot.Face("LibraryDoor/DoorHandle");
-                bot.Press("Interact");
-                bot.WaitFor("the library door is open", () => libraryDoor.currentDoorState == eDoorState.OPEN, 5);
-            }
-            OpenDoor(bot, "DiningDoor");
-            bot.Use("llaveOficina", "Put In Inventory");
-            bot.WaitFor("the office key is in the bag", () => InBag(eInventoryItems.LLAVEOFI) == 1, 2);
-            OpenDoor(bot, "PantryDoor");
-            bot.Use("cizalla", "Put In Inventory");
-            bot.WaitFor("the bolt cutter is in the bag", () => InBag(eInventoryItems.CIZALLA) == 1, 2);
-
-            OpenDoor(bot, "PantryDoor");
-            bot.Use("PuertaPozo/DoorHandle");
-            var gate = bot.Find("PuertaPozo").GetComponent<PuertaSimple>();
-            bot.WaitFor("the pantry's gate is open", () => gate.currentDoorState == eDoorState.OPEN, 5);
-
-            UseNear(bot, "Cadena1");
-            bot.WaitFor("the first chain is cut", () => preso.cadenas == 1, 2);
-            UseNear(bot, "Cadena2");
-            bot.WaitFor("the second chain is cut", () => preso.cadenas == 2, 2);
-
-            // the gate's open leaf lies across the way down the pantry: the bot goes round its end by the iron maiden
-            for (int k = 1; k <= 2; k++)
-            {
-                string banana = "platano" + k, place = "DejaPlatano" + k;
-                bot.GoTo("IronMaiden", within: 1.6f);
-                OpenDoor(bot, "KitchenDoor");
-                bot.Use(banana);
-                bot.WaitFor($"banana {k} is in the hand", () => bot.Held?.name == banana, 2);
-                bot.GoTo("IronMaiden", within: 1.6f);
-                bot.GoTo(place, within: 1.3f);
-                bot.Face(place);
-                bot.Press("Interact");
-                int step = k;
-                bot.WaitFor($"the prisoner has banana {k}", () => preso.pasoPlatano == step, 2);
-            }
-            bot.Step("the prisoner sits up and walks to the cover");
-            bot.WaitForFirstLog(30, "madereando", "madereansadsdo");
-
-            bot.GoTo("Empuja", within: 1.6f);
-            for (int i = 1; i <= 15; i++)
-            {
-                bot.Face("Empuja");
-                bot.Step($"push the cover ({i}/15)");
-                bot.Press("Interact");
-                int presses = i;
-                bot.WaitFor($"the cover moved ({i})", () => preso.pulsaciones == presses, 2);
-                bot.Wait(0.3);
-            }
-            bot.WaitForLog("Secuencia pozo", 1);
-            bot.WaitForLog("PresoTumba:: misUnLock 4", 1);
-            bot.Step("the well opens: the Goul climbs out and strikes");
-            bot.WaitForLog("madereando", 8);
-            bot.WaitForLog("cosas", 8);
-            bot.WaitFor("the Goul's clip reaches its strike", () => bot.Played("enemy_growl_1") > 0, 2);
-            bot.WaitFor("the third bolt is down and the prisoner is out of the well", () => !preso.gameObject.activeSelf, 30);
-            bot.WaitForControl(30);
+            PlayMission4AtTheWell(bot);
 
             bot.ExpectAtEnd("scene", "NewHouse");
             bot.ExpectAtEnd("prefs.CargaMision", 4);
             bot.ExpectAtEnd("prefs.misUnLock", 4);
             bot.ExpectAtEnd("prefs.PuzzleGUl", 1);
         });
+
+    /// <summary>Mission 4 once its two shots are over: the office key, the bolt cutter, the gate, the chains, the
+    /// bananas for the prisoner, the fifteen pushes; the Goul out of the well, until the controls come back.</summary>
+    internal static void PlayMission4AtTheWell(PlayBot bot)
+    {
+        var preso = Component.FindFirst<PresoTumba>();
+        var libraryDoor = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
+        if (libraryDoor.currentDoorState != eDoorState.OPEN)
+        {
+            // from the landing's side: a step back from the handle, or the eyes are at it
+            bot.GoTo("SpawnLibrary", within: 0.3f);
+            bot.Face("LibraryDoor/DoorHandle");
+            bot.Press("Interact");
+            bot.WaitFor("the library door is open", () => libraryDoor.currentDoorState == eDoorState.OPEN, 5);
+        }
+        OpenDoor(bot, "DiningDoor");
+        bot.Use("llaveOficina", "Put In Inventory");
+        bot.WaitFor("the office key is in the bag", () => InBag(eInventoryItems.LLAVEOFI) == 1, 2);
+        OpenDoor(bot, "PantryDoor");
+        bot.Use("cizalla", "Put In Inventory");
+        bot.WaitFor("the bolt cutter is in the bag", () => InBag(eInventoryItems.CIZALLA) == 1, 2);
+
+        OpenDoor(bot, "PantryDoor");
+        bot.Use("PuertaPozo/DoorHandle");
+        var gate = bot.Find("PuertaPozo").GetComponent<PuertaSimple>();
+        bot.WaitFor("the pantry's gate is open", () => gate.currentDoorState == eDoorState.OPEN, 5);
+
+        UseNear(bot, "Cadena1");
+        bot.WaitFor("the first chain is cut", () => preso.cadenas == 1, 2);
+        UseNear(bot, "Cadena2");
+        bot.WaitFor("the second chain is cut", () => preso.cadenas == 2, 2);
+
+        // the gate's open leaf lies across the way down the pantry: the bot goes round its end by the iron maiden
+        for (int k = 1; k <= 2; k++)
+        {
+            string banana = "platano" + k, place = "DejaPlatano" + k;
+            bot.GoTo("IronMaiden", within: 1.6f);
+            OpenDoor(bot, "KitchenDoor");
+            bot.Use(banana);
+            bot.WaitFor($"banana {k} is in the hand", () => bot.Held?.name == banana, 2);
+            bot.GoTo("IronMaiden", within: 1.6f);
+            bot.GoTo(place, within: 1.3f);
+            bot.Face(place);
+            bot.Press("Interact");
+            int step = k;
+            bot.WaitFor($"the prisoner has banana {k}", () => preso.pasoPlatano == step, 2);
+        }
+        bot.Step("the prisoner sits up and walks to the cover");
+        bot.WaitForFirstLog(30, "madereando", "madereansadsdo");
+
+        bot.GoTo("Empuja", within: 1.6f);
+        for (int i = 1; i <= 15; i++)
+        {
+            bot.Face("Empuja");
+            bot.Step($"push the cover ({i}/15)");
+            bot.Press("Interact");
+            int presses = i;
+            bot.WaitFor($"the cover moved ({i})", () => preso.pulsaciones == presses, 2);
+            bot.Wait(0.3);
+        }
+        bot.WaitForLog("Secuencia pozo", 1);
+        bot.WaitForLog("PresoTumba:: misUnLock 4", 1);
+        bot.Step("the well opens: the Goul climbs out and strikes");
+        bot.WaitForLog("madereando", 8);
+        bot.WaitForLog("cosas", 8);
+        bot.WaitFor("the Goul's clip reaches its strike", () => bot.Played("enemy_growl_1") > 0, 2);
+        bot.WaitFor("the third bolt is down and the prisoner is out of the well", () => !preso.gameObject.activeSelf, 30);
+        bot.WaitForControl(30);
+    }
 
     /// <summary>Walks as near as the walk map allows (the well's ring keeps the floor round it off the map), faces it and uses it.</summary>
     static void UseNear(PlayBot bot, string name)
