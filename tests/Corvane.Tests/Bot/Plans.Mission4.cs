@@ -28,13 +28,7 @@ public static partial class Plans
             bot.Step("mission 4 loads on the library's landing; the iron maiden opens on camera");
             bot.WaitForLog("scene \"NewHouse\" loaded", 20);
             bot.WaitForLog("Cargamos mision4", 5);
-            double shown = bot.WaitForLog("puzz gul", 8);
-            // the iron maiden's shot, then 4 s later the bricks' shot, each 5 s; the day screen's hand-over comes between
-            bot.Step("the two shots of the Goul's puzzle play");
-            bot.Wait(shown + 9.2 - bot.Now);
-            bot.WaitForControl(10);
-            var brain = Component.FindFirst<CameraBrain>(includeInactive: true);
-            bot.WaitFor("the view is back from the cellar's shot", () => brain == null || !brain.Drives, 5);
+            WatchTheGoulPuzzleShots(bot, 8);
 
             PlayMission4AtTheWell(bot);
 
@@ -43,6 +37,18 @@ public static partial class Plans
             bot.ExpectAtEnd("prefs.misUnLock", 4);
             bot.ExpectAtEnd("prefs.PuzzleGUl", 1);
         });
+
+    /// <summary>The Goul's puzzle shows: the iron maiden's shot, then 4 s later the bricks' shot, each 5 s (at a
+    /// mission's start the day screen's hand-over comes between); until the view is the player's again.</summary>
+    internal static void WatchTheGoulPuzzleShots(PlayBot bot, double timeout)
+    {
+        double shown = bot.WaitForLog("puzz gul", timeout);
+        bot.Step("the two shots of the Goul's puzzle play");
+        bot.Wait(shown + 9.2 - bot.Now);
+        bot.WaitForControl(10);
+        var brain = Component.FindFirst<CameraBrain>(includeInactive: true);
+        bot.WaitFor("the view is back from the cellar's shot", () => brain == null || !brain.Drives, 5);
+    }
 
     /// <summary>Mission 4 once its two shots are over: the office key, the bolt cutter, the gate, the chains, the
     /// bananas for the prisoner, the fifteen pushes; the Goul out of the well, until the controls come back.</summary>
