@@ -38,8 +38,25 @@ public static partial class Plans
             bot.GoToUnless("ZonaPuzzleGul", () => GestorPistas.Instance.fase == 3, within: 0.4f);
             WatchTheGoulPuzzleShots(bot, 2);
             PlayMission4AtTheWell(bot);
+
+            bot.Step("out of the pantry, round the end of the gate's open leaf");
+            bot.GoTo("IronMaiden", within: 1.6f);
+            OpenDoor(bot, "PantryDoor");
+            FreeThePrisoner(bot);
+            DrawTheRunes(bot);
+            LeadThePrisonerIntoTheCube(bot);
+            EscapeAfterThePrisonersSacrifice(bot);
+            bot.ClickMenu("AMenu", 10);
+            bot.WaitForLog("scene \"MainMenu\" loaded", 20);
+
+            bot.ExpectAtEnd("scene", "MainMenu");
+            bot.ExpectAtEnd("prefs.CargaMision", 1);
+            bot.ExpectAtEnd("prefs.misUnLock", 5);
             bot.ExpectAtEnd("prefs.puzzle1", 1);
             bot.ExpectAtEnd("prefs.PuzzleGUl", 1);
+            bot.ExpectAtEnd("prefs.puzzle2", 1);
+            bot.ExpectAtEnd("prefs.SabeJugar", 2);
+            bot.ExpectAtEnd("prefs.coinCthu", coins + GameGestor.RewardFor(DifficultySetting.Medium));
         });
 
     /// <summary>From the cellar with the exit key to the library with the jukebox's things out: up through the
@@ -56,12 +73,15 @@ public static partial class Plans
                 bot.Use("BasementDoor/DoorHandle");
                 bot.WaitFor("the basement door is open", () => basementDoor.currentDoorState == eDoorState.OPEN, 5);
             }
+            var door = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
+            if (door.currentDoorState == eDoorState.OPEN) return;
             if (InBag(eInventoryItems.KEY1) == 0)
             {
                 bot.Use("LibraryKey", "Put In Inventory");
                 bot.WaitFor("the library key is in the bag", () => InBag(eInventoryItems.KEY1) == 1, 2);
             }
             OpenDoor(bot, "LibraryDoor");
+            bot.WaitFor("the key stays in the library door's lock", () => InBag(eInventoryItems.KEY1) == 0, 1);
         });
         var clues = GestorPistas.Instance;
         bot.Step("into the library: the jukebox's things come out");

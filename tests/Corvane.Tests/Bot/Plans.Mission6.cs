@@ -208,7 +208,8 @@ public static partial class Plans
         foreach (var way in new[] { "wpComedor/D0", "VerjaAltar", "wpComedor/D6", "wpComedor/D3" })
         {
             bot.GoTo(way, within: 0.6f);
-            bot.WaitFor("the prisoner comes close", () => Across(preso.transform.position, bot.Player.transform.position) < 2.5f, 15);
+            // up to the player, not just near: one who stops short of the gate would lose sight through the railing
+            bot.WaitFor("the prisoner comes up to the player", () => Across(preso.transform.position, bot.Player.transform.position) < 1.6f, 15);
         }
         bot.Step("between the table and the altar, through the cube, the prisoner behind");
         foreach (var way in new[] { "wpComedor/D5", "wpComedor/D2", "RunaLugar4/Activador" })
