@@ -20,7 +20,7 @@ public static partial class Plans
             "the front door to the escape's coins.",
         },
         new[] { "--scene", "Loading", "--set", "SabeJugar=2" },
-        maxSeconds: 1500,
+        maxSeconds: 600,
         bot =>
         {
             PlayMission1(bot, tutorial: false);
