@@ -219,8 +219,10 @@ def door(name, hinge, yaw, locked=False, color="#4a2c1a"):
                      shape("KnobBack", [0, 0, 0.06], [0.07, 0.07, 0.07], "#c9a24a", shape="sphere", static=False, collider=False)]}
     if locked:
         a = handle["components"][1]
+        # the key stays in the lock and the door stays unlocked: the bag holds no key of its type to open another lock with
         a.update({"requiereObjetoInventario": True, "requiredItemType": "KEY1", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
-                  "toggleOffInteractionString": "LOCKED"})
+                  "toggleOffInteractionString": "LOCKED", "removeOnUse": True})
+        a["ActivationEvent"] = a["ActivationEvent"] + ["self.ChangeRequired()"]
     # the open leaf stands across the floor beside the hinge: paths go round it while it is open
     return add(I, {"name": name, "position": hinge, "rotation": [0, yaw, 0], "components": hinged(obstacle=True),
         "children": [

@@ -10,7 +10,9 @@ A room of bookcases west of the house (x -20..-12, z -0.5..11), dim enough to fe
 - the jukebox `miJukeBox` with its record slot, and the stand of the four music sheets `LugaresPartituras`
   (`diesIrae`, `tocatta`, `vigil`, `claroMoon`);
 - a trigger over the room's far part that brings the jukebox's things out (`ShowSoloJuke`), the video-hint
-  zones of steps 3..5, and the lights.
+  zones of steps 3..5, and the lights;
+- out of the door, the zone that the jukebox solved in this play arms: stepping out shows the Goul's puzzle
+  (`CargaPuzzleGul`), as mission 4's own start does.
 The cellar door `doorZulo` and its planks are not built here.
 """
 import os
@@ -102,8 +104,9 @@ def shelves():
         {"type": "DejarObjeto", "objectNameToMatch": "LibroSecreto", "interactionDistance": 2.4}]})
 
 
-def desk_and_drawers():
-    """A writing desk in the room's south half; three drawers under its top open towards the room's middle."""
+def desk_and_drawers(key):
+    """A writing desk in the room's south half; three drawers under its top open towards the room's middle; the
+    first holds <key>."""
     dx0, dx1, dz0, dz1 = -16.3, -14.7, 0.8, 1.62
     add(L, slab("DeskTop", dx0, dx1, 0.74, 0.78, dz0, dz1, "#5a3b26", texture="wood", tiling=1.0))
     add(L, slab("DeskCarcase", dx0 + 0.02, dx1 - 0.02, 0.52, 0.74, dz0 + 0.05, dz1 - 0.08, "#3a2417", texture="wood", tiling=1.0, collider=False))
@@ -130,7 +133,7 @@ def desk_and_drawers():
                          shape("Tray", [0, -0.065, -0.15], [0.36, 0.01, 0.3], "#3a2417", static=False, collider=False),
                          shape("TraySideL", [-0.175, -0.03, -0.15], [0.01, 0.07, 0.3], "#3a2417", static=False, collider=False),
                          shape("TraySideR", [0.175, -0.03, -0.15], [0.01, 0.07, 0.3], "#3a2417", static=False, collider=False),
-                         marker("posCajon", [0, -0.05, -0.1])]})
+                         marker("posCajon", [0, -0.05, -0.1], **({"children": [key]} if i == 0 else {}))]})
         drawers.append(f"@{name}/posCajon")
     return drawers
 
@@ -214,7 +217,8 @@ def jukebox():
         {"type": "BoxCollider", "center": [0, 0.45, 0], "size": [1.0, 0.9, 0.6]},
         {"type": "AudioSource", "spatialBlend": 1, "maxDistance": 20},
         {"type": "InteractableStaticScript", "interactionString": "JUKE_LOOK"},
-        {"type": "GestorJukeBox", "Puzzle": "music_Escape"}],
+        # solved in this play, it arms the landing's zone: the Goul's puzzle shows as the player walks out
+        {"type": "GestorJukeBox", "Puzzle": "music_Escape", "OnSolvedEvent": ["ZonaPuzzleGul.armTheTrigger()"]}],
         "children": [
             shape("Cuerpo", [0, 0.7, 0], [1.0, 1.4, 0.6], "#5a2a14", texture="wood", tiling=1.0, static=False, collider=False),
             shape("Arco", [0, 1.4, 0], [1.0, 0.35, 0.6], "#6a3a1a", shape="cylinder", rotation=[90, 0, 0], static=False, collider=False),
@@ -265,11 +269,12 @@ def items():
     pickup("DiscoJuke", [-16.5, 1.245, -0.32], 0, [0.28, 0.01, 0.28], "#0c0c0c", "OBJ_DISCO", "PUT_DISCO", 0.3,
            ["miJukeBox.DejaDisco()"], kind="cylinder",
            children=[shape("Etiqueta", [0, 0.6, 0], [0.35, 0.3, 0.35], "#a02020", shape="cylinder", static=False, collider=False)])
-    add(LI, {"name": "llaveCuadro", "position": [-15.95, 0.58, 1.49], "layer": "PickupObject",
+    # the key lies in the first drawer (a mission picked up in the library puts it in a random one)
+    key = {"name": "llaveCuadro", "position": [0, 0, 0], "layer": "PickupObject",
              "components": pickup_components("ITEM_LLAVECUADRO", 0.3, auto_place=False, item={
                  "inventoryItemType": "KEY2", "itemName": "ITEM_LLAVECUADRO", "itemDescription": "ITEM_LLAVECUADRO_DESC", "stackable": False}),
              "children": [shape("LlaveCuadroCana", [0, 0.008, 0], [0.08, 0.016, 0.016], "#c9a24a", static=False),
-                          shape("LlaveCuadroOjo", [-0.05, 0.008, 0], [0.035, 0.014, 0.035], "#c9a24a", static=False, collider=False, rotation=[0, 45, 0])]})
+                          shape("LlaveCuadroOjo", [-0.05, 0.008, 0], [0.035, 0.014, 0.035], "#c9a24a", static=False, collider=False, rotation=[0, 45, 0])]}
     add(LI, {"name": "LugaresLibro", "children": [marker(f"LugarLibro{i}", [q[0], q[1] + 0.03, q[2]], [0, yaw, 0]) for i, (q, yaw) in enumerate(LIBRO_AT)]})
     add(LI, {"name": "LugaresCable", "children": [marker(f"LugarCable{i}", [q[0], q[1] + 0.02, q[2]], [0, yaw, 0]) for i, (q, yaw) in enumerate(CABLE_AT)]})
     # the note that tells the switches
@@ -281,6 +286,7 @@ def items():
     add(L, slab("LibArmchairBack", -12.9, -12.7, 0.45, 1.1, 8.9, 9.7, "#2e3a2a"))
     add(L, slab("LibSideTable", -14.75, -13.95, 0, 0.75, 10.2, 10.85, "#3a2417", texture="wood", tiling=1.0))
     add(L, shape("LibCandle", [-14.6, 0.83, 10.7], [0.04, 0.08, 0.04], "#efe8d0", shape="cylinder", collider=False))
+    return key
 
 
 def lights():
@@ -296,6 +302,11 @@ def room_trigger():
     add(LI, {"name": "ZonaBiblioteca", "layer": "Ignore Raycast", "position": [-17.5, 1.0, 5.25], "components": [
         {"type": "BoxCollider", "size": [5.0, 2.0, 11.0], "isTrigger": True},
         {"type": "NoxEventTrigger", "armOnStart": True, "disarmOnActivation": True, "ActivationEvent": ["GameManager.ShowSoloJuke()"]}]})
+    # the corridor just out of the library door, the one way out of the room: armed by the jukebox solved in this
+    # play, the player stepping out is shown the Goul's puzzle (a mission picked up later schedules it itself)
+    add(LI, {"name": "ZonaPuzzleGul", "layer": "Ignore Raycast", "position": [-10.9, 1.0, 5.25], "components": [
+        {"type": "BoxCollider", "size": [1.2, 2.0, 2.5], "isTrigger": True},
+        {"type": "NoxEventTrigger", "armOnStart": False, "disarmOnActivation": True, "ActivationEvent": ["GameManager.CargaPuzzleGul()"]}]})
 
 
 def hint_zones():
@@ -346,8 +357,8 @@ def terms():
 
 def build(manager, hint_zone_root):
     """Builds the library, points the manager's directors at its things and adds its hint zones."""
-    room(); shelves(); painting(); jukebox(); items(); lights(); room_trigger()
-    drawers = desk_and_drawers()
+    room(); shelves(); painting(); jukebox(); key = items(); lights(); room_trigger()
+    drawers = desk_and_drawers(key)
     switches = fuse_box()
     terms()
     comps = {c["type"]: c for c in manager["components"]}

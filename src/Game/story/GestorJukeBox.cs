@@ -6,7 +6,7 @@ namespace corvane;
 /// The jukebox: with power (the fuse box, through the clue director) and the disc in it plays, and the puzzle is
 /// kept as solved; 5 s later the next sheet shows and the first bolt of the exit goes down. It completes once.
 /// The level sets the animator (trigger "Encendido"), the tune <see cref="Puzzle"/> and the video-hint stepper;
-/// the disc's put-back calls DejaDisco, the book's DejaLibro.
+/// the disc's put-back calls DejaDisco, the book's DejaLibro; OnSolvedEvent carries the story on in the same play.
 /// </summary>
 public sealed class GestorJukeBox : Component
 {
@@ -19,6 +19,8 @@ public sealed class GestorJukeBox : Component
     public int puzzle1;
     public int caregado;
     public NuevoPistas RVPistas;
+    /// <summary>Once, when the puzzle solved in this play has shown its sheet and its bolt: the level goes on from here.</summary>
+    public GenericEvent OnSolvedEvent = new();
 
     bool _completo;
 
@@ -93,6 +95,7 @@ public sealed class GestorJukeBox : Component
         director?.ActivamosTocatta();
         director?.Pestillo1();
         Label("JukeDone1");
+        OnSolvedEvent?.Invoke();
     }
 
     void Label(string term) => GetComponent<InteractableStaticScript>()?.setInteractionString(term);

@@ -33,6 +33,8 @@ public sealed partial class IAPreso : Component
 
     NavMeshAgent _agent;
     Animator _anim;
+    // started (freed) and not sent back to his cell since: a knock-out ends by the player again, else in place
+    bool _following;
     readonly List<Rigidbody> _bodies = new();
 
     protected override void OnCreate()
@@ -93,6 +95,7 @@ public sealed partial class IAPreso : Component
         if (resbalo) return;
         TakePlayer();
         puedeCaminar = true;
+        _following = true;
         Anima(andarTrigger);
         estado = State.ando;
         if (player.Alive()) _agent.SetDestination(player.transform.position);
@@ -185,6 +188,7 @@ public sealed partial class IAPreso : Component
     // The player died: he talks a moment, then he is back in his cell.
     IEnumerator<Wait> meVuelvo()
     {
+        _following = false;
         estado = State.charlo;
         _agent.isStopped = true;
         _agent.ResetPath();
@@ -280,7 +284,8 @@ public sealed partial class IAPreso : Component
         yield return Wait.Seconds(10f);
         Loose(false);
         resbalo = false;
-        estado = State.paro;
+        // up again, he stands by the player he was following; locked in he goes back to waiting
+        estado = _following ? State.paro : State.charlo;
         if (_anim != null) _anim.enabled = true;
         yield return Wait.Seconds(2f);
         _agent.isStopped = false;

@@ -57,47 +57,11 @@ public static partial class Plans
     /// </summary>
     internal static void PlayMission2InBasement(PlayBot bot)
     {
-        bot.WaitForControl(15);
-        var boiler = Component.FindFirst<EntregaObjeto>();
         int coinsBefore = CoinShop.Balance;
         var watch = new OskarWatch(bot);
         try
         {
-            bot.AgainAfterEachDeath(() =>
-            {
-                if (!watch.Down) SetThePeel(bot, watch);
-                if (boiler.maderaDentro == 0)
-                    IntoTheBoiler(bot, watch, "Madera (3)", "the wood", "dejaMadera",
-                        () => bot.WaitFor("the wood is in the boiler", () => boiler.maderaDentro == 1, 2));
-                if (!boiler.completado)
-                    IntoTheBoiler(bot, watch, "Mechero", "the lighter", "dejaCarbon", () => bot.WaitForLog("Compeltada caldera", 2));
-            });
-
-            bot.AgainAfterEachDeath(() =>
-            {
-                if (!watch.Down) SetThePeel(bot, watch);
-                for (int n = 1; n <= GameGestor.Cranks; n++)
-                {
-                    if (GameGestor.Instance.manivela >= n) continue;
-                    Sneak(bot, watch, $"Manivela{n}/activador");
-                    bot.Use($"Manivela{n}/activador");
-                    int want = n;
-                    bot.WaitFor($"crank {n} is counted", () => GameGestor.Instance.manivela >= want, 5);
-                }
-            });
-
-            bot.AgainAfterEachDeath(() =>
-            {
-                if (!watch.Down) SetThePeel(bot, watch);
-                Sneak(bot, watch, "llaveSalida");
-                bot.Use("llaveSalida", "Put In Inventory");
-                bot.WaitForLog("GameGestor:: misUnLock 2", 3);
-            });
-            bot.Step("the key shot: the library door");
-            bot.Wait(2);
-            bot.ClickMenu("KeyShot");
-            bot.WaitForControl(5);
-
+            PlayMission2ToTheKey(bot, watch);
             bot.AgainAfterEachDeath(() =>
             {
                 var basementDoor = bot.Find("BasementDoor").GetComponent<PuertaSimple>();
@@ -117,6 +81,48 @@ public static partial class Plans
         bot.WaitForLog("Saca Reward", 20);
         bot.WaitFor("the coins are counted", () => CoinShop.Balance == coinsBefore + GameGestor.RewardFor(GameGestor.Instance.dificil), 10,
             () => $"{CoinShop.Balance} coins, {coinsBefore} before");
+    }
+
+    /// <summary>Mission 2 from the basement day's control to the exit key taken and its shot over: the boiler,
+    /// the five cranks, the key. The player has no control yet when it starts (the day screen may still show).</summary>
+    static void PlayMission2ToTheKey(PlayBot bot, OskarWatch watch)
+    {
+        bot.WaitForControl(15);
+        var boiler = Component.FindFirst<EntregaObjeto>();
+        bot.AgainAfterEachDeath(() =>
+        {
+            if (!watch.Down) SetThePeel(bot, watch);
+            if (boiler.maderaDentro == 0)
+                IntoTheBoiler(bot, watch, "Madera (3)", "the wood", "dejaMadera",
+                    () => bot.WaitFor("the wood is in the boiler", () => boiler.maderaDentro == 1, 2));
+            if (!boiler.completado)
+                IntoTheBoiler(bot, watch, "Mechero", "the lighter", "dejaCarbon", () => bot.WaitForLog("Compeltada caldera", 2));
+        });
+
+        bot.AgainAfterEachDeath(() =>
+        {
+            if (!watch.Down) SetThePeel(bot, watch);
+            for (int n = 1; n <= GameGestor.Cranks; n++)
+            {
+                if (GameGestor.Instance.manivela >= n) continue;
+                Sneak(bot, watch, $"Manivela{n}/activador");
+                bot.Use($"Manivela{n}/activador");
+                int want = n;
+                bot.WaitFor($"crank {n} is counted", () => GameGestor.Instance.manivela >= want, 5);
+            }
+        });
+
+        bot.AgainAfterEachDeath(() =>
+        {
+            if (!watch.Down) SetThePeel(bot, watch);
+            Sneak(bot, watch, "llaveSalida");
+            bot.Use("llaveSalida", "Put In Inventory");
+            bot.WaitForLog("GameGestor:: misUnLock 2", 3);
+        });
+        bot.Step("the key shot: the library door");
+        bot.Wait(2);
+        bot.ClickMenu("KeyShot");
+        bot.WaitForControl(5);
     }
 
     /// <summary>Watches Oskar every frame: since when he has been down.</summary>

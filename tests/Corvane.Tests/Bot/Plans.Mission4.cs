@@ -28,7 +28,9 @@ public static partial class Plans
             bot.Step("mission 4 loads on the library's landing; the iron maiden opens on camera");
             bot.WaitForLog("scene \"NewHouse\" loaded", 20);
             bot.WaitForLog("Cargamos mision4", 5);
-            PlayMission4InHouse(bot, shown: bot.WaitForLog("puzz gul", 8));
+            WatchTheGoulPuzzleShots(bot, 8);
+
+            PlayMission4AtTheWell(bot);
 
             bot.ExpectAtEnd("scene", "NewHouse");
             bot.ExpectAtEnd("prefs.CargaMision", 4);
@@ -36,16 +38,22 @@ public static partial class Plans
             bot.ExpectAtEnd("prefs.PuzzleGUl", 1);
         });
 
-    /// <summary>Mission 4 from the moment the Goul's puzzle shows on camera to the controls coming back after the well.</summary>
-    static void PlayMission4InHouse(PlayBot bot, double shown)
+    /// <summary>The Goul's puzzle shows: the iron maiden's shot, then 4 s later the bricks' shot, each 5 s (at a
+    /// mission's start the day screen's hand-over comes between); until the view is the player's again.</summary>
+    internal static void WatchTheGoulPuzzleShots(PlayBot bot, double timeout)
     {
-        // the iron maiden's shot, then 4 s later the bricks' shot, each 5 s; the day screen's hand-over comes between
+        double shown = bot.WaitForLog("puzz gul", timeout);
         bot.Step("the two shots of the Goul's puzzle play");
         bot.Wait(shown + 9.2 - bot.Now);
         bot.WaitForControl(10);
         var brain = Component.FindFirst<CameraBrain>(includeInactive: true);
         bot.WaitFor("the view is back from the cellar's shot", () => brain == null || !brain.Drives, 5);
+    }
 
+    /// <summary>Mission 4 once its two shots are over: the office key, the bolt cutter, the gate, the chains, the
+    /// bananas for the prisoner, the fifteen pushes; the Goul out of the well, until the controls come back.</summary>
+    internal static void PlayMission4AtTheWell(PlayBot bot)
+    {
         var preso = Component.FindFirst<PresoTumba>();
         var libraryDoor = bot.Find("LibraryDoor").GetComponent<PuertaSimple>();
         if (libraryDoor.currentDoorState != eDoorState.OPEN)
@@ -126,7 +134,8 @@ public static partial class Plans
             bot.WaitForLog("GameGestor:: difficulty 2, challenge 1", 5);
             bot.WaitForLog("Cargamos mision4", 5);
             bot.WaitForLog("Jugadas 1,vidas1", 5);
-            PlayMission4InHouse(bot, shown: bot.WaitForLog("puzz gul", 8));
+            WatchTheGoulPuzzleShots(bot, 8);
+            PlayMission4AtTheWell(bot);
 
             bot.ExpectAtEnd("scene", "NewHouse");
             bot.ExpectAtEnd("prefs.Reto", 1);

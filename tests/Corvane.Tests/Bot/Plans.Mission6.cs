@@ -167,23 +167,30 @@ public static partial class Plans
             StartMission6FromMenu(bot);
             DrawTheRunes(bot);
             LeadThePrisonerIntoTheCube(bot);
-            bot.WaitForLog("GameGestor:: cinematic Pikman", 5);
-            bot.WaitForLog("GameGestor:: the way out opens", 15);
-            bot.WaitForControl(3);
-            bot.Step("the candles lead out of the dining room to the front door");
-            foreach (var way in new[] { "VerjaAltar", "wpComedor/D4", "EntradaAltar" }) bot.GoTo(way, within: 0.6f);
-            // before the front door the escape takes the controls
-            var door = GameGestor.Instance.finViolin.GetComponent<NoxEventTrigger>();
-            if (bot.GoToUnless("finViolin", () => door.tripped, within: 0.3f)) bot.WaitFor("the front door opens", () => door.tripped, 1);
-            bot.WaitForLog("MandoSinJugar:: ControlJugador walked out", GameGestor.FinalSeconds + 5);
-            bot.WaitForLog("cinema y fase 5", 1);
-            bot.WaitForLog("Saca Reward de nuevo y facil", GameGestor.FinalSeconds + 5);
+            EscapeAfterThePrisonersSacrifice(bot);
             bot.ClickMenu("AMenu", 10);
             bot.WaitForLog("scene \"MainMenu\" loaded", 20);
             bot.ExpectAtEnd("scene", "MainMenu");
             bot.ExpectAtEnd("prefs.misUnLock", 5);
             bot.ExpectAtLeast("prefs.coinCthu", GameGestor.RewardFor(2));
         });
+
+    /// <summary>The prisoner's sacrifice plays; then the candles lead to the front door, it opens, the walk out,
+    /// and the escape's reward.</summary>
+    internal static void EscapeAfterThePrisonersSacrifice(PlayBot bot)
+    {
+        bot.WaitForLog("GameGestor:: cinematic Pikman", 5);
+        bot.WaitForLog("GameGestor:: the way out opens", 15);
+        bot.WaitForControl(3);
+        bot.Step("the candles lead out of the dining room to the front door");
+        foreach (var way in new[] { "VerjaAltar", "wpComedor/D4", "EntradaAltar" }) bot.GoTo(way, within: 0.6f);
+        // before the front door the escape takes the controls
+        var door = GameGestor.Instance.finViolin.GetComponent<NoxEventTrigger>();
+        if (bot.GoToUnless("finViolin", () => door.tripped, within: 0.3f)) bot.WaitFor("the front door opens", () => door.tripped, 1);
+        bot.WaitForLog("MandoSinJugar:: ControlJugador walked out", GameGestor.FinalSeconds + 5);
+        bot.WaitForLog("cinema y fase 5", 1);
+        bot.WaitForLog("Saca Reward de nuevo y facil", GameGestor.FinalSeconds + 5);
+    }
 
     /// <summary>Back through the gate to the prisoner, who follows; through the gate again to the west wall, then
     /// along the altar to the east wall: the cube fills the way between the table and the altar, so the prisoner
@@ -201,7 +208,8 @@ public static partial class Plans
         foreach (var way in new[] { "wpComedor/D0", "VerjaAltar", "wpComedor/D6", "wpComedor/D3" })
         {
             bot.GoTo(way, within: 0.6f);
-            bot.WaitFor("the prisoner comes close", () => Across(preso.transform.position, bot.Player.transform.position) < 2.5f, 15);
+            // up to the player, not just near: one who stops short of the gate would lose sight through the railing
+            bot.WaitFor("the prisoner comes up to the player", () => Across(preso.transform.position, bot.Player.transform.position) < 1.6f, 15);
         }
         bot.Step("between the table and the altar, through the cube, the prisoner behind");
         foreach (var way in new[] { "wpComedor/D5", "wpComedor/D2", "RunaLugar4/Activador" })

@@ -70,4 +70,55 @@ public class LibraryTests
         Assert.False(clues.miJukeBox.activada);
         Assert.Equal(0, w.runtime.ExceptionCount);
     }
+
+    /// <summary>The library played on from the basement (the mission placed nothing): the painting key is in a drawer
+    /// and goes out with it, the library door keeps its key, and the jukebox solved here has the corridor outside
+    /// the door show the Goul's puzzle.</summary>
+    [Fact]
+    public void Played_on_from_the_basement_the_library_leads_to_the_goul_puzzle()
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.input.DevicesEnabled = false;
+        Prefs.SetInt(PrefKeys.CargaMision, 2);
+        w.runtime.LoadSceneNow("NewHouse");
+        Steps(w, 8);
+        var clues = GestorPistas.Instance;
+        var drawer = clues.llaveCuadro.transform.parent?.parent?.gameObject.GetComponent<TranslateCajon>();
+        Assert.NotNull(drawer);
+        var key = clues.llaveCuadro.transform.position;
+        drawer.AbreCajon();
+        Steps(w, 2);
+        Assert.True(System.Numerics.Vector3.Distance(key, clues.llaveCuadro.transform.position) > 0.3f, "the key stayed in the desk");
+
+        var inv = InventoryManagerScript.Instance;
+        var libraryKey = SceneObject.Find("LibraryKey").GetComponent<InteractableInventoryItemScript>();
+        inv.addInventoryItem(libraryKey);
+        var lockOf = SceneObject.Find("LibraryDoor").transform.FindDescendant("DoorHandle").gameObject;
+        InteractionManagerScript.Instance.attemptActivation(lockOf);
+        Assert.Equal(0, inv.inventoryQuantity(eInventoryItems.KEY1));
+        Assert.False(lockOf.GetComponent<NoxInteraccionActivar>().RequirementApplies);
+
+        var zone = SceneObject.Find("ZonaPuzzleGul");
+        var player = NoxCore.Instance.player;
+        player.transform.position = zone.transform.position;
+        Steps(w, 1);
+        Assert.Equal(0, GoulPuzzleShown());        // the jukebox still waits
+        player.transform.position = new System.Numerics.Vector3(-16f, 0.95f, 5f);
+        clues.miJukeBox.DejaDisco();
+        clues.miJukeBox.EnciendeJuke();
+        Steps(w, 6);
+        player.transform.position = zone.transform.position;
+        Steps(w, 1);
+        Assert.Equal(1, GoulPuzzleShown());
+        Assert.Equal(3, clues.fase);
+        player.transform.position = new System.Numerics.Vector3(-16f, 0.95f, 5f);
+        Steps(w, 1);
+        player.transform.position = zone.transform.position;
+        Steps(w, 1);
+        Assert.Equal(1, GoulPuzzleShown());
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    static int GoulPuzzleShown() => Log.Recent.Count(l => l.text.StartsWith("puzz gul", StringComparison.Ordinal));
 }

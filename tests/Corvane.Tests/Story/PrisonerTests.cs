@@ -110,4 +110,35 @@ public class PrisonerTests
         s.w.Step(60 * 13);
         Assert.Equal(before, s.w.runtime.Scheduler.Count);
     }
+
+    /// <summary>Locked in, or back in his cell after the player's death, a peel through the bars or a brick
+    /// knocks him down; he gets up where he fell and waits there.</summary>
+    [Theory]
+    [InlineData("brick", false)]
+    [InlineData("peel", false)]
+    [InlineData("dynamite", false)]
+    [InlineData("peel", true)]
+    public void Knocked_out_while_not_following_he_gets_up_and_stays(string how, bool sentBackByADeath)
+    {
+        var s = Build(new Vector3(0, 0, 0), new Vector3(0, 0, 5));
+        if (sentBackByADeath)
+        {
+            s.preso.Iniciando();
+            s.w.Step(60);
+            s.player.muriendo = true;
+            s.w.Step(60 * 3);
+            s.player.muriendo = false;
+        }
+        s.w.Step(90);
+        switch (how)
+        {
+            case "brick": s.preso.resbalo = true; s.preso.EmpiezaCaida(); break;
+            case "peel": s.preso.resbalo = true; s.preso.CaidaPorPlatano(); break;
+            default: s.preso.KODinamita(); break;
+        }
+        s.w.Step(60 * 20);
+        Assert.False(s.preso.resbalo);
+        Assert.Equal(IAPreso.State.charlo, s.preso.estado);
+        Assert.True(NavFixture.Flat(s.preso.transform.position, Vector3.Zero) < 0.3f, $"he walked off to {s.preso.transform.position}");
+    }
 }

@@ -121,6 +121,23 @@ public class PuzzleJukeboxTests : IDisposable
     }
 
     [Fact]
+    public void Solving_the_jukebox_tells_the_level_once_when_its_bolt_has_gone_down()
+    {
+        var (f, l) = FuseBox();
+        int told = 0;
+        l.juke.OnSolvedEvent.AddListener(() => told++);
+        l.juke.DejaDisco();
+        l.juke.EnciendeJuke();
+        Assert.Equal(0, told);                     // the sheet and the bolt come first
+        f.StepTo(f.Now, 5.1);
+        Assert.Equal(1, told);
+        l.juke.DejaDisco();
+        l.juke.TodoListo();
+        f.StepTo(f.Now, 6);
+        Assert.Equal(1, told);
+    }
+
+    [Fact]
     public void The_jukebox_hint_puts_the_disc_in_rather_than_asking_for_it()
     {
         var (f, l) = FuseBox();
@@ -144,6 +161,10 @@ public class PuzzleJukeboxTests : IDisposable
             c.miJukeBox = juke;
         }).Started();
         var j = f2.clues.miJukeBox;
+        int told = 0;
+        j.OnSolvedEvent.AddListener(() => told++);
+        f2.StepTo(f2.Now, 6);
+        Assert.Equal(0, told);                     // solved in an earlier mission: nothing is told again
         Assert.True(j.activada);
         Assert.True(j.discoDejado);
         int steps = Log.CountOf("prefijamos step 5"); // the mission's own start is at that step
