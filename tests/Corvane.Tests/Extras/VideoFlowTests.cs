@@ -94,7 +94,8 @@ public class VideoFlowTests : IDisposable
     public void A_coin_video_watched_to_its_end_pays_once_an_hour_without_the_daily_gift_on_the_menu()
     {
         var menu = Menu((PrefKeys.Edad, 30), (PrefKeys.coinCthu, 250));
-        Assert.Null(Component.FindFirst<GestorReward>());
+        // the video service is not handed the menu's gift calendar: the coins must land without it
+        Assert.False(Ads.rewardMenu.Alive());
         CoinButton.Pide();
         Assert.True(Playing);
         Assert.True(Part("VideoScreen").activeInHierarchy);
