@@ -59,6 +59,7 @@ public static class WindowHost
         double last = 0;
         bool focused = true;
         int frames = 0, exit = 0, displayFrames = 0;
+        long drawCalls = 0;
         string shotPath = null;
         bool shotOk = true;
         // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
@@ -105,6 +106,7 @@ public static class WindowHost
             devices.SetCursorCaptured(Cursor.captured && focused);
             renderer.Draw(snapshot);
             displayFrames++;
+            drawCalls += renderer.SceneDrawCalls;
             bool wasFull = window.IsFullscreen;
             window.Update();
             // F11 is a full-screen choice like the settings toggle: remembered for the next start
@@ -123,7 +125,7 @@ public static class WindowHost
         }
         double wall = clock.Elapsed.TotalSeconds;
         if (displayFrames > 1 && wall > 0)
-            Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS, slowest after the first 30: {slowest * 1000:0.0} ms");
+            Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS, slowest after the first 30: {slowest * 1000:0.0} ms, {(double)drawCalls / displayFrames:0} scene draw calls a frame");
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();

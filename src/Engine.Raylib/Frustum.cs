@@ -24,6 +24,8 @@ readonly struct Frustum
         _cosH = MathF.Cos(halfH); _sinH = MathF.Sin(halfH);
     }
 
+    public Vector3 Eye => _eye;
+
     public bool Sees(Vector3 centre, float radius)
     {
         if (_cosH == 0 && _sinH == 0) return true;

@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer
     Material _material;
     Texture2D _white;
     Frustum _frustum;
+    float _fogEnd = float.PositiveInfinity;
 
     /// <summary>Called after the frame is drawn and before it is shown (screenshots read the finished image here).</summary>
     public Action beforePresent;
@@ -83,13 +84,17 @@ public sealed class RaylibRenderer : IRenderer
     public void Draw(FrameSnapshot frame)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Space.ToRl(frame.background));
+        // past its end the fog is all there is: the sky takes its colour, so nothing drawn there shows an edge
+        bool fogged = frame.hasCamera && frame.fog.enabled && frame.fog.end > frame.fog.start;
+        var background = fogged ? new Color(frame.fog.color.r, frame.fog.color.g, frame.fog.color.b, 1) : frame.background;
+        _fogEnd = fogged ? frame.fog.end : float.PositiveInfinity;
+        Raylib.ClearBackground(Space.ToRl(background));
         SceneDrawCalls = 0;
         if (frame.hasCamera)
         {
             // the shadow pass draws into its own target, so it comes before the scene's target is bound
             PrepareScene(frame);
-            if (_supersampler.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Space.ToRl(frame.background)))
+            if (_supersampler.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Space.ToRl(background)))
             {
                 DrawScene(frame);
                 _supersampler.End();
@@ -243,7 +248,10 @@ public sealed class RaylibRenderer : IRenderer
             if ((item.color.a < 0.999f) != translucent) continue;
             var scale = Space.ScaleOf(item.world);
             float radius = UnitMeshes.BoundingRadius(item.mesh) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            if (!_frustum.Sees(Space.ToRaylib(item.world.Translation), radius)) continue;
+            var centre = Space.ToRaylib(item.world.Translation);
+            if (!_frustum.Sees(centre, radius)) continue;
+            // wholly past the fog's end it would be drawn in the fog's colour over the fog's colour
+            if (Vector3.Distance(centre, _frustum.Eye) - radius > _fogEnd) continue;
 
             var color = item.color;
             var tex = _white;
