@@ -63,4 +63,30 @@ public class GoulHuntHouseTests
         Assert.Equal(felled == 23 ? 1 : 0, Prefs.GetInt(PrefKeys.juegaGul));
         Assert.True(GameGestor.Instance.botonAMenu.activeSelf);
     }
+
+    [Fact]
+    public void Every_Goul_starts_and_turns_where_the_walk_map_reaches()
+    {
+        var (w, hunt) = Hunt();
+        var from = SceneObject.Find("SpawnGarden").transform.position;
+        var path = new NavMeshPath();
+        var off = new List<string>();
+        foreach (var at in hunt.posiciones.Append(hunt.posGoM))
+            foreach (var p in new[] { at, at.GetChild(0) })
+                if (!NavMesh.SamplePosition(p.position, out _, 0.3f, NavMesh.AllAreas)
+                    || !NavMesh.CalculatePath(from, p.position, NavMesh.AllAreas, path) || path.status != NavMeshPathStatus.Complete)
+                    off.Add(p.gameObject.Path);
+        Assert.Empty(off);
+    }
+
+    [Fact]
+    public void A_player_who_waits_at_the_start_is_not_caught_before_the_controls_come()
+    {
+        var (w, hunt) = Hunt();
+        // the Gouls come out at 5 s; the controls after the opening and the day screen
+        w.Step(40 * 60);
+        Assert.True(NoxCore.Instance.player.GetComponent<ControlPlayer>().movementEnabled);
+        Assert.Equal(1, GameGestor.Instance.jugadas);
+        Assert.Equal(0, Log.CountOf("Salud:: death road: blood"));
+    }
 }
