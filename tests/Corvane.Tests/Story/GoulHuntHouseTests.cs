@@ -89,4 +89,25 @@ public class GoulHuntHouseTests
         Assert.Equal(1, GameGestor.Instance.jugadas);
         Assert.Equal(0, Log.CountOf("Salud:: death road: blood"));
     }
+
+    /// <summary>The detonate button shows while a set charge waits; with the mouse held by the look a player
+    /// presses it with a key or a pad button.</summary>
+    [Theory]
+    [InlineData("key")]
+    [InlineData("pad")]
+    public void A_charge_set_at_the_well_is_blown_from_the_keyboard_or_the_pad(string device)
+    {
+        var (w, hunt) = Hunt();
+        w.Step(20 * 60);
+        Assert.True(Cursor.captured);
+        var bomb = SceneObject.Find("Bomba0");
+        bomb.transform.position = SceneObject.Find("Pozoz").transform.position + new Vector3(0, 0.2f, 0);
+        bomb.GetComponent<GestorTimming>().Continua(); // what setting it down does
+        Assert.True(GameGestor.Instance.botonDetonar.activeInHierarchy);
+        if (device == "key") w.TapKey(Keys.A + 1, after: 30); // B
+        else { w.TapPad(PadButton.RightBumper); w.Step(30); }
+        Assert.True(bomb.GetComponent<GestorTimming>().explotado);
+        Assert.True(hunt.finalizado);
+        Assert.False(GameGestor.Instance.botonDetonar.activeInHierarchy);
+    }
 }
