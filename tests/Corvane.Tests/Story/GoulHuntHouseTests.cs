@@ -110,4 +110,24 @@ public class GoulHuntHouseTests
         Assert.True(hunt.finalizado);
         Assert.False(GameGestor.Instance.botonDetonar.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_key_the_Goul_drops_opens_the_way_to_the_well()
+    {
+        var (w, hunt) = Hunt();
+        w.Step(6 * 60);
+        var bricks = SceneObject.Find("Ladrillos");
+        Assert.True(bricks == null || !bricks.activeInHierarchy);
+        var lockOf = SceneObject.Find("PuertaPozo").GetComponentInChildren<NoxInteraccionActivar>();
+        Gouls(w).Find(g => g.GoulM).Disparado();
+        var key = SceneObject.Find("LlaveGoul");
+        Assert.True(key.activeInHierarchy);
+        var item = key.GetComponent<InteractableInventoryItemScript>();
+        Assert.NotNull(item);
+        Assert.Equal(lockOf.requiredItemType, item.inventoryItemType);
+        // the well's Pozoz trigger is within reach of the walk map once the gate opens
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(SceneObject.Find("SpawnGarden").transform.position, SceneObject.Find("Pozoz").transform.position, NavMesh.AllAreas, path));
+        Assert.True(System.Numerics.Vector3.Distance(path.GetCorner(path.cornerCount - 1), SceneObject.Find("Pozoz").transform.position) < 1.5f);
+    }
 }
