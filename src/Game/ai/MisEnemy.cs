@@ -74,6 +74,9 @@ public sealed class MisEnemy : EnemyAI
         }
         Hunt()?.GoulDead();
         gameObject.layer = DeadLayer;
+        // the body lies down: the upright capsule it walked in would stand there unseen, stopping shots and the player
+        var solid = gameObject.GetComponents<Collider>();
+        foreach (var c in solid) if (!c.isTrigger) c.enabled = false;
         AnulaRuta();
         CancelScheduled(nameof(SegunEstado));
         CancelScheduled(nameof(SacaSonidoRandom));

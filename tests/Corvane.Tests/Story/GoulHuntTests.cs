@@ -23,6 +23,7 @@ public class GoulHuntTests
         var o = new SceneObject("Goul") { tag = "GoulMision" };
         o.transform.position = new Vector3(10, 0, 10);
         o.AddComponent(new NavMeshAgent());
+        o.AddComponent(new CapsuleCollider { center = new Vector3(0, 0.9f, 0), radius = 0.35f, height = 1.8f });
         var e = new MisEnemy { GoulM = withKey };
         if (withKey) { e.pickKey = f.w.Add("pickKey"); e.pickKey.SetActive(false); }
         o.AddComponent(e);
@@ -59,6 +60,8 @@ public class GoulHuntTests
         Assert.Equal(T("killed") + ": 1/23", f.Line);
         Assert.True(e.pickKey.activeSelf);
         Assert.Equal(MisEnemy.DeadLayer, e.gameObject.layer);
+        // the body lies on the floor: its standing capsule stops no shot and bars no way
+        Assert.False(e.GetComponent<CapsuleCollider>().enabled);
         f.Seconds(80); // longer than any knock-out lasts
         Assert.Equal(EnemyAI.State.enReset, e.estado);
         Assert.True(e.resbalando);
