@@ -62,6 +62,8 @@ public class GoulHuntHouseTests
         Assert.Equal(1, Prefs.GetInt(PrefKeys.juegaGulFeo));
         Assert.Equal(felled == 23 ? 1 : 0, Prefs.GetInt(PrefKeys.juegaGul));
         Assert.True(GameGestor.Instance.botonAMenu.activeSelf);
+        // shown on a screen the player sees, and clickable
+        Assert.True(GameGestor.Instance.botonAMenu.GetComponent<Selectable>().IsInteractable());
     }
 
     [Fact]
