@@ -25,6 +25,10 @@ public sealed class MisEnemy : EnemyAI
         return n == 0 ? 0 : (destPoint + 1) % n;
     }
 
+    // a Goul never goes to look into a noise: heard from the lawn, a death in the house drew every one of them
+    // across the garden's start, where the player comes back
+    public override void PuntoInvestigo(Transform place) { }
+
     // its kill starts the death even while the player is already marked as dying
     protected override void ShowBlood() => misalud?.MuestraS2();
 

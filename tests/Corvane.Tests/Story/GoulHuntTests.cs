@@ -69,6 +69,23 @@ public class GoulHuntTests
     }
 
     [Fact]
+    public void A_noise_sends_no_Goul_to_look_into_it()
+    {
+        var (f, _) = Hunt();
+        var e = Goul(f);
+        f.w.Step();
+        e.EmpiezaMoverte();
+        f.Seconds(0.5);
+        Assert.True(e.estado is EnemyAI.State.enPose or EnemyAI.State.enPatrol);
+        var place = f.w.Add("Noise").transform;
+        place.position = new Vector3(0, 0, 0);
+        e.PuntoInvestigo(place);
+        f.Seconds(1);
+        Assert.False(e.isSeeking);
+        Assert.NotEqual(EnemyAI.State.enInvestigar, e.estado);
+    }
+
+    [Fact]
     public void The_difficulty_setting_does_not_change_a_Goul()
     {
         Prefs.SetInt(PrefKeys.Dificil, 4);
