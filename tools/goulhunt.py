@@ -4,7 +4,8 @@
 (each with a child: the far end of its patrol) and `posGoM`: seven on the lawn, fifteen through the ground
 floor, the key's Goul in the dining room. The charges (`Bombas`) wait on the hall's side table and the
 kitchen counter; the well's ring in the pantry carries the "Pozoz" trigger that a blown charge must touch.
-The front door is the hunt's way in (`salidaPasillo` on its hinge `DoorSalida` swings it open; its padlock
+The well's gate is the office key's lock; in the hunt the key the Goul `GoulM` drops is that key, and the
+bricks in the gate's opening are gone. The front door is the hunt's way in (`salidaPasillo` on its hinge `DoorSalida` swings it open; its padlock
 `candado` lies open on the doorstep).
 Everything here starts switched off: the hunt switches it on (`huntProps`, `Bombas`).
 Templates: content/templates/GoulHunt.json and GoulHuntKey.json (the Goul figure of enemies.py, walking on
@@ -16,11 +17,13 @@ import well
 from story import write_timeline, cam_key
 
 G = "GoulHunt"
-GARDEN = [((-10, -12), (-10, -19)), ((-6, -20), (6, -20)), ((10, -14), (16, -18)), ((14, -10), (20, -12)),
-          ((-12, -8), (-4, -16)), ((20, -20), (12, -20)), ((6, -17), (-3, -14))]
-HOUSE = [((0, -2), (0, 3)), ((-8, 0), (-10, -3)), ((8, -2), (11, 2)), ((-9, 5.25), (-3, 5.25)), ((9, 5.25), (3, 5.25)),
-         ((7, 8.5), (7, 12)), ((-8, 9), (-10, 12)), ((-4, -1), (-10, 1)), ((4, -3), (12, 0)), ((0, 5.25), (-6, 5.25)),
-         ((4, 10), (10, 12.5)), ((10, 8), (4, 12.5)), ((-11, -2), (-6, 1)), ((12, 3), (8, -3)), ((-2, 5.25), (5, 5.25))]
+# every route keeps out of a Goul's sight (8 m) of the garden's start, where the player stands (and comes back
+# to after a death) while the opening and the day screen keep the controls away
+GARDEN = [((-11, -12), (-11, -20)), ((-6, -21), (6, -21)), ((10, -14), (16, -18)), ((14, -10), (20, -12)),
+          ((-13, -7.5), (-12, -16)), ((20, -20), (12, -20)), ((13, -15), (19, -7.5))]
+HOUSE = [((0, 1), (0, 3.5)), ((-8, 0), (-10, -3)), ((8, -2), (11, 2)), ((-9, 5.25), (-3, 5.25)), ((9, 5.25), (3, 5.25)),
+         ((7, 8.5), (7, 12)), ((-8, 9), (-10, 12)), ((-4, -1), (-10, 1)), ((5.5, -3), (10, -0.2)), ((0, 5.25), (-6, 5.25)),
+         ((4, 10), (10, 12.5)), ((10, 8), (4, 12.5)), ((-11, -2), (-6, 1)), ((9, 1), (6.5, -3.5)), ((-2, 5.25), (5, 5.25))]
 GOUL_M = ((3, 10.25), (10, 10.25))
 CHARGES = [(-2.9, 0.95, -1.6), (-2.7, 0.95, -1.3), (-9.5, 0.95, -2.6)]
 
@@ -45,8 +48,10 @@ def goul_template(name, key):
              **({"GoulM": True, "pickKey": "@self/LlaveGoul"} if key else {}))]
     kids = [hips]
     if key:
+        # the key of the well's gate (its lock asks for the office key's kind; the office key stays away in the hunt)
+        item = {"inventoryItemType": "LLAVEOFI", "itemName": "ITEM_LLAVEGOUL", "itemDescription": "ITEM_LLAVEGOUL_DESC", "stackable": False}
         kids.append({"name": "LlaveGoul", "layer": "PickupObject", "active": False, "position": [0, 0.1, 0.4],
-                     "components": pickup_components("ITEM_LLAVEGOUL", 0.2) + [{"type": "BoxCollider", "size": [0.3, 0.1, 0.3]}],
+                     "components": pickup_components("ITEM_LLAVEGOUL", 0.2, item=item) + [{"type": "BoxCollider", "size": [0.3, 0.1, 0.3]}],
                      "children": [shape("Aro", [0, 0, 0], [0.06, 0.01, 0.06], "#b08a3a", shape="cylinder", collider=False),
                                   shape("Pala", [0, 0, 0.09], [0.02, 0.01, 0.12], "#b08a3a", collider=False)]})
     obj = {"name": name, "tag": "GoulMision", "layer": "Enemy", "scale": scale, "components": comps, "children": kids}
@@ -113,6 +118,11 @@ TERMS = {
     "endMissG": ("All the Gouls are dead. Blow up the well!", "Todos los Gouls están muertos. ¡Vuela el pozo!",
                  "Все гули мертвы. Взорви колодец!", "Усі гулі мертві. Підірви колодязь!", "ماتت كل الغيلان. فجّر البئر!"),
     "ITEM_LLAVEGOUL": ("Goul's key", "Llave del Goul", "Ключ гуля", "Ключ гуля", "مفتاح الغول"),
+    "ITEM_LLAVEGOUL_DESC": ("A heavy iron key the Goul carried. It fits the gate to the well.",
+                            "Una pesada llave de hierro que llevaba el Goul. Abre la verja del pozo.",
+                            "Тяжёлый железный ключ, который носил гуль. Он подходит к решётке колодца.",
+                            "Важкий залізний ключ, який носив гуль. Він пасує до ґрат колодязя.",
+                            "مفتاح حديدي ثقيل كان يحمله الغول. يفتح بوابة البئر."),
 }
 
 
@@ -123,7 +133,8 @@ def terms():
 
 def wire(manager):
     manager["components"].append({"type": "GesMisGoul", "salidaPasillo": "@Puerta_",
-        "DoorSalida": "@Puerta_", "candado": "@huntProps/candado", "tapaSalida": "@puertaSalida",
+        "DoorSalida": "@Puerta_", "candado": "@huntProps/candado", "tapaSalida": "@puertaSalida", "Tapa": "@Tapadera",
+        "wellBricks": "@Ladrillos",
         "Goules": "$GoulHunt", "GoulM": "$GoulHuntKey", "nmGoules": len(GARDEN) + len(HOUSE),
         "posiciones": [f"@posiciones/pos{i}" for i in range(len(GARDEN) + len(HOUSE))], "posGoM": "@posGoM",
         "Bombas": [f"@Bomba{i}" for i in range(len(CHARGES))], "huntProps": "@huntProps"})

@@ -510,7 +510,7 @@ public class EnemyAI : Component
 
     // ---------------------------------------------------------------- investigate
 
-    public void PuntoInvestigo(Transform place)
+    public virtual void PuntoInvestigo(Transform place)
     {
         if (place == null || agent == null || estado is State.enAtacar or State.enReset) return;
         PlayIdleAnim();

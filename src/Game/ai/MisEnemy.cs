@@ -25,6 +25,10 @@ public sealed class MisEnemy : EnemyAI
         return n == 0 ? 0 : (destPoint + 1) % n;
     }
 
+    // a Goul never goes to look into a noise: heard from the lawn, a death in the house drew every one of them
+    // across the garden's start, where the player comes back
+    public override void PuntoInvestigo(Transform place) { }
+
     // its kill starts the death even while the player is already marked as dying
     protected override void ShowBlood() => misalud?.MuestraS2();
 
@@ -74,6 +78,9 @@ public sealed class MisEnemy : EnemyAI
         }
         Hunt()?.GoulDead();
         gameObject.layer = DeadLayer;
+        // the body lies down: the upright capsule it walked in would stand there unseen, stopping shots and the player
+        var solid = gameObject.GetComponents<Collider>();
+        foreach (var c in solid) if (!c.isTrigger) c.enabled = false;
         AnulaRuta();
         CancelScheduled(nameof(SegunEstado));
         CancelScheduled(nameof(SacaSonidoRandom));

@@ -110,7 +110,7 @@ public sealed class TouchActions : Component
         var view = Camera.Main;
         if (view == null) return;
         var t = view.transform;
-        if (!Physics.Raycast(t.position, t.forward, out var hit, ShotLength, ~ignoreMe)) return;
+        if (!FirstSolid(t.position, t.forward, ShotLength, ~ignoreMe, out var hit)) return;
         var hitObject = hit.gameObject;
         Log.Info("hit gould en " + hitObject.name);
         if (hitObject.CompareTag("antagonista")) GestorIA.Instance?.StunDoll();
@@ -119,6 +119,26 @@ public sealed class TouchActions : Component
             var enemy = hitObject.transform.root.gameObject.GetComponent<MisEnemy>();
             if (enemy != null) enemy.Disparado();
         }
+    }
+
+    /// <summary>The first solid collider along the ray: trigger volumes (rooms, doorways, put-back places) are
+    /// unseen and stop no shot.</summary>
+    public static bool FirstSolid(Vector3 origin, Vector3 direction, float length, int mask, out RaycastHit hit)
+    {
+        var dir = Vector3.Normalize(direction);
+        float gone = 0;
+        for (int i = 0; i < 16; i++)
+        {
+            if (!Physics.Raycast(origin, dir, out hit, length - gone, mask)) return false;
+            if (!hit.collider.isTrigger) { hit.distance += gone; return true; }
+            // on past the volume's near face
+            float step = hit.distance + 0.01f;
+            origin += dir * step;
+            gone += step;
+            if (gone >= length) break;
+        }
+        hit = default;
+        return false;
     }
 
     public void Reload()

@@ -159,6 +159,8 @@ public sealed partial class GameGestor
     /// <summary>End of the Goul hunt's cinematic (bound): the second Goul unlocked, the first too when all 23 fell.</summary>
     public void FinGameBueno()
     {
+        // the end buttons sit on the day screen: it comes up under them, as it does at a game over
+        StartLive?.DoFadeIn();
         EndButtons(reto: true);
         Coleccion.Unlock(PrefKeys.CollectionIndexOf(PrefKeys.juegaGulFeo));
         Clue("GoluRew", autoHide: false);

@@ -27,6 +27,8 @@ public sealed class GesMisGoul : Component
     public bool finalizado;
     /// <summary>What only the hunt brings into the house (the well's trigger, the way out): on at its start.</summary>
     public SceneObject huntProps;
+    /// <summary>What closes the well's gate outside the hunt: gone while it runs (the Goul's key opens the gate).</summary>
+    public SceneObject wellBricks;
 
     const string Setup = "SetupBicho", Clock = "BajaSecs";
     bool _blown;
@@ -47,7 +49,7 @@ public sealed class GesMisGoul : Component
         salidaPasillo?.Play("AbrirSoloAcademia");
         if (DoorSalida.Alive()) DoorSalida.layer = MisEnemy.DeadLayer;
         if (candado.Alive()) candado.layer = MisEnemy.DeadLayer;
-        foreach (var o in new[] { tapaSalida, libroAltar, Tapa, Cadenas, palaJardin }) if (o.Alive()) o.SetActive(false);
+        foreach (var o in new[] { tapaSalida, libroAltar, Tapa, Cadenas, palaJardin, wellBricks }) if (o.Alive()) o.SetActive(false);
         if (mGestor.misPistas.Alive()) mGestor.misPistas.SoloPuerta();
         StartSequence(SetupBicho(), Setup);
         if (Maderas.Alive()) Maderas.GetComponent<Animation>()?.Play();

@@ -14,7 +14,7 @@ public sealed partial class GestorArma : Component
     public const int PartsNeeded = 3;
     /// <summary>Seconds a shot blocks the next one.</summary>
     public const float Cooldown = 0.5f;
-    public const string FireInput = "Fire", ReloadInput = "Reload";
+    public const string FireInput = "Fire", ReloadInput = "Reload", DetonateInput = "Detonate";
 
     public int trozosPick;
     public GestorPistas misPistas;
@@ -170,6 +170,20 @@ public sealed partial class GestorArma : Component
     public void CojoEscopeta(bool held) => Touch?.TengoEscopeta(held);
     public void DropArma() => Touch?.DropArma();
 
+    // The detonate button shows while a set charge waits; the look holds the mouse in play, so a key and a pad
+    // button press it too. Not while the hands are busy or the game is paused.
+    void ReadDetonate()
+    {
+        var director = mGestor.Alive() ? mGestor : GameGestor.Instance;
+        var button = director != null && director.botonDetonar.Alive() ? director.botonDetonar : null;
+        if (button == null || !button.activeInHierarchy || Time.timeScale <= 0) return;
+        var im = InteractionManagerScript.Instance;
+        if (im != null && im.currentInteractionState != eInteractionState.FREE) return;
+        var input = PlatformInput.Current;
+        if (!input.HasButton(DetonateInput) || !input.GetButtonDown(DetonateInput)) return;
+        button.GetComponent<UIButton>()?.OnSubmit();
+    }
+
     void PlayClip(string clip)
     {
         var anim = escopeta.Alive() ? escopeta.GetComponent<Animation>() : objEscopeta?.GetComponent<Animation>();
@@ -180,6 +194,7 @@ public sealed partial class GestorArma : Component
     // use is that use, not a shot; so is a click on an on-screen button.
     protected override void OnFrame()
     {
+        ReadDetonate();
         var touch = Touch;
         if (touch == null || !touch.tengoArma) return;
         var im = InteractionManagerScript.Instance;

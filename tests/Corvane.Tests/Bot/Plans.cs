@@ -12,7 +12,8 @@ public static partial class Plans
     // every plan, in the order the plays are listed; each mode's plans live in their own Plans.<Mode>.cs
     public static readonly PlayPlan[] All =
         { House(), BasementHunt(), Mission1(), Mission1Tutorial(), Mission2(), Mission1Then2(), GameOver(), Challenge(), Mission3(),
-          Mission4(), ChallengeMission4(), Mission5(), Mission6Oskar(), Mission6Pikman(), Continuous() };
+          Mission4(), ChallengeMission4(), Mission5(), Mission6Oskar(), Mission6Pikman(), Continuous(),
+          GoulAll(), GoulFewer(), GoulClock(), GoulDeaths() };
 
     public static PlayPlan ByMode(string mode) =>
         Array.Find(All, p => p.mode == mode) ?? throw new ArgumentException($"no plan \"{mode}\"");

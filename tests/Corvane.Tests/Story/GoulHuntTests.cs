@@ -23,6 +23,7 @@ public class GoulHuntTests
         var o = new SceneObject("Goul") { tag = "GoulMision" };
         o.transform.position = new Vector3(10, 0, 10);
         o.AddComponent(new NavMeshAgent());
+        o.AddComponent(new CapsuleCollider { center = new Vector3(0, 0.9f, 0), radius = 0.35f, height = 1.8f });
         var e = new MisEnemy { GoulM = withKey };
         if (withKey) { e.pickKey = f.w.Add("pickKey"); e.pickKey.SetActive(false); }
         o.AddComponent(e);
@@ -59,10 +60,29 @@ public class GoulHuntTests
         Assert.Equal(T("killed") + ": 1/23", f.Line);
         Assert.True(e.pickKey.activeSelf);
         Assert.Equal(MisEnemy.DeadLayer, e.gameObject.layer);
+        // the body lies on the floor: its standing capsule stops no shot and bars no way
+        Assert.False(e.GetComponent<CapsuleCollider>().enabled);
         f.Seconds(80); // longer than any knock-out lasts
         Assert.Equal(EnemyAI.State.enReset, e.estado);
         Assert.True(e.resbalando);
         Assert.False(e.IsScheduled(nameof(EnemyAI.SegunEstado)));
+    }
+
+    [Fact]
+    public void A_noise_sends_no_Goul_to_look_into_it()
+    {
+        var (f, _) = Hunt();
+        var e = Goul(f);
+        f.w.Step();
+        e.EmpiezaMoverte();
+        f.Seconds(0.5);
+        Assert.True(e.estado is EnemyAI.State.enPose or EnemyAI.State.enPatrol);
+        var place = f.w.Add("Noise").transform;
+        place.position = new Vector3(0, 0, 0);
+        e.PuntoInvestigo(place);
+        f.Seconds(1);
+        Assert.False(e.isSeeking);
+        Assert.NotEqual(EnemyAI.State.enInvestigar, e.estado);
     }
 
     [Fact]

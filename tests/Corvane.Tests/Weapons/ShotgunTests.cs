@@ -49,22 +49,24 @@ public class ShotgunTests
     }
 
     [Theory]
-    [InlineData(5f, 0f, true)]      // straight ahead in reach
-    [InlineData(9.8f, 0f, true)]
-    [InlineData(10.6f, 0f, false)]  // beyond the ray
-    [InlineData(5f, 3f, false)]     // a wall in the way
-    public void A_shot_stuns_what_the_ray_meets_and_nothing_else(float targetAhead, float wallAhead, bool stunned)
+    [InlineData(5f, 0f, false, true)]      // straight ahead in reach
+    [InlineData(9.8f, 0f, false, true)]
+    [InlineData(10.6f, 0f, false, false)]  // beyond the ray
+    [InlineData(5f, 3f, false, false)]     // a wall in the way
+    [InlineData(5f, 3f, true, true)]       // an unseen trigger volume in the way stops nothing
+    [InlineData(10.6f, 3f, true, false)]   // nor does it carry the shot further
+    public void A_shot_stuns_what_the_ray_meets_and_nothing_else(float targetAhead, float wallAhead, bool wallIsTrigger, bool stunned)
     {
         var f = new WeaponsFixture();
         var enemy = f.fx.Listener();
         f.Box("Oskar", targetAhead, "antagonista");
-        if (wallAhead > 0) f.Box("Wall", wallAhead, width: 3f);
+        if (wallAhead > 0) f.Box("Wall", wallAhead, width: 3f).GetComponent<BoxCollider>().isTrigger = wallIsTrigger;
         f.Equip();
         f.arma.CogoCartucho();
         f.touch.Shoot();
         Assert.Equal(stunned, enemy.estado == EnemyAI.State.enReset);
         Assert.Equal(stunned, Log.Contains("hit gould en Oskar"));
-        if (wallAhead > 0) Assert.True(Log.Contains("hit gould en Wall"));
+        Assert.Equal(wallAhead > 0 && !wallIsTrigger, Log.Contains("hit gould en Wall"));
         Assert.Equal(0, f.touch.balas);
     }
 
