@@ -12,6 +12,10 @@ public class EnemyAI : Component
 {
     public enum State { enPose = 0, enPersecucion = 1, enPatrol = 2, enAtacar = 3, enAbriendo = 4, enReset = 5, enKO = 6, enInvestigar = 7, enEscondite = 8 }
 
+    // the states' names for the log lines, made once: a patrol's lines then cost no string
+    static readonly string[] StateNames = Enum.GetNames<State>();
+    static string Name(State s) => (uint)s < (uint)StateNames.Length ? StateNames[(int)s] : s.ToString();
+
     public State estado = State.enReset;
     public State lasEstado = State.enPose;
     public int dificultad;
@@ -239,6 +243,9 @@ public class EnemyAI : Component
         return _lejosLine;
     }
 
+    /// <summary>The player is on his death road already (only an enemy that shares the hunt with others asks).</summary>
+    protected virtual bool PlayerDown => false;
+
     bool Inert => resbalando || hasFiredOne || estado is State.enReset or State.enAtacar or State.enAbriendo or State.enEscondite;
 
     // ---------------------------------------------------------------- per frame
@@ -256,14 +263,18 @@ public class EnemyAI : Component
         if (meChoco) { agent.speed = 0; agent.isStopped = true; }
         else { agent.speed = walkSpeed; agent.isStopped = false; }
 
-        if (GetDistancePlayer(me, pp) < switchOffRadarDistance)
+        // a player already going down is nobody's to hunt: the enemy lets go of him once and walks on
+        bool down = PlayerDown;
+        if (down && playerDetected) playerIsDead = true;
+
+        if (GetDistancePlayer(me, pp) < switchOffRadarDistance && !down)
         {
             if (dificultad != 0) NuevaVista();
             if (isAttacking && estado == State.enPersecucion && dificultad >= 2) { PlayRunAnim(); agent.speed = runSpeed; }
         }
 
         Vector3 feet = piesPlayer.position;
-        if (!playerDetected && dificultad != 0 && GetDistancePlayer(me, pp) <= 3.1f && RayHitsPlayer(feet, sightDistance))
+        if (!playerDetected && !down && dificultad != 0 && GetDistancePlayer(me, pp) <= 3.1f && RayHitsPlayer(feet, sightDistance))
         {
             playerDetected = true;
             esperando = false;
@@ -380,7 +391,7 @@ public class EnemyAI : Component
                     if (agent.velocity.LengthSquared() < 1e-10f)
                     {
                         isSeeking = false;
-                        Log.Info("soy incompleto" + agent.pathPending);
+                        Log.Info($"soy incompleto{agent.pathPending}");
                         estado = State.enPose;
                         if (lasEstado != State.enPose) GotoNextPoint();
                     }
@@ -468,7 +479,7 @@ public class EnemyAI : Component
     public void goToNextPointDirect()
     {
         HeadToWaypoint();
-        Log.Info("vayamos por aqui " + estado + " buscando " + isSeeking);
+        Log.Info($"vayamos por aqui {Name(estado)} buscando {isSeeking}");
         estado = State.enPatrol;
         PlayWalkAnim();
     }
@@ -493,7 +504,7 @@ public class EnemyAI : Component
 
     IEnumerator<Wait> Esperando()
     {
-        Log.Info("se pide rutina " + estado + " buscando " + isSeeking);
+        Log.Info($"se pide rutina {Name(estado)} buscando {isSeeking}");
         if (agent.pathPending || esperando || estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) yield break;
         esperando = true;
         estado = lasEstado = State.enPose;
@@ -501,7 +512,7 @@ public class EnemyAI : Component
         float w = maxPatrolWaitTime - 3f + (float)GameRandom.Shared.NextDouble() * 3f;
         yield return Wait.Seconds(w <= 0 ? 1f : w);
         if (estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) { esperando = false; yield break; }
-        Log.Info("rompemos patrol " + isSeeking + " en estado " + estado);
+        Log.Info($"rompemos patrol {isSeeking} en estado {Name(estado)}");
         HeadToWaypoint();
         esperando = false;
         PlayWalkAnim();
@@ -561,7 +572,7 @@ public class EnemyAI : Component
 
     IEnumerator<Wait> AbrirPuerta()
     {
-        Log.Info("Pues inicio en " + estado);
+        Log.Info($"Pues inicio en {Name(estado)}");
         yield return Wait.Seconds(0.2f);
         if (miActivador != null && !miActivador.estaAbierto) { PlayOpenAnim(); isOpening = true; }
         yield return Wait.Seconds(0.4f);
@@ -572,7 +583,7 @@ public class EnemyAI : Component
         }
         PlayWalkAnim();
         if (estado == State.enAbriendo) estado = lasEstado;
-        Log.Info("Pues sigo en " + estado + " buscando " + isSeeking);
+        Log.Info($"Pues sigo en {Name(estado)} buscando {isSeeking}");
         if (!Inert) { agent.speed = walkSpeed; agent.isStopped = false; }
         esperando = false;
         _doorBusy = false;

@@ -102,6 +102,8 @@ public sealed class MisEnemy : EnemyAI
         Log.Info("DeadDinamita");
     }
 
+    protected override bool PlayerDown => misalud != null && misalud.muriendo;
+
     /// <summary>One Goul's kill at a time: a player already dying is left to it and the Goul walks on.</summary>
     public override void EmpiezaKill()
     {
