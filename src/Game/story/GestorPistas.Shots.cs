@@ -215,10 +215,17 @@ public sealed partial class GestorPistas
         Chime();
         Desactiva(HandBackSeconds);
         UpdateMission();
-        StartSequence(OtraFrase(), "OtraFrase");
+        OtraFrase();
     }
 
-    IEnumerator<Wait> OtraFrase()
+    /// <summary>The music's line after the bolt's: in its turn, so a shot meanwhile keeps its own line 8 s.</summary>
+    void OtraFrase()
+    {
+        if (miGestion != null) miGestion.LineInTurn("JukeDone1", autoHide: true);
+        else StartSequence(OtraFraseLater(), "OtraFrase");
+    }
+
+    IEnumerator<Wait> OtraFraseLater()
     {
         yield return Wait.Seconds(ClueSeconds);
         MuestraStringa("JukeDone1");
