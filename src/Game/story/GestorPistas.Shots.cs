@@ -93,6 +93,7 @@ public sealed partial class GestorPistas
         // once the jukebox plays (or a later mission is on) its things stay where they went
         if (fase >= 2 || Mission > 3 || Prefs.GetInt(PrefKeys.puzzle1) == 1) return;
         fase = 2;
+        miGestion?.ReachedLibrary();
         Shot(1);
         Set(llaveCuadro, true);
         ObjetosPuzzleGul(false);
