@@ -203,7 +203,7 @@ def items_and_points():
     # both stand on their own base, so a point on any surface fits either
     item("spray", PUNTOS[0][0], PUNTOS[0][1], "SPRAY", "ITEM_SPRAY", [
         shape("SprayLata", [0, 0.1, 0], [0.065, 0.1, 0.065], "#a8a8a0", shape="cylinder", static=False)])
-    item("llaveCarbon", PUNTOS[1][0], PUNTOS[1][1], "KEY2", "ITEM_LLAVECARBON", [
+    item("llaveCarbon", PUNTOS[1][0], PUNTOS[1][1], "KEY4", "ITEM_LLAVECARBON", [
         shape("LlaveCarbonCana", [0, 0.011, 0], [0.11, 0.022, 0.022], "#4a4a48", static=False),
         shape("LlaveCarbonAnillo", [-0.07, 0.011, 0], [0.05, 0.02, 0.05], "#4a4a48", static=False, collider=False, rotation=[0, 45, 0])])
 
@@ -336,7 +336,7 @@ def coal_store_door():
     handle = {"name": "DoorHandle", "position": [w - 0.12, 1.0, 0], "components": [
         {"type": "BoxCollider", "size": [0.14, 0.14, 0.24]},
         {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "DOOROPEN",
-         "requiereObjetoInventario": True, "requiredItemType": "KEY2", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
+         "requiereObjetoInventario": True, "requiredItemType": "KEY4", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
          "toggleOffInteractionString": "LOCKED",
          # once the key has turned, it stays unlocked
          "ActivationEvent": ["puertaZulo.activateDoor()", "self.ChangeRequired()"],

@@ -59,7 +59,7 @@ def gate():
     handle = {"name": "DoorHandle", "position": [GATE_W - 0.08, 1.0, 0], "components": [
         {"type": "BoxCollider", "size": [0.14, 0.2, 0.24]},
         {"type": "NoxInteraccionActivar", "eventFireType": "ONCE", "interactionString": "CELDA_ABRIR",
-         "requiereObjetoInventario": True, "requiredItemType": "KEY1", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
+         "requiereObjetoInventario": True, "requiredItemType": "KEY5", "requiredToBeInHand": "IN_HAND_OR_INVENTORY",
          "toggleOffInteractionString": "CELDA_CERRADA",
          "ActivationEvent": ["PuertaCelda.activateDoor()", "GameManager.LiberaPreso(true)"],
          "ActivationFailureEvent": ["PuertaCelda.doorOpenFailure()"]}],
@@ -165,7 +165,7 @@ def animator():
 def key_and_zones():
     add(B, {"name": "llavePreso", "position": KEY_AT, "rotation": [0, 30, 0], "layer": "PickupObject", "active": False,
             "components": pickup_components("ITEM_LLAVEPRESO", 0.3, auto_place=False, item={
-                "inventoryItemType": "KEY1", "itemName": "ITEM_LLAVEPRESO", "itemDescription": "ITEM_LLAVEPRESO_DESC", "stackable": False})
+                "inventoryItemType": "KEY5", "itemName": "ITEM_LLAVEPRESO", "itemDescription": "ITEM_LLAVEPRESO_DESC", "stackable": False})
             # the shank alone is a sliver to aim at: the whole key, ring and all, takes the eye
             + [{"type": "BoxCollider", "center": [-0.02, 0.012, 0], "size": [0.2, 0.025, 0.07]}],
             "children": [shape("LlavePresoCana", [0, 0.011, 0], [0.13, 0.022, 0.022], "#8a6a2a", static=False),

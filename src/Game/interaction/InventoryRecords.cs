@@ -8,6 +8,8 @@ public enum eInventoryItems
     KEYCARD = 0, BATTERY = 1, PUZZLEBALL = 2, APPLE = 3, LIBRO = 4, KEY1 = 5, KEY2 = 6, KEY3 = 7, SPRAY = 8,
     CIZALLA = 9, PALANCA = 10, LLAVEOFI = 11, PINCEL = 12, CUENCO = 13, SANGRE = 14,
     runa1 = 15, runa2 = 16, runa3 = 17, runa4 = 18, runa5 = 19, runa6 = 20,
+    // the house has more locks than three key types: each key its own kind, so none opens another's lock
+    KEY4 = 21, KEY5 = 22,
 }
 
 /// <summary>A collected note, with its texts already translated.</summary>

@@ -25,6 +25,8 @@ public sealed class ObjectTypeLookup
             Add(eInventoryItems.KEY1, "key tipe 1");
             Add(eInventoryItems.KEY2, "key tipe 2");
             Add(eInventoryItems.KEY3, "key tipe 3");
+            Add(eInventoryItems.KEY4, "key tipe 4");
+            Add(eInventoryItems.KEY5, "key tipe 5");
             Add(eInventoryItems.SPRAY, "demoSimpleKey");
             Add(eInventoryItems.PINCEL, "PINCEL");
             Add(eInventoryItems.CUENCO, "CUENCO");

@@ -208,6 +208,7 @@ public sealed partial class GameGestor
         Clue("JukeDone1", autoHide: true);
         yield return Wait.Seconds(4.8f);
         Clue("JukeDone1", autoHide: true);
+        NextMissionLine(4);
     }
 
     /// <summary>Bound: the final animation and the exit shot.</summary>

@@ -19,6 +19,17 @@ public sealed partial class GameGestor
         if (misPistas.Alive()) misPistas.Bolt1();
     }
 
+    /// <summary>
+    /// The player has come up into the library in a play that began below: from here on a death wakes them where
+    /// the library missions start, not back in the cellar. A library mission's start has put the marker there.
+    /// </summary>
+    public void ReachedLibrary()
+    {
+        if (LoadMisGoul == 1 || misionCarga >= 3) return;
+        Log.Info("GameGestor:: the library reached: the player wakes there from now on");
+        Marker(miInicio?.posBiblio, "posBiblio");
+    }
+
     public void DejaLibro()
     {
         librodejado = 1;

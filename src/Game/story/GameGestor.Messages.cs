@@ -62,7 +62,72 @@ public sealed partial class GameGestor
             pistas.term = null;
             pistas.text = text;
         }
+        LineWritten();
         if (autoHide) StartSequence(BorraTexto(), "BorraTexto");
+    }
+
+    // ---------------------------------------------------------------- lines that wait their turn
+
+    // A line that follows a moment rather than marks it (the music's line after a bolt, the next mission's goal)
+    // must not take the place of one the player is still reading: it waits until the line on the screen has been
+    // up its 8 s (or is gone) and no shot or cinematic holds the controls. Waiting lines keep their order.
+    readonly Queue<(string term, bool autoHide)> _laterLines = new();
+    TimedSequence _laterRun;
+    string _lineSeen;
+    double _lineSince;
+    readonly bool[] _nextShown = new bool[7];
+
+    static double Now => Runtime.Current?.Time.gameTime ?? 0;
+
+    /// <summary>The clue line was just written (by either director): its 8 s start now.</summary>
+    internal void LineWritten()
+    {
+        _lineSeen = pistas?.text;
+        _lineSince = Now;
+    }
+
+    /// <summary>Shows <paramref name="term"/> on the clue line once the line is free for it (see above).</summary>
+    public void LineInTurn(string term, bool autoHide)
+    {
+        _laterLines.Enqueue((term, autoHide));
+        if (_laterRun == null || !_laterRun.IsRunning) _laterRun = StartSequence(LaterLines(), nameof(LaterLines));
+    }
+
+    IEnumerator<Wait> LaterLines()
+    {
+        while (_laterLines.Count > 0)
+        {
+            if (!LineFree())
+            {
+                yield return Wait.NextFrame;
+                continue;
+            }
+            var (term, autoHide) = _laterLines.Dequeue();
+            if (misPistas.Alive()) misPistas.PistasText(term, autoHide);
+            else Clue(term, autoHide);
+        }
+    }
+
+    bool LineFree()
+    {
+        if (pistas == null) return true;
+        // a line written straight into the text (not through either director) counts from when it is seen
+        if (!ReferenceEquals(pistas.text, _lineSeen)) LineWritten();
+        if (camControler != null && !camControler.canLook) return false;
+        if (CanvasInGame != null && !CanvasInGame.enabled) return false;
+        return string.IsNullOrEmpty(pistas.text) || Now - _lineSince >= ClueSeconds - 1e-4;
+    }
+
+    /// <summary>
+    /// Mission <paramref name="done"/> is done and the play goes on in this scene: the line its menu start would
+    /// show for the next one, in its turn, once. Not in the Goul hunt, nor once the game is over.
+    /// </summary>
+    public void NextMissionLine(int done)
+    {
+        string term = done switch { 2 => "M2Desc", 3 => "M3Desc", 4 => "M4Desc", 5 => "M5Desc", _ => null };
+        if (term == null || LoadMisGoul == 1 || gameOver || _nextShown[done]) return;
+        _nextShown[done] = true;
+        LineInTurn(term, autoHide: false);
     }
 
     IEnumerator<Wait> BorraTexto()

@@ -24,7 +24,8 @@ public sealed partial class GameGestor
             misPistas.claroMoon.SetActive(true);
         }
         Store(PrefKeys.puzzle2);
-        Clue("JukeDone1", autoHide: true);
+        // the cinematic clears the line as it opens: the music's line comes when it is over
+        LineInTurn("JukeDone1", autoHide: true);
         Unlock(5);
         MuestraMoon();
     }
@@ -46,5 +47,6 @@ public sealed partial class GameGestor
         Fondo(false);
         Clear(pistas);
         Bars(TopeBanda);
+        NextMissionLine(5);
     }
 }

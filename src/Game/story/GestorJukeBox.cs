@@ -94,6 +94,7 @@ public sealed class GestorJukeBox : Component
         var director = GameGestor.Instance;
         director?.ActivamosTocatta();
         director?.Pestillo1();
+        director?.NextMissionLine(3);
         Label("JukeDone1");
         OnSolvedEvent?.Invoke();
     }

@@ -73,6 +73,7 @@ public sealed partial class GestorPistas
         _lineId++;
         line.term = null;
         line.text = text;
+        miGestion.LineWritten();
     }
 
     /// <summary>Clears the clue line at once.</summary>

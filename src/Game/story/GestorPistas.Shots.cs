@@ -93,6 +93,7 @@ public sealed partial class GestorPistas
         // once the jukebox plays (or a later mission is on) its things stay where they went
         if (fase >= 2 || Mission > 3 || Prefs.GetInt(PrefKeys.puzzle1) == 1) return;
         fase = 2;
+        miGestion?.ReachedLibrary();
         Shot(1);
         Set(llaveCuadro, true);
         ObjetosPuzzleGul(false);
@@ -215,10 +216,17 @@ public sealed partial class GestorPistas
         Chime();
         Desactiva(HandBackSeconds);
         UpdateMission();
-        StartSequence(OtraFrase(), "OtraFrase");
+        OtraFrase();
     }
 
-    IEnumerator<Wait> OtraFrase()
+    /// <summary>The music's line after the bolt's: in its turn, so a shot meanwhile keeps its own line 8 s.</summary>
+    void OtraFrase()
+    {
+        if (miGestion != null) miGestion.LineInTurn("JukeDone1", autoHide: true);
+        else StartSequence(OtraFraseLater(), "OtraFrase");
+    }
+
+    IEnumerator<Wait> OtraFraseLater()
     {
         yield return Wait.Seconds(ClueSeconds);
         MuestraStringa("JukeDone1");

@@ -75,11 +75,11 @@ public static partial class Plans
                     bot.WaitForControl(15);
                 }
                 if (!watch.Down) SetThePeel(bot, watch);
-                if (InBag(eInventoryItems.KEY1) == 0)
+                if (InBag(eInventoryItems.KEY5) == 0)
                 {
                     Sneak(bot, watch, "llavePreso");
                     UseStanding(bot, "llavePreso", "Put In Inventory");
-                    bot.WaitFor("the key is in the bag", () => InBag(eInventoryItems.KEY1) == 1, 2);
+                    bot.WaitFor("the key is in the bag", () => InBag(eInventoryItems.KEY5) == 1, 2);
                 }
                 Sneak(bot, watch, "PuertaCelda/DoorHandle");
                 UseStanding(bot, "PuertaCelda/DoorHandle");

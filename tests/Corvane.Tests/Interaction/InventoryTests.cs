@@ -20,13 +20,15 @@ public class InventoryTests
     }
 
     [Fact]
-    public void Kinds_are_the_twenty_one_stable_values()
+    public void Kinds_keep_their_twenty_one_stable_values_and_the_two_added_keys_follow()
     {
-        Assert.Equal(21, Enum.GetValues<eInventoryItems>().Length);
+        Assert.Equal(23, Enum.GetValues<eInventoryItems>().Length);
         Assert.Equal(3, (int)eInventoryItems.APPLE);
         Assert.Equal(14, (int)eInventoryItems.SANGRE);
         Assert.Equal(20, (int)eInventoryItems.runa6);
-        Assert.Equal(21, new ObjectTypeLookup().InventoryItemsLookup.Count);
+        Assert.Equal(21, (int)eInventoryItems.KEY4);
+        Assert.Equal(22, (int)eInventoryItems.KEY5);
+        Assert.Equal(23, new ObjectTypeLookup().InventoryItemsLookup.Count);
     }
 
     [Fact]

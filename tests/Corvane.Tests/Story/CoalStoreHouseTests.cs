@@ -130,7 +130,7 @@ public sealed class CoalStoreHouseTests
         c.Seconds(1.5);
         Assert.Equal(eDoorState.CLOSED, door.currentDoorState);
 
-        c.Bag("llaveCarbon", eInventoryItems.KEY2);
+        c.Bag("llaveCarbon", eInventoryItems.KEY4);
         c.StandFacing(28.6f, 0.9f, handle);
         c.Tap("Interact");
         c.Seconds(2);

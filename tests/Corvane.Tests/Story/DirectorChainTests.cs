@@ -185,6 +185,23 @@ public sealed class DirectorChainTests
         Assert.Equal(0, f.w.runtime.ExceptionCount);
     }
 
+    /// <summary>Up from the basement in the same play, into the library: a death from then on wakes the player
+    /// where the library missions start, not back in the cellar; a library mission's own start keeps its marker.</summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void Reaching_the_library_in_a_play_from_below_moves_the_respawn_marker_there(int mision, bool fromBelow)
+    {
+        var f = new DirectorFixture(true, (PrefKeys.CargaMision, mision));
+        f.Seconds(7);
+        var before = f.start.transform.position;
+        Assert.Equal(fromBelow ? DirectorFixture.AtSotano : DirectorFixture.AtBiblio, before);
+        f.clues.ShowSoloJuke();
+        Assert.Equal(DirectorFixture.AtBiblio, f.start.transform.position);
+        Assert.Equal(f.Yaw(f.posBiblio), f.Yaw(f.start.transform), 2);
+        Assert.Equal(0, f.w.runtime.ExceptionCount);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
