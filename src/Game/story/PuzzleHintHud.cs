@@ -18,7 +18,7 @@ public sealed class PuzzleHintHud : Component
     public SceneObject radarBox;
     public GesRewarPista medidor;
 
-    string _shownGlyph;
+    int _labelFor = -1;
 
     static bool InPlay
     {
@@ -70,10 +70,12 @@ public sealed class PuzzleHintHud : Component
     {
         if (hintLabel == null) return;
         var input = PlatformInput.Current;
-        string glyph = input == null || !input.HasButton(HintInput) || OnScreenControls.Visible ? ""
-            : input.LastDevice == InputDevice.Gamepad ? input.PadGlyph(HintInput) : input.KeyGlyph(HintInput);
-        if (glyph == _shownGlyph) return;
-        _shownGlyph = glyph;
+        // written again only when the device shown changes: the glyphs are built strings
+        int shownFor = input == null || !input.HasButton(HintInput) || OnScreenControls.Visible ? 0
+            : input.LastDevice == InputDevice.Gamepad ? 1 : 2;
+        if (shownFor == _labelFor) return;
+        _labelFor = shownFor;
+        string glyph = shownFor == 0 ? "" : shownFor == 1 ? input.PadGlyph(HintInput) : input.KeyGlyph(HintInput);
         hintLabel.term = null;
         hintLabel.literal = true;
         hintLabel.text = glyph.Length == 0 ? "?" : "?  [" + glyph + "]";
