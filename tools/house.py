@@ -434,6 +434,7 @@ altar.build(manager)
 goulhunt.build(manager)
 props.build(manager)
 computer.build(manager)
+import hints; hints.build()
 
 # ------------------------------------------------------------------ scene
 scene = {

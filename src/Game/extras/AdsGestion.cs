@@ -21,6 +21,9 @@ public sealed partial class AdsGestion : Component
         if (avisoText != null) { avisoText.text = ""; avisoText.term = "NoInternet"; }
     }
 
+    // the hint panel waits hidden on its own canvas: the reward of its videos must still find it
+    protected override void OnSceneStart() => miPisVideo ??= GestorBtnPuzz.Instance;
+
     static InstanceADS Ads => InstanceADS.Instance;
 
     /// <summary>An interstitial would show now (the director announces one only then).</summary>

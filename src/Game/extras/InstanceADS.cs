@@ -273,7 +273,7 @@ public class InstanceADS : Component, IRewardedVideos
                 if (rewardMenu.Alive()) rewardMenu.videoDamex2();
                 else GameGestor.Instance?.SacaReward();
                 break;
-            case 7:
+            case GestorBtnPuzz.ReasonPistaPuzz:
                 Log.Info("caso 7");
                 GameGestor.Instance?.misAds?.miPisVideo?.VioVideo();
                 break;
