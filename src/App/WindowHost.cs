@@ -60,6 +60,8 @@ public static class WindowHost
         bool focused = true;
         int frames = 0, exit = 0, displayFrames = 0;
         long drawCalls = 0;
+        // where a display frame's time goes, for the exit line: the game's steps, the picture's snapshot, the drawing
+        double gameTime = 0, snapshotTime = 0, drawTime = 0;
         string shotPath = null;
         bool shotOk = true;
         // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
@@ -85,6 +87,7 @@ public static class WindowHost
             acc = Math.Min(acc + (now - last), MaxLag);
             last = now;
             reload?.Frame();
+            double t0 = clock.Elapsed.TotalSeconds;
             int steps = fixedFrames ? 1 : (int)(acc / step);
             if (!fixedFrames) acc -= steps * step;
             for (int i = 0; i < steps; i++)
@@ -100,11 +103,15 @@ public static class WindowHost
 
             bool done = limit != null && frames >= limit;
             if (done && o.screenshot != null) shotPath = o.screenshot;
+            double t1 = clock.Elapsed.TotalSeconds;
             snapshot.ui.Clear();
             SnapshotBuilder.Fill(boot.runtime, snapshot, display.QualityLevel);
             UiEvents.Draw(snapshot.ui);
             devices.SetCursorCaptured(Cursor.captured && focused);
+            double t2 = clock.Elapsed.TotalSeconds;
             renderer.Draw(snapshot);
+            double t3 = clock.Elapsed.TotalSeconds;
+            if (displayFrames > 30) { gameTime += t1 - t0; snapshotTime += t2 - t1; drawTime += t3 - t2; }
             displayFrames++;
             drawCalls += renderer.SceneDrawCalls;
             bool wasFull = window.IsFullscreen;
@@ -126,6 +133,11 @@ public static class WindowHost
         double wall = clock.Elapsed.TotalSeconds;
         if (displayFrames > 1 && wall > 0)
             Log.Info($"window: {displayFrames} display frames in {wall:0.00} s, {displayFrames / wall:0.0} FPS, slowest after the first 30: {slowest * 1000:0.0} ms, {(double)drawCalls / displayFrames:0} scene draw calls a frame");
+        if (displayFrames > 31)
+        {
+            double per = 1000.0 / (displayFrames - 31);
+            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms");
+        }
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();
