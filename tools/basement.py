@@ -408,8 +408,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.cellar.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("cellar", TERMS)
 
 
 def wire(manager, hint_zone_root):

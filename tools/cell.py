@@ -202,8 +202,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.cell.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("cell", TERMS)
 
 
 def build(manager):

@@ -127,8 +127,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.goulhunt.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("goulhunt", TERMS)
 
 
 def wire(manager):

@@ -351,8 +351,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.library.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("library", TERMS)
 
 
 def build(manager, hint_zone_root):

@@ -183,8 +183,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.props.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("props", TERMS)
 
 
 def enemy_charge():

@@ -28,8 +28,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.weapons.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("weapons", TERMS)
 
 
 def part(name, color, pos, scale, kind="box", rot=None, **kw):

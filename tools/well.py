@@ -323,8 +323,7 @@ TERMS = {
 
 
 def terms():
-    for i, code in enumerate(("en", "es", "ru", "uk", "ar")):
-        write_json(os.path.join("terms", f"{code}.well.json"), {"terms": {k: v[i] for k, v in TERMS.items()}})
+    write_terms("well", TERMS)
 
 
 def build(manager):

@@ -95,6 +95,15 @@ def write_json(rel, obj):
     return path
 
 
+TERM_LANGS = ("en", "es", "ru", "uk", "ar")
+
+
+def write_terms(sheet, table):
+    """A place's own term sheet in every language: table maps a term to its five texts, in TERM_LANGS order."""
+    for i, code in enumerate(TERM_LANGS):
+        write_json(os.path.join("terms", f"{code}.{sheet}.json"), {"terms": {k: v[i] for k, v in table.items()}})
+
+
 def r3(v): return [round(x, 4) for x in v]
 
 
