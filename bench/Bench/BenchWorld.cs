@@ -38,3 +38,38 @@ static class BenchWorld
         return rt;
     }
 }
+
+/// <summary>
+/// A runtime stepped as the hosts step it: the devices' input read, the UI laid out and hit-tested (on a
+/// 1280×720 screen), then the frame.
+/// </summary>
+sealed class HostedRuntime
+{
+    public readonly Runtime rt;
+    public readonly PlatformInput input;
+    readonly DeviceState _devices = new();
+
+    public HostedRuntime(bool withSounds = false)
+    {
+        rt = BenchWorld.Start(out _, out input, withSounds);
+        UiEvents.Reset();
+        rt.EarlySystems.Add(() => UiEvents.Process(_devices, input, 1280, 720));
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            input.Update(_devices, rt.Time.realTime);
+            rt.Frame();
+        }
+    }
+
+    /// <summary>The measured frames: stepped, then failed if game code threw in them.</summary>
+    public int Steady(int frames, string what)
+    {
+        Step(frames);
+        if (rt.ExceptionCount > 0) throw new InvalidOperationException("game code threw during " + what);
+        return rt.FrameCount;
+    }
+}

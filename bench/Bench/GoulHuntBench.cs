@@ -19,37 +19,22 @@ public class GoulHuntBench
     [Params(1, 5, 10, 23)]
     public int Gouls;
 
-    Runtime _rt;
-    PlatformInput _input;
-    readonly DeviceState _devices = new();
+    HostedRuntime _game;
 
     [IterationSetup]
     public void Load()
     {
-        _rt = BenchWorld.Start(out _, out _input, withSounds: true);
-        UiEvents.Reset();
-        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
+        _game = new HostedRuntime(withSounds: true);
         Prefs.SetInt(corvane.PrefKeys.LoadMisGoul, 1);
-        _rt.LoadSceneNow("NewHouse");
+        _game.rt.LoadSceneNow("NewHouse");
         var hunt = Component.FindFirst<corvane.GesMisGoul>() ?? throw new InvalidOperationException("no Goul hunt in the house");
         hunt.nmGoules = Gouls - 1;
         corvane.GameGestor.Instance.vidas = 1000;
-        for (int i = 0; i < WarmupFrames; i++) Step();
+        _game.Step(WarmupFrames);
         int out_ = Component.FindAll<corvane.MisEnemy>().Count;
         if (out_ != Gouls) throw new InvalidOperationException($"{out_} Gouls out, not {Gouls}");
     }
 
-    void Step()
-    {
-        _input.Update(_devices, _rt.Time.realTime);
-        _rt.Frame();
-    }
-
     [Benchmark]
-    public int SteadyHunt()
-    {
-        for (int i = 0; i < SteadyFrames; i++) Step();
-        if (_rt.ExceptionCount > 0) throw new InvalidOperationException("game code threw during the hunt");
-        return _rt.FrameCount;
-    }
+    public int SteadyHunt() => _game.Steady(SteadyFrames, "the hunt");
 }

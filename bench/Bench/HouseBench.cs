@@ -7,25 +7,18 @@ namespace Bench;
 /// hit-tested every frame.</summary>
 public abstract class HostedHouse
 {
-    protected Runtime _rt;
-    PlatformInput _input;
-    readonly DeviceState _devices = new();
+    HostedRuntime _game;
+    protected Runtime _rt => _game.rt;
 
     /// <summary>Sets the world up, then <paramref name="launchKeys"/> (the preference keys the menu would hand over), then loads.</summary>
     protected void Load(Action launchKeys = null)
     {
-        _rt = BenchWorld.Start(out _, out _input);
-        UiEvents.Reset();
-        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
+        _game = new HostedRuntime();
         launchKeys?.Invoke();
         _rt.LoadSceneNow("NewHouse");
     }
 
-    protected void Step()
-    {
-        _input.Update(_devices, _rt.Time.realTime);
-        _rt.Frame();
-    }
+    protected void Step() => _game.Step();
 
     [Benchmark]
     public void Frame() => Step();

@@ -17,34 +17,19 @@ public class HuntDayBench
 {
     public const int WarmupFrames = 300, SteadyFrames = 3300;
 
-    Runtime _rt;
-    PlatformInput _input;
-    readonly DeviceState _devices = new();
+    HostedRuntime _game;
 
     [IterationSetup]
     public void Load()
     {
-        _rt = BenchWorld.Start(out _, out _input, withSounds: true);
-        UiEvents.Reset();
-        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
+        _game = new HostedRuntime(withSounds: true);
         Prefs.SetInt(corvane.PrefKeys.CargaMision, 2);
-        _rt.LoadSceneNow("NewHouse");
-        for (int i = 0; i < WarmupFrames; i++) Step();
-    }
-
-    void Step()
-    {
-        _input.Update(_devices, _rt.Time.realTime);
-        _rt.Frame();
+        _game.rt.LoadSceneNow("NewHouse");
+        _game.Step(WarmupFrames);
     }
 
     [Benchmark]
-    public int SteadyMinute()
-    {
-        for (int i = 0; i < SteadyFrames; i++) Step();
-        if (_rt.ExceptionCount > 0) throw new InvalidOperationException("game code threw during the hunt");
-        return _rt.FrameCount;
-    }
+    public int SteadyMinute() => _game.Steady(SteadyFrames, "the hunt");
 }
 
 /// <summary>

@@ -13,25 +13,15 @@ namespace Bench;
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
 public class MenuBench
 {
-    Runtime _rt;
-    PlatformInput _input;
-    readonly DeviceState _devices = new();
+    HostedRuntime _game;
+    Runtime _rt => _game.rt;
 
     /// <summary>Frames the last run took (for the frame-paced figure: frames / frame rate).</summary>
     public static int LastFrames;
 
-    void Fresh()
-    {
-        _rt = BenchWorld.Start(out _, out _input);
-        UiEvents.Reset();
-        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
-    }
+    void Fresh() => _game = new HostedRuntime();
 
-    void Step()
-    {
-        _input.Update(_devices, _rt.Time.realTime);
-        _rt.Frame();
-    }
+    void Step() => _game.Step();
 
     [IterationSetup(Target = nameof(StartToMenu))]
     public void SetupStart() => Fresh();

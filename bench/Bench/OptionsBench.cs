@@ -16,9 +16,7 @@ public class OptionsBench
 {
     public const int WarmupFrames = 300, SteadyFrames = 3300;
 
-    Runtime _rt;
-    PlatformInput _input;
-    readonly DeviceState _devices = new();
+    HostedRuntime _game;
 
     [Params(false, true)]
     public bool Options;
@@ -26,36 +24,24 @@ public class OptionsBench
     [IterationSetup]
     public void Load()
     {
-        _rt = BenchWorld.Start(out _, out _input, withSounds: true);
-        UiEvents.Reset();
-        _rt.EarlySystems.Add(() => UiEvents.Process(_devices, _input, 1280, 720));
+        _game = new HostedRuntime(withSounds: true);
+        var input = _game.input;
         Prefs.SetInt(corvane.PrefKeys.CargaMision, 2);
         if (Options)
         {
             corvane.CaptionSettings.SetOn(true);
-            corvane.BindingSettings.Replace(_input, "Interact", false, 0, "key:F");
-            corvane.BindingSettings.Replace(_input, "Horizontal", true, 0, "keys:J,L");
+            corvane.BindingSettings.Replace(input, "Interact", false, 0, "key:F");
+            corvane.BindingSettings.Replace(input, "Horizontal", true, 0, "keys:J,L");
         }
-        _rt.LoadSceneNow("NewHouse");
-        for (int i = 0; i < WarmupFrames; i++) Step();
+        _game.rt.LoadSceneNow("NewHouse");
+        _game.Step(WarmupFrames);
         if (!Options) return;
         // the caption canvas and its texts are made with the first caption, before the steady part
         corvane.CaptionLine.OnChase();
-        for (int i = 0; i < 10; i++) Step();
+        _game.Step(10);
         corvane.NoxHud.Instance?.ShowNotification("Library key stored");
     }
 
-    void Step()
-    {
-        _input.Update(_devices, _rt.Time.realTime);
-        _rt.Frame();
-    }
-
     [Benchmark]
-    public int SteadyMinute()
-    {
-        for (int i = 0; i < SteadyFrames; i++) Step();
-        if (_rt.ExceptionCount > 0) throw new InvalidOperationException("game code threw during the hunt");
-        return _rt.FrameCount;
-    }
+    public int SteadyMinute() => _game.Steady(SteadyFrames, "the hunt");
 }
