@@ -17,18 +17,7 @@ public sealed class BunnyEndingHouseTests
     [InlineData(9)]
     public void The_rabbits_catch_in_a_challenge_ends_on_his_own_camera_then_his_caption_and_the_end_buttons(int evento)
     {
-        var w = new TestWorld(realContent: true);
-        AudioOut.Current = new SilentAudio();
-        RewardServices.Reset();
-        NavMesh.settings = new NavMeshBuildSettings();
-        var script = InputScript.Parse("", "test");
-        w.input.Script = script;
-        w.input.DevicesEnabled = false;
-        Prefs.SetInt(PrefKeys.CargaMision, 2);
-        Prefs.SetInt(PrefKeys.Reto, 1);
-        Prefs.SetInt(PrefKeys.Evento, evento);
-        w.runtime.LoadSceneNow("NewHouse");
-        w.Step();
+        var w = HouseStart.Load(out var script, (PrefKeys.CargaMision, 2), (PrefKeys.Reto, 1), (PrefKeys.Evento, evento));
         var gg = GameGestor.Instance;
         w.StepSeconds(6.5f);
 

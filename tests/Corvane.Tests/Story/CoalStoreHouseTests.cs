@@ -59,16 +59,7 @@ public sealed class CoalStoreHouseTests
 
     static Cellar Load(int mission = 2)
     {
-        var w = new TestWorld(realContent: true);
-        AudioOut.Current = new SilentAudio();
-        RewardServices.Reset();
-        NavMesh.settings = new NavMeshBuildSettings();
-        var script = InputScript.Parse("", "test");
-        w.input.Script = script;
-        w.input.DevicesEnabled = false;
-        Prefs.SetInt(PrefKeys.CargaMision, mission);
-        w.runtime.LoadSceneNow("NewHouse");
-        w.Step();
+        var w = HouseStart.Load(out var script, (PrefKeys.CargaMision, mission));
         var c = new Cellar { w = w, script = script };
         c.Named("Oskar").SetActive(false);
         c.Seconds(6.5);

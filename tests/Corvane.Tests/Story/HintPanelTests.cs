@@ -30,16 +30,7 @@ public sealed class HintPanelTests
 
     static House Load(int mission)
     {
-        var w = new TestWorld(realContent: true);
-        AudioOut.Current = new SilentAudio();
-        RewardServices.Reset();
-        NavMesh.settings = new NavMeshBuildSettings();
-        var script = InputScript.Parse("", "test");
-        w.input.Script = script;
-        w.input.DevicesEnabled = false;
-        Prefs.SetInt(PrefKeys.CargaMision, mission);
-        w.runtime.LoadSceneNow("NewHouse");
-        w.Step();
+        var w = HouseStart.Load(out var script, (PrefKeys.CargaMision, mission));
         var h = new House { w = w, script = script };
         RewardServices.Videos = h.videos;
         h.Named("Oskar").SetActive(false);

@@ -38,17 +38,7 @@ public class StoryWiringTests
 
     static House Load(params (string key, int value)[] prefs)
     {
-        var w = new TestWorld(realContent: true);
-        AudioOut.Current = new SilentAudio();
-        RewardServices.Reset();
-        VideoSettings.Current = null;
-        NavMesh.settings = new NavMeshBuildSettings();
-        var script = InputScript.Parse("", "test");
-        w.input.Script = script;
-        w.input.DevicesEnabled = false;
-        foreach (var (key, value) in prefs) Prefs.SetInt(key, value);
-        w.runtime.LoadSceneNow("NewHouse");
-        w.Step();
+        var w = HouseStart.Load(out var script, prefs);
         return new House { w = w, script = script, gg = GameGestor.Instance, clues = GestorPistas.Instance };
     }
 
