@@ -231,8 +231,8 @@ def main_panel():
     for b in langs: b["components"][0]["anchorMin"] = b["components"][0]["anchorMax"] = [0, 0.5]; b["components"][0]["pivot"] = [0, 0.5]
     kids.append(node("Languages", [rect((0, 110), (1240, 60), (0, 1), pivot=(0, 0.5))], langs))
     kids.append(label("LanguageCaption", "MENU_LANGUAGE", (0, 62), (600, 40), 30, DIM, "Left", amin=(0, 1), pivot=(0, 0.5)))
-    # under the coin counter, out of the way of the language row
-    more = button("BtnMoreGames", "MOREGAMES", (1450, -108), (260, 56), ["Menu.LaunchGame()"], 28)
+    # in the column under the coin counter (the daily gift, the coin video, then this), out of the language row's way
+    more = button("BtnMoreGames", "MOREGAMES", (1330, 58), (380, 56), ["Menu.LaunchGame()"], 28)
     more["components"][0]["anchorMin"] = more["components"][0]["anchorMax"] = [0, 0]
     more["components"][0]["pivot"] = [0, 0.5]
     kids.append(more)

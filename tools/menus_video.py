@@ -26,7 +26,7 @@ def write_json(path, obj):
 
 def menu_widgets(kit):
     """Under the coin counter: 1,000 coins for a video (one an hour)."""
-    b = kit["button"]("BtnCoinVideo", "COINVIDEO", (-60, 244), (380, 64), ["CoinVideo.Pide()"], 26,
+    b = kit["button"]("BtnCoinVideo", "COINVIDEO", (-60, 250), (380, 64), ["CoinVideo.Pide()"], 26,
                       extra=[kit["box"]("CoinVideoPlay", (-160, 0), (30, 30), kit["GOLD"], 1)])
     r = b["components"][0]
     r["anchorMin"] = r["anchorMax"] = [1, 0]

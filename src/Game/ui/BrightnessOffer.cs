@@ -4,7 +4,7 @@ using Engine;
 namespace corvane;
 
 /// <summary>
-/// Until the player has set the brightness, the main menu offers it: a small button under the coins, shown only
+/// Until the player has set the brightness, the main menu offers it: a small button at the foot of the column under the coins, shown only
 /// while the main buttons are, that opens the settings on the calibration picture. It sits on a canvas of its
 /// own outside keyboard and pad navigation, so the menu's keys go where they always went (the calibration is
 /// also in the settings' options window for them).
@@ -25,7 +25,7 @@ public sealed class BrightnessOffer : Component
         var button = new SceneObject("BrightnessOfferButton");
         button.transform.SetParent(root.transform, false);
         button.AddComponent(new UIRect { anchorMin = new Vector2(1, 0), anchorMax = new Vector2(1, 0), pivot = new Vector2(1, 0),
-                                         anchoredPosition = new Vector2(-60, 250), sizeDelta = new Vector2(520, 60) });
+                                         anchoredPosition = new Vector2(-60, 400), sizeDelta = new Vector2(460, 60) });
         button.AddComponent(new UIImage { color = new Color(1, 1, 1, 1), roundness = 0.3f });
         var b = new UIButton { normalColor = new Color(0.14f, 0.1f, 0.1f, 0.92f), highlightedColor = new Color(0.5f, 0.09f, 0.07f, 0.97f) };
         button.AddComponent(b);
