@@ -62,6 +62,7 @@ public static class WindowHost
         long drawCalls = 0;
         // where a display frame's time goes, for the exit line: the game's steps, the picture's snapshot, the drawing
         double gameTime = 0, snapshotTime = 0, drawTime = 0;
+        long bytesAt31 = 0;
         string shotPath = null;
         bool shotOk = true;
         // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
@@ -112,6 +113,7 @@ public static class WindowHost
             renderer.Draw(snapshot);
             double t3 = clock.Elapsed.TotalSeconds;
             if (displayFrames > 30) { gameTime += t1 - t0; snapshotTime += t2 - t1; drawTime += t3 - t2; }
+            else if (displayFrames == 30) bytesAt31 = GC.GetAllocatedBytesForCurrentThread();
             displayFrames++;
             drawCalls += renderer.SceneDrawCalls;
             bool wasFull = window.IsFullscreen;
@@ -136,7 +138,8 @@ public static class WindowHost
         if (displayFrames > 31)
         {
             double per = 1000.0 / (displayFrames - 31);
-            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms");
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesAt31) * per / 1000.0;
+            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms, {bytes:0} B allocated");
         }
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();

@@ -408,6 +408,10 @@ public sealed class Runtime
         return r;
     }
 
+    /// <summary>The objects kept across loads, then the active scene's, as the lists they live in (for a
+    /// per-frame walk that must not allocate; skip the destroyed ones as <see cref="AllObjects"/> does).</summary>
+    internal List<SceneObject> KeptList => _kept;
+
     /// <summary>Every live object: the kept ones, then the active scene's.</summary>
     public IEnumerable<SceneObject> AllObjects()
     {

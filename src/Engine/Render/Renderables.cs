@@ -55,17 +55,12 @@ public static class SnapshotBuilder
         if (rebuildStatic) snap.staticItems.Clear();
         Shapes.Clear();
         Lights.Clear();
-        foreach (var o in rt.AllObjects())
+        // by index over the lists themselves: an enumerator a frame per object adds up over thousands of objects
+        Collect(rt.KeptList);
+        Collect(scene.objects);
+        for (int i = 0; i < Shapes.Count; i++)
         {
-            if (!o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (c is Shape s && s.enabled) Shapes.Add(s);
-                else if (c is LightSource l && l.enabled) Lights.Add(l);
-            }
-        }
-        foreach (var s in Shapes)
-        {
+            var s = Shapes[i];
             var item = new DrawItem
             {
                 mesh = s.mesh, world = s.transform.localToWorld, color = s.color,
@@ -75,12 +70,15 @@ public static class SnapshotBuilder
             else snap.dynamicItems.Add(item);
         }
         snap.staticVersion = scene.staticVersion;
-        foreach (var l in Lights)
+        for (int i = 0; i < Lights.Count; i++)
+        {
+            var l = Lights[i];
             snap.lights.Add(new LightItem
             {
                 kind = l.kind, position = l.transform.position, direction = l.transform.forward,
                 color = l.color, intensity = l.intensity, range = l.range, spotAngle = l.spotAngle,
             });
+        }
         var cam = Camera.Main;
         snap.hasCamera = cam != null;
         if (cam != null)
@@ -89,5 +87,21 @@ public static class SnapshotBuilder
                 position = cam.transform.position, rotation = cam.transform.rotation,
                 fieldOfView = cam.fieldOfView, near = cam.nearClip, far = cam.farClip,
             };
+    }
+
+    static void Collect(List<SceneObject> objects)
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.destroyed || !o.activeInHierarchy) continue;
+            var components = o.components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (c is Shape s && s.enabled) Shapes.Add(s);
+                else if (c is LightSource l && l.enabled) Lights.Add(l);
+            }
+        }
     }
 }
