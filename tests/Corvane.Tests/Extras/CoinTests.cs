@@ -524,19 +524,16 @@ public class CoinTests : IDisposable
 public class CoinKillTests : IDisposable
 {
     static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(30);
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "corvane-coins-" + Guid.NewGuid().ToString("N"));
+    readonly Corvane.Tests.Prefs.TempFolder _folder = new();
+    string _dir => _folder.Path;
 
     public CoinKillTests()
     {
         Log.EchoToConsole = false;
         Log.Reset();
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     // mode, balance before, balance after, key that must be 1 (or null)

@@ -280,19 +280,16 @@ public class GiftTests : IDisposable
 /// <summary>A claim is made in one frame of a child process killed right after it: the file holds it.</summary>
 public class GiftKillTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "corvane-gift-" + Guid.NewGuid().ToString("N"));
+    readonly Corvane.Tests.Prefs.TempFolder _folder = new();
+    string _dir => _folder.Path;
 
     public GiftKillTests()
     {
         Log.EchoToConsole = false;
         Log.Reset();
-        Directory.CreateDirectory(_dir);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     // the day open, the coins it gives, the key it unlocks (or null)
