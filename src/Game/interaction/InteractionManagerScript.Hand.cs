@@ -12,6 +12,7 @@ public partial class InteractionManagerScript
 
     void EmptyHand()
     {
+        StopExamine(backInHand: false);
         currentHeldObject = null;
         currentPutbackObject = null;
     }

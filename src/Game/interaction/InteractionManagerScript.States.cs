@@ -90,6 +90,8 @@ public partial class InteractionManagerScript
 
     public void setInteractionState(eInteractionState state)
     {
+        // a menu or a cutscene takes the view: a close look ends with the object back in the hand
+        if (state != eInteractionState.FREE) StopExamine(backInHand: true);
         currentInteractionState = state;
         var hud = myHUD.Alive() ? myHUD : NoxHud.Instance;
         hud?.InteractionStateChangeTo(state);
@@ -203,7 +205,7 @@ public partial class InteractionManagerScript
     {
         var d = myHUDData;
         if (d == null) return;
-        d.examiningObject = false;
+        d.examiningObject = examiningObject;
         d.zoomedIn = false;
 
         var dock = currentDock.Alive() ? currentDock.GetComponent<InteractableDockScript>() : null;

@@ -63,7 +63,12 @@ public partial class InteractionManagerScript : Component
             LookSettings.Changed += OnLookSettingsChanged;
     }
 
-    protected override void OnDestroyed() => LookSettings.Changed -= OnLookSettingsChanged;
+    protected override void OnDestroyed()
+    {
+        LookSettings.Changed -= OnLookSettingsChanged;
+        // the input manager may outlive this scene: it must not keep the view held
+        StopExamine(backInHand: false);
+    }
 
     protected override void OnSceneStart() => initialize();
 
@@ -162,13 +167,19 @@ public partial class InteractionManagerScript : Component
 
         // a click that lands on an on-screen button is the button's, not an interaction
         bool clickOnUi = UiEvents.PointerOverUi && !Cursor.captured;
-        if (input != null && input.GetButtonDown(eInput.INPUT_INTERACT) && !dockingInProgress && !clickOnUi) DoInteractAction();
+        // while the held object is up at the eyes, interact waits: the object hides what is behind it
+        if (input != null && input.GetButtonDown(eInput.INPUT_INTERACT) && !dockingInProgress && !clickOnUi && !examiningObject) DoInteractAction();
 
-        if (currentHeldObject.Alive()) KeepHeldObjectInHand();
+        // the pad's back button is also its drop button: while examining it only sends the object back
+        var platform = PlatformInput.Current;
+        bool back = examiningObject && (platform.GetButtonDown("Close") || platform.GetButtonDown("Gamepad Close"));
+        if (input != null && input.GetButtonDown(eInput.INPUT_EXAMINE) && !dockingInProgress && !clickOnUi) ToggleExamine();
+        else if (back) EndExamine();
+
+        if (currentHeldObject.Alive() && !ExamineFrame(platform)) KeepHeldObjectInHand();
 
         // keyboard and pad players put down or toss with "Drop", as touch players do with the drop button
-        var platform = PlatformInput.Current;
-        if (currentHeldObject.Alive() && !dockingInProgress && platform.HasButton("Drop") && platform.GetButtonDown("Drop")) Depositar();
+        if (currentHeldObject.Alive() && !dockingInProgress && !back && platform.HasButton("Drop") && platform.GetButtonDown("Drop")) Depositar();
 
         if (input != null && input.GetButtonDown(eInput.INPUT_PUT_IN_INVENTORY) && !dockingInProgress) PutInInventoryPressed();
 
@@ -252,15 +263,19 @@ public partial class InteractionManagerScript : Component
     void KeepHeldObjectInHand()
     {
         if (!interactionObjectPickupLocation.Alive()) return;
-        var loc = interactionObjectPickupLocation.transform;
         var held = currentHeldObject.transform;
-        held.position = loc.position;
+        held.position = interactionObjectPickupLocation.transform.position;
+        held.rotation = Quaternion.Slerp(held.rotation, HeldRotationTarget(), 0.2f);
+        updateObjectHighlights();
+    }
+
+    /// <summary>How the held object turns in the hand: the pickup location's rotation, the held rotation and the pickup's offset.</summary>
+    Quaternion HeldRotationTarget()
+    {
         var angles = Euler.ToAngles(lastObjectHeldRotation);
         var pickup = currentHeldObject.GetComponent<InteractablePickupScript>();
         if (pickup != null) angles += pickup.pickupRotationOffset;
-        var target = Quaternion.Normalize(loc.rotation * Euler.ToRotation(angles));
-        held.rotation = Quaternion.Slerp(held.rotation, target, 0.2f);
-        updateObjectHighlights();
+        return Quaternion.Normalize(interactionObjectPickupLocation.transform.rotation * Euler.ToRotation(angles));
     }
 
     void PutInInventoryPressed()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 
@@ -30,6 +31,42 @@ static class InteractionObjects
         for (int i = 0; i < scratch.Count; i++) scratch[i].isTrigger = trigger;
         scratch.Clear();
     }
+
+    /// <summary>
+    /// How far the object reaches from its own origin, by what is drawn of it (unit shapes scaled by their objects),
+    /// or by its colliders when nothing is drawn; 0 for neither.
+    /// </summary>
+    public static float Radius(SceneObject o)
+    {
+        var shapes = new List<Shape>();
+        o.GetComponentsInChildren(shapes, includeInactive: false);
+        float r = 0f;
+        var origin = o.transform.position;
+        foreach (var s in shapes)
+        {
+            var t = s.transform;
+            r = Math.Max(r, Vector3.Distance(t.position, origin) + (t.lossyScale * 0.5f).Length());
+        }
+        if (shapes.Count > 0) return r;
+        var colliders = new List<Collider>();
+        o.GetComponentsInChildren(colliders, includeInactive: false);
+        foreach (var c in colliders)
+        {
+            var t = c.transform;
+            var scale = t.lossyScale;
+            float reach = c switch
+            {
+                BoxCollider b => (b.size * scale * 0.5f).Length(),
+                SphereCollider sp => sp.radius * MaxOf(scale),
+                CapsuleCollider cap => Math.Max(cap.radius, cap.height * 0.5f) * MaxOf(scale),
+                _ => 0f,
+            };
+            r = Math.Max(r, Vector3.Distance(t.TransformPoint(c.center), origin) + reach);
+        }
+        return r;
+    }
+
+    static float MaxOf(Vector3 v) => Math.Max(Math.Abs(v.X), Math.Max(Math.Abs(v.Y), Math.Abs(v.Z)));
 
     /// <summary>A descendant by name, depth first (the object itself excluded).</summary>
     public static SceneObject FindDeep(Transform root, string name) => root?.FindDescendant(name)?.gameObject;

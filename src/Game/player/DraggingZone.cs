@@ -27,7 +27,10 @@ public sealed class DraggingZone : Component, IBeginDragHandler, IDragHandler, I
     // screen y grows downwards; a drag upwards is a positive dy, which looks up
     public void OnDrag(in PointerEventData e)
     {
-        if (e.pointerId == _pointer) Cam?.DoOrbit(e.delta.X, -e.delta.Y);
+        if (e.pointerId != _pointer) return;
+        // an object held up for a close look turns instead of the view
+        if (InteractionManagerScript.Instance?.TurnExaminedByDrag(e.delta.X, -e.delta.Y) == true) return;
+        Cam?.DoOrbit(e.delta.X, -e.delta.Y);
     }
 
     public void OnEndDrag(in PointerEventData e)

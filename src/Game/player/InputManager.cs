@@ -122,6 +122,8 @@ public sealed class InputManager : Component
     protected override void OnSceneStart()
     {
         if (_instance != this) return;
+        // a kept manager starts every scene with the view free
+        _lookHeld = false;
         ApplySettings();
         // subscribed once, by the instance: a kept manager meets every scene start
         LookSettings.Changed -= ApplySettings;
@@ -168,6 +170,21 @@ public sealed class InputManager : Component
     public float GetAxis(eInput id) => Axis(id)?.GetValue() ?? 0f;
     public float GetAxisRaw(eInput id) => Axis(id)?.GetValueRaw() ?? 0f;
 
+    /// <summary>True while the view is held still: the look axes read 0 (an examined object takes the mouse and
+    /// the right stick meanwhile).</summary>
+    public bool LookHeld => _lookHeld;
+
+    bool _lookHeld;
+
+    /// <summary>Holds the view still from now on (the axes sampled this frame are zeroed too), or lets it go.</summary>
+    public void HoldLook(bool held)
+    {
+        _lookHeld = held;
+        if (!held) return;
+        _axes[(int)eInput.INPUT_MOUSELOOKX].Update(0f);
+        _axes[(int)eInput.INPUT_MOUSELOOKY].Update(0f);
+    }
+
     public void DoSentarse() => _buttons[(int)eInput.INPUT_CROUCH].Pressed();
     public void QuitaSentado() => _buttons[(int)eInput.INPUT_CROUCH].Released();
     public void FlushInputs() => _buttons[(int)eInput.INPUT_INTERACT].Flush();
@@ -178,6 +195,7 @@ public sealed class InputManager : Component
     {
         var p = PlatformInput.Current;
         Pair(eInput.INPUT_INTERACT, p, "Interact", "Gamepad Interact");
+        Pair(eInput.INPUT_EXAMINE, p, "Examine", "Gamepad Examine");
         Pair(eInput.INPUT_CLOSE, p, "Close", "Gamepad Close");
         Pair(eInput.INPUT_PUT_IN_INVENTORY, p, "Put In Inventory", "Gamepad Put In Inventory");
         Pair(eInput.INPUT_MENU, p, "Menu", "Gamepad Menu");
@@ -198,8 +216,8 @@ public sealed class InputManager : Component
         Edges(_buttons[(int)eInput.INPUT_VERTICAL], p, "Vertical");
         _axes[(int)eInput.INPUT_HORIZONTAL].Update(p.GetAxis("Horizontal"));
         _axes[(int)eInput.INPUT_VERTICAL].Update(p.GetAxis("Vertical"));
-        _axes[(int)eInput.INPUT_MOUSELOOKX].Update(p.GetAxis("YoPADX") * lookSensitivity.X);
-        _axes[(int)eInput.INPUT_MOUSELOOKY].Update(p.GetAxis("YoPADY") * lookSensitivity.Y);
+        _axes[(int)eInput.INPUT_MOUSELOOKX].Update(_lookHeld ? 0f : p.GetAxis("YoPADX") * lookSensitivity.X);
+        _axes[(int)eInput.INPUT_MOUSELOOKY].Update(_lookHeld ? 0f : p.GetAxis("YoPADY") * lookSensitivity.Y);
         appliedGamepadBoost = useGamepad ? gamepadBoostMultiplier : 1f;
     }
 

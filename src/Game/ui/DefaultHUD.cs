@@ -45,7 +45,13 @@ public class DefaultHUD : NoxHud
     [Term] public string inventoryHintFromWorldPreText = "";
     [Term] public string inventoryHintFromHandPreText = "";
     [Term] public string inventoryHintFromHandPostText = "";
-    public UIHint zoomExamineHint, interactHint, dropitemHint;
+    /// <summary>While something is held: "Examine" with its binding; while it is examined, how to turn it and go back.</summary>
+    public UIHint zoomExamineHint;
+    public UIHint interactHint, dropitemHint;
+    /// <summary>Terms of the examine hint while examining, by the device in use.</summary>
+    [Term] public string examineTurnMouseText = "";
+    [Term] public string examineTurnPadText = "";
+    [Term] public string examineTurnTouchText = "";
     public UIHint unDockHint;
     public SceneObject Notas;
     public string Rusa = "Rusa";
@@ -61,9 +67,9 @@ public class DefaultHUD : NoxHud
     string _joinA, _joinSep, _joinB, _joined;
     string _putBackFor, _putBackDrawn;
     // the binding after each hint caption, e.g. "Drop  [G]", rebuilt only when the caption or the device changes
-    readonly BindingCaption _interactCaption = new(), _dropCaption = new();
+    readonly BindingCaption _interactCaption = new(), _dropCaption = new(), _examineCaption = new();
     PlatformInput _tagsFor;
-    string _interactKeyTag, _interactPadTag, _dropKeyTag, _dropPadTag;
+    string _interactKeyTag, _interactPadTag, _dropKeyTag, _dropPadTag, _examineKeyTag, _examinePadTag;
 
     // ---------------------------------------------------------------- set-up
 
@@ -119,12 +125,21 @@ public class DefaultHUD : NoxHud
         inventoryHintFromWorldPreText = loc.Translate(inventoryHintFromWorldPreText);
         inventoryHintFromHandPreText = loc.Translate(inventoryHintFromHandPreText);
         inventoryHintFromHandPostText = loc.Translate(inventoryHintFromHandPostText);
+        examineTurnMouseText = loc.Translate(examineTurnMouseText);
+        examineTurnPadText = loc.Translate(examineTurnPadText);
+        examineTurnTouchText = loc.Translate(examineTurnTouchText);
+        if (zoomExamineHint != null)
+        {
+            zoomExamineHint.gameObject.SetActive(true);
+            zoomExamineHint.setHint("");
+        }
 
         if (loc.CurrentLanguageCode is "ru" or "uk")
         {
             if (_notificationText != null) _notificationText.font = Rusa;
             if (interactHint?.hintText != null) interactHint.hintText.font = Rusa;
             if (dropitemHint?.hintText != null) dropitemHint.hintText.font = Rusa;
+            if (zoomExamineHint?.hintText != null) zoomExamineHint.hintText.font = Rusa;
         }
     }
 
@@ -206,8 +221,12 @@ public class DefaultHUD : NoxHud
     {
         var d = myHUDData;
         if (d == null) return;
-        if (d.dockTransitionHappeningRightNow || manuallyHidingInterface || !HUDEnabled) hideAllUI();
+        bool hidden = d.dockTransitionHappeningRightNow || manuallyHidingInterface || !HUDEnabled;
+        // up at the eyes the object is all there is to see: only the examine hint stays
+        if (hidden || d.examiningObject) hideAllUI();
         else unhideAllUI();
+        ExamineHint(d, hidden);
+        if (d.examiningObject) return;
 
         switch (d.heldType)
         {
@@ -350,6 +369,33 @@ public class DefaultHUD : NoxHud
         }
     }
 
+    /// <summary>The on-screen examine button: a close look at what the hand holds, or back to the hand.</summary>
+    public void DoExamine() => InteractionManagerScript.Instance?.ToggleExamine();
+
+    void ExamineHint(NoxHUDData d, bool hidden)
+    {
+        if (zoomExamineHint == null) return;
+        bool holding = d.heldType is eInteractionType.PICKUP or eInteractionType.INVENTORY;
+        if (hidden || !holding || !controlHintUIEnabled)
+        {
+            zoomExamineHint.setHintVisibility(false);
+            return;
+        }
+        var input = PlatformInput.Current;
+        bool touch = OnScreenControls.Visible;
+        bool pad = !touch && input != null && input.LastDevice == InputDevice.Gamepad;
+        string caption = !d.examiningObject ? mouseHintExamineText
+            : touch ? examineTurnTouchText : pad ? examineTurnPadText : examineTurnMouseText;
+        string tag = "";
+        if (!touch && input != null)
+        {
+            if (!ReferenceEquals(_tagsFor, input)) ReadTags(input);
+            tag = pad ? _examinePadTag : _examineKeyTag;
+        }
+        zoomExamineHint.setHintVisibility(true);
+        zoomExamineHint.setHint(string.IsNullOrEmpty(caption) ? caption : _examineCaption.Compose(caption, tag ?? "", Localization.Current.IsRightToLeft));
+    }
+
     // Dropping has its own input; everything else the hints offer is done with "Interact".
     string WithBinding(BindingCaption c, string caption)
     {
@@ -373,6 +419,8 @@ public class DefaultHUD : NoxHud
         _interactPadTag = Tag(input, "Interact", pad: true, "(", ")");
         _dropKeyTag = Tag(input, "Drop", pad: false, "[", "]");
         _dropPadTag = Tag(input, "Drop", pad: true, "(", ")");
+        _examineKeyTag = Tag(input, "Examine", pad: false, "[", "]");
+        _examinePadTag = Tag(input, "Examine", pad: true, "(", ")");
     }
 
     // a pad binding may sit on the input's "Gamepad ..." twin
@@ -441,6 +489,7 @@ public class DefaultHUD : NoxHud
     {
         interactHint?.setHintVisibility(false);
         dropitemHint?.setHintVisibility(false);
+        zoomExamineHint?.setHintVisibility(false);
         var type = myHUDData?.lookedAtType ?? eInteractionType.NULL_TYPE;
         if (type == eInteractionType.STATIC) interactHint?.setHintVisibility(true);
         if (type == eInteractionType.DROP) dropitemHint?.setHintVisibility(true);
