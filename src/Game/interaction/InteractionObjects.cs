@@ -34,7 +34,7 @@ static class InteractionObjects
 
     /// <summary>
     /// How far the object reaches from its own origin, by what is drawn of it (unit shapes scaled by their objects),
-    /// or by its colliders when nothing is drawn; 0 for neither.
+    /// or by its colliders when nothing is drawn (a sphere around all of it, so a turn never leaves it); 0 for neither.
     /// </summary>
     public static float Radius(SceneObject o)
     {
@@ -45,7 +45,7 @@ static class InteractionObjects
         foreach (var s in shapes)
         {
             var t = s.transform;
-            r = Math.Max(r, Vector3.Distance(t.position, origin) + (t.lossyScale * 0.5f).Length());
+            r = Math.Max(r, Vector3.Distance(t.position, origin) + (t.lossyScale * HalfExtents(s.mesh)).Length());
         }
         if (shapes.Count > 0) return r;
         var colliders = new List<Collider>();
@@ -65,6 +65,15 @@ static class InteractionObjects
         }
         return r;
     }
+
+    // the unit meshes: box, sphere, plane and quad 1 across; cylinder and capsule 1 across and 2 high
+    static Vector3 HalfExtents(MeshKind mesh) => mesh switch
+    {
+        MeshKind.Cylinder or MeshKind.Capsule => new Vector3(0.5f, 1f, 0.5f),
+        MeshKind.Plane => new Vector3(0.5f, 0f, 0.5f),
+        MeshKind.Quad => new Vector3(0.5f, 0.5f, 0f),
+        _ => new Vector3(0.5f),
+    };
 
     static float MaxOf(Vector3 v) => Math.Max(Math.Abs(v.X), Math.Max(Math.Abs(v.Y), Math.Abs(v.Z)));
 

@@ -17,7 +17,7 @@ public class ExamineTests
         public readonly InteractablePickupScript held;
         public readonly SimpleCamController look;
 
-        public Scene(Action<InteractablePickupScript> configure = null, Vector3? scale = null, float mass = 1f)
+        public Scene(Action<InteractablePickupScript> configure = null, Vector3? scale = null, float mass = 1f, Action<InteractionFixture, SceneObject> dress = null)
         {
             f = new InteractionFixture();
             // the look camera on the fixture's camera: the mouse and the right stick turn it
@@ -27,6 +27,7 @@ public class ExamineTests
             held = f.Pickup("Vase", configure: configure);
             if (scale is Vector3 s) held.transform.localScale = s;
             held.GetComponent<Rigidbody>().mass = mass;
+            dress?.Invoke(f, held.gameObject);
             f.w.Step(1);
             f.Focus(held);
             f.Interact();
@@ -229,6 +230,25 @@ public class ExamineTests
         float tanHalf = MathF.Tan(65f * 0.5f * MathF.PI / 180f);
         Assert.True(rs / small <= tanHalf * 0.5f + 1e-3f);
         Assert.True(rb / bar <= tanHalf * 0.5f + 1e-3f);
+    }
+
+    [Fact]
+    public void What_is_drawn_decides_the_fit_a_tall_cylinder_reaching_its_full_height()
+    {
+        // a bottle: a drawn cylinder 0.1 across and 0.8 high (the unit cylinder is 2 high) over a small collider
+        var s = new Scene(dress: (f, o) =>
+        {
+            var drawn = new SceneObject("Glass");
+            drawn.transform.SetParent(o.transform, keepWorld: false);
+            drawn.transform.localScale = new Vector3(0.1f, 0.4f, 0.1f);
+            drawn.AddComponent(new Shape { mesh = MeshKind.Cylinder });
+            f.w.runtime.Register(drawn);
+        });
+        s.Tap("Q");
+        s.f.w.StepSeconds(1f);
+        float reach = new Vector3(0.05f, 0.4f, 0.05f).Length();
+        float dist = s.Cam.InverseTransformPoint(s.Obj.transform.position).Z;
+        Assert.True(reach / dist <= MathF.Tan(65f * 0.5f * MathF.PI / 180f) * 0.5f + 1e-3f, $"at {dist}");
     }
 
     [Fact]
