@@ -205,12 +205,13 @@ def loading_scene():
         backdrop(),
         label("Title", "MENU_TITLE", (0, -170), (1400, 170), 150, BLOOD),
         label("Subtitle", "MENU_SUBTITLE", (0, -60), (1400, 60), 44, DIM),
-        box("BarPlate", (0, 175), (1040, 170), [0.02, 0.015, 0.02, 0.96], 0.3),
-        box("BarBack", (0, 150), (900, 30), [0.12, 0.1, 0.1, 1], 1, children=[
+        # the bar, its caption and the tip sit on the dark ground below the house (bottom 14% of the screen),
+        # anchored to the bottom edge so no window shape lifts them onto the silhouette
+        box("BarBack", (0, -112), (900, 26), [0.12, 0.1, 0.1, 1], 1, amin=(0.5, 1), children=[
             node("BarFill", [rect((0, 0), (-8, -8), (0, 0), (1, 1)), {"type": "UIImage", "color": [0.78, 0.12, 0.08, 1], "roundness": 1, "fillAmount": 0, "raycastTarget": False}])]),
-        node("Slider", [rect((0, 150), (900, 30)), {"type": "UISlider", "interactable": False, "fillImage": "@BarFill"}]),
-        label("LoadingText", None, (0, 210), (900, 56), 36, INK),
-        label("Tip", "LOADING_TIP", (0, 400), (1400, 50), 32, DIM),
+        node("Slider", [rect((0, -112), (900, 26), (0.5, 1)), {"type": "UISlider", "interactable": False, "fillImage": "@BarFill"}]),
+        label("LoadingText", None, (0, -72), (900, 40), 30, INK, amin=(0.5, 1)),
+        label("Tip", "LOADING_TIP", (0, -30), (1400, 38), 27, DIM, amin=(0.5, 1)),
     ])
     loader = node("Loader", [{"type": "LoadNext", "sliderBar": "@Slider", "loadingText": "@LoadingText", "minimumFrames": 18},
                              {"type": "StartEvent", "delay": 0.1, "onStart": ["Loader.LoadScene()"]}])
