@@ -226,7 +226,13 @@ public class DefaultHUD : NoxHud
         if (hidden || d.examiningObject) hideAllUI();
         else unhideAllUI();
         ExamineHint(d, hidden);
-        if (d.examiningObject) return;
+        if (d.examiningObject)
+        {
+            // not even a static target's hint, which a hidden HUD keeps
+            interactHint?.setHintVisibility(false);
+            dropitemHint?.setHintVisibility(false);
+            return;
+        }
 
         switch (d.heldType)
         {
