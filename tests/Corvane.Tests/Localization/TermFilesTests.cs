@@ -48,6 +48,19 @@ public class TermFilesTests
         Assert.Equal("Українська", loc.NativeName("uk"));
     }
 
+    [Fact]
+    public void Every_shipped_binding_has_a_label_in_the_controls_window()
+    {
+        var loc = Engine.Localization.LoadFolder(TermsFolder());
+        string inputFile = Path.Combine(Path.GetDirectoryName(TermsFolder())!, "input", "input.json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(inputFile));
+        var unlabelled = new List<string>();
+        foreach (var (group, suffix) in new[] { ("buttons", ""), ("axes", "_AXIS") })
+            foreach (var binding in doc.RootElement.GetProperty(group).EnumerateObject())
+                if (!loc.HasTerm("BIND_" + binding.Name.Replace(" ", "") + suffix)) unlabelled.Add(binding.Name);
+        Assert.Empty(unlabelled);
+    }
+
     static IEnumerable<string> ReadKeys(string file)
     {
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
