@@ -9,29 +9,35 @@ namespace Bench;
 /// furnished house with 0 to 400 more kinematic pickups on the living-room floor, and the plain house. Every case
 /// is a fresh game in this one process, stepped well past the runtime's re-compiling of hot code before anything
 /// is measured; it prints the median of a few runs of steady frames, in µs and managed bytes per frame.
-/// <c>dotnet run -c Release --project bench/Bench -- curve [--physics]</c>; <c>--physics</c> adds the share of
-/// the frame spent in the physics steps.
+/// <c>dotnet run -c Release --project bench/Bench -- curve [--physics] [--only TEXT] [--frames N]</c>; <c>--physics</c> adds
+/// the share of the frame spent in the physics steps, <c>--only</c> keeps the cases whose name holds the text.
 /// </summary>
 static class CurveBench
 {
-    public const int WarmupFrames = 2400, RunFrames = 900, Runs = 5;
+    public const int WarmupFrames = 2400, Runs = 5;
+    /// <summary>Frames in each measured run (<c>--frames N</c>).</summary>
+    public static int RunFrames = 900;
     public static readonly int[] Gouls = { 1, 2, 4, 8, 16 };
     public static readonly int[] Pickups = { 0, 50, 100, 200, 400 };
 
-    public static void Print(bool physicsShare)
+    /// <param name="only">prints only the cases whose name holds it (null: all)</param>
+    public static void Print(bool physicsShare, string only = null)
     {
         Console.WriteLine($"headless frame cost, median of {Runs} runs of {RunFrames} frames after {WarmupFrames} warm-up frames");
-        Console.WriteLine(physicsShare ? "case                   us/frame   B/frame   physics us" : "case                   us/frame   B/frame");
+        // the best run beside the median: on a machine busy with other work the median drifts, the best far less
+        Console.WriteLine("case                   us/frame   best us   B/frame" + (physicsShare ? "   physics us" : ""));
         // the process's first frames of each kind, unprinted: the code they share is compiled again by then
         HouseWithPickups(100).Step(WarmupFrames);
         GoulHunt(4).Step(WarmupFrames);
-        Row("house", HouseAsToday(), physicsShare);
-        foreach (int n in Gouls) Row($"hunt, {n,2} Gouls", GoulHunt(n), physicsShare);
-        foreach (int n in Pickups) Row($"house, {n,3} pickups", HouseWithPickups(n), physicsShare);
+        Row("house", HouseAsToday, physicsShare, only);
+        foreach (int n in Gouls) Row($"hunt, {n,2} Gouls", () => GoulHunt(n), physicsShare, only);
+        foreach (int n in Pickups) Row($"house, {n,3} pickups", () => HouseWithPickups(n), physicsShare, only);
     }
 
-    static void Row(string name, HostedRuntime game, bool physicsShare)
+    static void Row(string name, Func<HostedRuntime> make, bool physicsShare, string only)
     {
+        if (only != null && !name.Contains(only, StringComparison.Ordinal)) return;
+        var game = make();
         var physics = new Stopwatch();
         if (physicsShare)
         {
@@ -54,7 +60,7 @@ static class CurveBench
             us[r] = (t1 - t0) * 1e6 / Stopwatch.Frequency / RunFrames;
             phys[r] = physics.Elapsed.TotalMicroseconds / RunFrames;
         }
-        string line = $"{name,-20} {Median(us),9:F1} {Median(bytes),9:F1}";
+        string line = $"{name,-20} {Median(us),9:F1} {us.Min(),9:F1} {Median(bytes),9:F1}";
         if (physicsShare) line += $" {Median(phys),12:F1}";
         Console.WriteLine(line);
     }
