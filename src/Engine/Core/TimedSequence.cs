@@ -52,9 +52,14 @@ public sealed class SequenceRunner
     readonly Runtime _rt;
     readonly List<TimedSequence> _live = new(64);
     readonly List<TimedSequence> _added = new(16);
-    readonly Stack<TimedSequence> _free = new(16);
+    readonly Stack<TimedSequence> _free = new(64);
 
-    internal SequenceRunner(Runtime rt) => _rt = rt;
+    internal SequenceRunner(Runtime rt)
+    {
+        _rt = rt;
+        // records for the sequences started without a handle, made with the runtime rather than in play
+        for (int i = 0; i < 32; i++) _free.Push(new TimedSequence(null, null, null) { pooled = true, IsRunning = false });
+    }
 
     public int Count => _live.Count + _added.Count;
 

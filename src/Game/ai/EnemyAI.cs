@@ -74,6 +74,7 @@ public class EnemyAI : Component
 
     protected override void OnCreate()
     {
+        MakePauses();
         mSource = GetComponent<AudioSource>();
         if (mSource == null) { mSource = new AudioSource { playOnAwake = false, loop = false }; gameObject.AddComponent(mSource); }
         agent = GetComponent<NavMeshAgent>();
@@ -508,7 +509,7 @@ public class EnemyAI : Component
     Action<PauseRoutine> _pauseEnds;
 
     IEnumerator<Wait> Esperando() =>
-        PauseRoutine.Take(_pauses, _pauseBegins ??= _ => EsperandoEmpieza(), _pauseEnds ??= _ => EsperandoAcaba());
+        PauseRoutine.Take(_pauses, _pauseBegins, _pauseEnds);
 
     /// <summary>The pause begins (its seconds), or is not for now (below zero).</summary>
     float EsperandoEmpieza()
@@ -898,10 +899,19 @@ public class EnemyAI : Component
     Func<PauseRoutine, float> _mutterBegins;
     Action<PauseRoutine> _mutterEnds;
 
+    void MakePauses()
+    {
+        _pauseBegins = _ => EsperandoEmpieza();
+        _pauseEnds = _ => EsperandoAcaba();
+        _mutterBegins = _ => 9f;
+        _mutterEnds = p => { if (!string.IsNullOrEmpty(p.clip) && mSource.Alive()) mSource.PlayOneShot(p.clip); };
+        PauseRoutine.Fill(_pauses, _pauseBegins, _pauseEnds);
+        PauseRoutine.Fill(_mutters, _mutterBegins, _mutterEnds);
+    }
+
     IEnumerator<Wait> SonidoRandom(string clip)
     {
-        var r = PauseRoutine.Take(_mutters, _mutterBegins ??= _ => 9f,
-            _mutterEnds ??= p => { if (!string.IsNullOrEmpty(p.clip) && mSource.Alive()) mSource.PlayOneShot(p.clip); });
+        var r = PauseRoutine.Take(_mutters, _mutterBegins, _mutterEnds);
         r.clip = clip;
         return r;
     }

@@ -18,6 +18,13 @@ sealed class PauseRoutine : IEnumerator<Wait>
 
     PauseRoutine(Func<PauseRoutine, float> begin, Action<PauseRoutine> end) { _begin = begin; _end = end; }
 
+    /// <summary>Makes the routines of <paramref name="pool"/> up front (with their owner, not in the middle of
+    /// play): two, as many as run at once when the last step of one starts the next.</summary>
+    public static void Fill(List<PauseRoutine> pool, Func<PauseRoutine, float> begin, Action<PauseRoutine> end)
+    {
+        while (pool.Count < 2) pool.Add(new PauseRoutine(begin, end));
+    }
+
     /// <summary>A free routine of <paramref name="pool"/>, or a new one added to it: one still running (even the
     /// one whose step asks for the next) is never handed out again.</summary>
     public static PauseRoutine Take(List<PauseRoutine> pool, Func<PauseRoutine, float> begin, Action<PauseRoutine> end)
