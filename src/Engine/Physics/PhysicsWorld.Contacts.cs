@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
         public long key;
         /// <summary>Touching at the step before too: its stay is reported, not its enter.</summary>
         public bool before;
+        /// <summary>A pair of the step before, carried into this one as it was (resting): no exit.</summary>
+        public bool kept;
     }
 
     enum TriggerPhase : byte { Enter, Stay, Exit }
@@ -114,7 +116,10 @@ public sealed partial class PhysicsWorld
             // a pair whose body left (destroyed, disabled, scene unloaded) ends here; its exit is reported
             if (!Registered(p.a) || !Registered(p.b)) continue;
             if (!Resting(p.a.body) || !Resting(p.b.body) || !(p.a.body.Asleep || p.b.body.Asleep)) continue;
-            if (TriggerPairWanted(p.a, p.b)) AddPair(p.a, p.b, p.key, before: true);
+            if (!TriggerPairWanted(p.a, p.b)) continue;
+            AddPair(p.a, p.b, p.key, before: true);
+            p.kept = true;
+            _previousPairs[i] = p;
         }
 
         for (int i = 0; i < _movers.Count; i++)
@@ -176,7 +181,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _previousPairs.Count; i++)
         {
             var p = _previousPairs[i];
-            if (!_pairKeys.Contains(p.key)) SendTriggerBothWays(TriggerPhase.Exit, p);
+            if (!p.kept && !_pairKeys.Contains(p.key)) SendTriggerBothWays(TriggerPhase.Exit, p);
         }
         for (int i = 0; i < _pairs.Count; i++)
         {
