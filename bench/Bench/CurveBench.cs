@@ -37,6 +37,10 @@ static class CurveBench
     static void Row(string name, Func<HostedRuntime> make, bool physicsShare, string only)
     {
         if (only != null && !name.Contains(only, StringComparison.Ordinal)) return;
+        // the games before this one leave their heaps: collected now, not in the middle of this one's frames
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var game = make();
         var physics = new Stopwatch();
         if (physicsShare)
