@@ -19,6 +19,8 @@ public abstract class Component
     internal bool enabledCalled;
     internal bool destroyed;
     internal int listMask;
+    /// <summary>Its type overrides <see cref="OnTriggerStay"/>.</summary>
+    internal bool handlesTriggerStay;
 
     public bool enabled
     {
@@ -84,6 +86,11 @@ public abstract class Component
     // --- timed sequences ---
     public TimedSequence StartSequence(IEnumerator<Wait> routine, string name = null) =>
         gameObject.runtime.Sequences.Start(this, routine, name);
+
+    /// <summary>As <see cref="StartSequence"/>, for a sequence nobody needs a handle to (stopped by name if at
+    /// all): it allocates nothing of the engine's. The routine is disposed when the sequence ends.</summary>
+    public void RunSequence(IEnumerator<Wait> routine, string name = null) =>
+        gameObject.runtime.Sequences.Run(this, routine, name);
 
     public void StopSequence(string name) => gameObject.runtime?.Sequences.Stop(this, name);
     public void StopSequence(TimedSequence s) => gameObject.runtime?.Sequences.Stop(s);

@@ -565,7 +565,7 @@ public sealed class Runtime
 
     // ---------------------------------------------------------------- callback bookkeeping
 
-    sealed class TypeInfo { public bool beforeFrame, frame, afterFrame, physics; }
+    sealed class TypeInfo { public bool beforeFrame, frame, afterFrame, physics, triggerStay; }
 
     static readonly Dictionary<Type, TypeInfo> Infos = new();
 
@@ -580,11 +580,15 @@ public sealed class Runtime
                 frame = Overrides(t, nameof(Component.OnFrame)),
                 afterFrame = Overrides(t, nameof(Component.OnAfterFrame)),
                 physics = Overrides(t, nameof(Component.OnPhysicsStep)),
+                triggerStay = Overrides(t, nameof(Component.OnTriggerStay)),
             };
             Infos[t] = info;
             return info;
         }
     }
+
+    /// <summary>Whether components of type <paramref name="t"/> do anything with a trigger's stay.</summary>
+    internal static bool HandlesTriggerStay(Type t) => TypeInfoOf(t).triggerStay;
 
     static bool Overrides(Type t, string method)
     {

@@ -11,6 +11,9 @@ public sealed class SceneObject
     public int layer;
     public readonly Transform transform;
     internal readonly List<Component> components = new(4);
+    /// <summary>Components that override the trigger's stay (components never leave the list): physics sends
+    /// the stay of every touching pair each step, and most objects have none to send it to.</summary>
+    internal int triggerStayHandlers;
     bool _activeSelf = true;
     internal bool destroyRequested;
     internal bool destroyed;
@@ -86,6 +89,7 @@ public sealed class SceneObject
         if (c.gameObject != null) throw new InvalidOperationException("component already belongs to an object");
         c.gameObject = this;
         components.Add(c);
+        if (Runtime.HandlesTriggerStay(c.GetType())) { c.handlesTriggerStay = true; triggerStayHandlers++; }
         if (built && !destroyed) runtime?.OnComponentAdded(c);
         return c;
     }

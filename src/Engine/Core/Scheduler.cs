@@ -48,7 +48,12 @@ public sealed class Scheduler
             var e = _entries[i];
             if (e.live && e.owner == owner && (operation == null || e.operation == operation)) { e.live = false; _entries[i] = e; }
         }
-        _addedWhileRunning.RemoveAll(e => e.owner == owner && (operation == null || e.operation == operation));
+        // a loop, not RemoveAll: a predicate capturing the owner would be garbage at every cancel
+        for (int i = _addedWhileRunning.Count - 1; i >= 0; i--)
+        {
+            var e = _addedWhileRunning[i];
+            if (e.owner == owner && (operation == null || e.operation == operation)) _addedWhileRunning.RemoveAt(i);
+        }
     }
 
     internal void CancelAllOf(SceneObject o)

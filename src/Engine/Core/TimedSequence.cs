@@ -23,17 +23,26 @@ public readonly struct Wait
 /// </summary>
 public sealed class TimedSequence
 {
-    public readonly Component owner;
-    public readonly string name;
     internal IEnumerator<Wait> routine;
     internal Wait waiting;
     internal double wakeAt;
     internal int startedFrame;
+    /// <summary>Started without a handle (<see cref="Component.RunSequence"/>): nobody can hold this record, so it
+    /// is used again once the sequence has ended.</summary>
+    internal bool pooled;
     public bool IsRunning { get; internal set; } = true;
 
-    internal TimedSequence(Component owner, IEnumerator<Wait> routine, string name)
+    public Component owner { get; private set; }
+    public string name { get; private set; }
+
+    internal TimedSequence(Component owner, IEnumerator<Wait> routine, string name) => Set(owner, routine, name);
+
+    internal void Set(Component owner, IEnumerator<Wait> routine, string name)
     {
         this.owner = owner; this.routine = routine; this.name = name;
+        waiting = default;
+        wakeAt = 0;
+        IsRunning = true;
     }
 }
 
@@ -43,8 +52,14 @@ public sealed class SequenceRunner
     readonly Runtime _rt;
     readonly List<TimedSequence> _live = new(64);
     readonly List<TimedSequence> _added = new(16);
+    readonly Stack<TimedSequence> _free = new(64);
 
-    internal SequenceRunner(Runtime rt) => _rt = rt;
+    internal SequenceRunner(Runtime rt)
+    {
+        _rt = rt;
+        // records for the sequences started without a handle, made with the runtime rather than in play
+        for (int i = 0; i < 32; i++) _free.Push(new TimedSequence(null, null, null) { pooled = true, IsRunning = false });
+    }
 
     public int Count => _live.Count + _added.Count;
 
@@ -55,6 +70,29 @@ public sealed class SequenceRunner
         if (!Advance(s)) return s;
         _added.Add(s);
         return s;
+    }
+
+    /// <summary>Starts a sequence no caller gets hold of, on a record used again once it ends; the routine is
+    /// disposed then, however it ended, so that a routine object made to run again knows it is free.</summary>
+    internal void Run(Component owner, IEnumerator<Wait> routine, string name)
+    {
+        var s = _free.Count > 0 ? _free.Pop() : new TimedSequence(null, null, null) { pooled = true };
+        s.Set(owner, routine, name);
+        s.startedFrame = _rt.FrameCount;
+        if (Advance(s)) _added.Add(s);
+        else Release(s);
+    }
+
+    void Release(TimedSequence s)
+    {
+        if (!s.pooled) return;
+        var routine = s.routine;
+        var owner = s.owner;
+        s.Set(null, null, null);
+        s.IsRunning = false;
+        _free.Push(s);
+        try { routine.Dispose(); }
+        catch (Exception e) { _rt.Fault(owner, "sequence end", e); }
     }
 
     /// <summary>Steps the routine; false when it has finished.</summary>
@@ -102,7 +140,11 @@ public sealed class SequenceRunner
         }
         // compact finished ones, keeping order
         int w = 0;
-        for (int i = 0; i < _live.Count; i++) if (_live[i].IsRunning) _live[w++] = _live[i];
+        for (int i = 0; i < _live.Count; i++)
+        {
+            if (_live[i].IsRunning) _live[w++] = _live[i];
+            else Release(_live[i]);
+        }
         if (w < _live.Count) _live.RemoveRange(w, _live.Count - w);
     }
 

@@ -52,7 +52,10 @@ internal sealed class ShapeEntry
     public ShapeGeometry geometry;
     /// <summary>The collider's chain and centre when the pose below was last worked out from them.</summary>
     public readonly ChainStamp stamp = new();
+    public bool stampTaken;
     public Vector3 stampCenter;
+    /// <summary>The collider's sizes when <see cref="geometry"/> was last worked out for a body (NaN: never).</summary>
+    public Vector4 geometrySizes = new(float.NaN);
     // a static collider's world pose, or a body's collider's pose within its body; the lossy scale
     public Vector3 posePos;
     public Quaternion poseRot;

@@ -18,13 +18,17 @@ public sealed partial class PhysicsWorld
     {
         public ShapeEntry a, b;
         public long key;
+        /// <summary>Touching at the step before too: its stay is reported, not its enter.</summary>
+        public bool before;
+        /// <summary>A pair of the step before, carried into this one as it was (resting): no exit.</summary>
+        public bool kept;
     }
 
     enum TriggerPhase : byte { Enter, Stay, Exit }
 
     readonly List<CollisionEvent> _collisions = new(32);
     List<TriggerPair> _pairs = new(64), _previousPairs = new(64);
-    HashSet<long> _pairKeys = new(128), _previousKeys = new(128);
+    HashSet<long> _pairKeys = new(128, PairKeyHash.Instance), _previousKeys = new(128, PairKeyHash.Instance);
     readonly List<IDynamicTreeProxy> _triggerCandidates = new(64);
 
     // ---------------------------------------------------------------- collisions
@@ -60,6 +64,16 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- triggers
 
+    /// <summary>A pair key's two shape ids are neighbours more often than not (a pickup and the put-back place
+    /// made right after it): the plain hash of a long, its halves xor-ed, gives such keys a handful of values
+    /// and the sets a chain as long as the pairs. The key is mixed instead.</summary>
+    sealed class PairKeyHash : IEqualityComparer<long>
+    {
+        public static readonly PairKeyHash Instance = new();
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
+
     static long PairKey(ShapeEntry a, ShapeEntry b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
 
@@ -82,10 +96,9 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(a.shape, b.shape, oa, ob, pa, pb);
     }
 
-    void AddPair(ShapeEntry a, ShapeEntry b)
+    void AddPair(ShapeEntry a, ShapeEntry b, long key, bool before)
     {
-        long key = PairKey(a, b);
-        if (_pairKeys.Add(key)) _pairs.Add(new TriggerPair { a = a, b = b, key = key });
+        if (_pairKeys.Add(key)) _pairs.Add(new TriggerPair { a = a, b = b, key = key, before = before });
     }
 
     /// <summary>Finds this step's trigger contacts: every moving body's shapes against what they touch.
@@ -103,7 +116,10 @@ public sealed partial class PhysicsWorld
             // a pair whose body left (destroyed, disabled, scene unloaded) ends here; its exit is reported
             if (!Registered(p.a) || !Registered(p.b)) continue;
             if (!Resting(p.a.body) || !Resting(p.b.body) || !(p.a.body.Asleep || p.b.body.Asleep)) continue;
-            if (TriggerPairWanted(p.a, p.b)) AddPair(p.a, p.b);
+            if (!TriggerPairWanted(p.a, p.b)) continue;
+            AddPair(p.a, p.b, p.key, before: true);
+            p.kept = true;
+            _previousPairs[i] = p;
         }
 
         for (int i = 0; i < _movers.Count; i++)
@@ -120,8 +136,9 @@ public sealed partial class PhysicsWorld
                     if (_triggerCandidates[j] is not IColliderShape cs) continue;
                     var t = cs.Entry;
                     if (t.body == e || !TriggerPairWanted(s, t)) continue;
-                    if (_pairKeys.Contains(PairKey(s, t)) || !Overlaps(s, t)) continue;
-                    AddPair(s, t);
+                    long key = PairKey(s, t);
+                    if (_pairKeys.Contains(key) || !Overlaps(s, t)) continue;
+                    AddPair(s, t, key, _previousKeys.Contains(key));
                 }
             }
         }
@@ -164,17 +181,17 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _previousPairs.Count; i++)
         {
             var p = _previousPairs[i];
-            if (!_pairKeys.Contains(p.key)) SendTriggerBothWays(TriggerPhase.Exit, p);
+            if (!p.kept && !_pairKeys.Contains(p.key)) SendTriggerBothWays(TriggerPhase.Exit, p);
         }
         for (int i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];
-            if (!_previousKeys.Contains(p.key)) SendTriggerBothWays(TriggerPhase.Enter, p);
+            if (!p.before) SendTriggerBothWays(TriggerPhase.Enter, p);
         }
         for (int i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];
-            if (_previousKeys.Contains(p.key)) SendTriggerBothWays(TriggerPhase.Stay, p);
+            if (p.before) SendTriggerBothWays(TriggerPhase.Stay, p);
         }
     }
 
@@ -216,11 +233,14 @@ public sealed partial class PhysicsWorld
     void SendTriggerTo(TriggerPhase phase, SceneObject o, Collider other)
     {
         if (o.destroyed) return;
+        bool stay = phase == TriggerPhase.Stay;
+        if (stay && o.triggerStayHandlers == 0) return;
         var comps = o.components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             var c = comps[i];
+            if (stay && !c.handlesTriggerStay) continue;
             if (!c.isActiveAndEnabled) continue;
             try
             {

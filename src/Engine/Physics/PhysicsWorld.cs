@@ -348,6 +348,16 @@ public sealed partial class PhysicsWorld
         scale = Vector3.Abs(scale);
     }
 
+    /// <summary>A collider's own sizes, as <see cref="GeometryOf"/> reads them.</summary>
+    static Vector4 Sizes(Collider c) => c switch
+    {
+        BoxCollider b => new Vector4(b.size, 0),
+        SphereCollider s => new Vector4(s.radius, 0, 0, 0),
+        CapsuleCollider k => new Vector4(k.radius, k.height, k.direction, 0),
+        CharacterController cc => new Vector4(cc.radius, cc.height, 0, 0),
+        _ => Vector4.Zero,
+    };
+
     static ShapeGeometry GeometryOf(Collider c, Vector3 scale, Vector3 localPos, Quaternion localRot)
     {
         var g = new ShapeGeometry { localPos = localPos, localRot = localRot };
@@ -525,15 +535,24 @@ public sealed partial class PhysicsWorld
         {
             var s = e.shapes[i];
             var c = s.collider;
-            if (!frameHolds || !s.stamp.Holds(c.transform) || s.stampCenter != c.center)
+            var ct = c.transform;
+            // a collider on the body's own object: its stamp, never older than the frame's, holds when that one does
+            bool poseHolds = frameHolds && s.stampCenter == c.center &&
+                (ReferenceEquals(ct, t) && s.stampTaken || s.stamp.Holds(ct));
+            if (!poseHolds)
             {
                 ColliderPose(c, out var sp, out var sr, out s.poseScale);
                 var inv = Quaternion.Conjugate(r);
                 s.posePos = Vector3.Transform(sp - p, inv);
                 s.poseRot = Quaternion.Normalize(inv * sr);
-                s.stamp.Take(c.transform);
+                s.stamp.Take(ct);
+                s.stampTaken = true;
                 s.stampCenter = c.center;
             }
+            // the same pose and sizes make the same geometry: most bodies rest as they were built
+            var sizes = Sizes(c);
+            if (poseHolds && s.geometrySizes == sizes) continue;
+            s.geometrySizes = sizes;
             var g = GeometryOf(c, s.poseScale, s.posePos, s.poseRot);
             if (!NearlyEqual(g, s.geometry)) Rebuild(s, g);
         }

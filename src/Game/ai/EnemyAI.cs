@@ -74,6 +74,7 @@ public class EnemyAI : Component
 
     protected override void OnCreate()
     {
+        MakePauses();
         mSource = GetComponent<AudioSource>();
         if (mSource == null) { mSource = new AudioSource { playOnAwake = false, loop = false }; gameObject.AddComponent(mSource); }
         agent = GetComponent<NavMeshAgent>();
@@ -344,7 +345,7 @@ public class EnemyAI : Component
             if (estado is State.enInvestigar or State.enPatrol)
             {
                 isSeeking = esperando = isAttacking = false;
-                StartSequence(Esperando(), "Esperando");
+                RunSequence(Esperando(), "Esperando");
             }
         }
         if (GetDistancePlayer(transform.position, piesPlayer.position) <= distanceToAttackFrom && !resbalando && playerDetected)
@@ -411,7 +412,7 @@ public class EnemyAI : Component
                 {
                     Log.Info("DestinoCompleto desde Patrol");
                     esperando = isAttacking = false;
-                    StartSequence(Esperando(), "Esperando");
+                    RunSequence(Esperando(), "Esperando");
                 }
                 if (estado == State.enPatrol && (!agent.hasPath || agent.velocity.LengthSquared() < 1e-10f))
                 {
@@ -427,7 +428,7 @@ public class EnemyAI : Component
                 if (DestinoCompleto())
                 {
                     isSeeking = esperando = false;
-                    if (!playerDetected) { estado = State.enPatrol; StartSequence(Esperando(), "Esperando"); }
+                    if (!playerDetected) { estado = State.enPatrol; RunSequence(Esperando(), "Esperando"); }
                 }
                 break;
         }
@@ -463,7 +464,7 @@ public class EnemyAI : Component
 
     public void GotoNextPoint()
     {
-        if (sitioPatrol != null && sitioPatrol.Length > 0 && !esperando) StartSequence(Esperando(), "Esperando");
+        if (sitioPatrol != null && sitioPatrol.Length > 0 && !esperando) RunSequence(Esperando(), "Esperando");
     }
 
     void HeadToWaypoint()
@@ -502,16 +503,29 @@ public class EnemyAI : Component
         if (!playerDetected) { estado = State.enPatrol; agent.isStopped = false; agent.speed = walkSpeed; }
     }
 
-    IEnumerator<Wait> Esperando()
+    // the pause at a waypoint, made again and again: its routine objects are used again once they end
+    readonly List<PauseRoutine> _pauses = new(2), _mutters = new(2);
+    Func<PauseRoutine, float> _pauseBegins;
+    Action<PauseRoutine> _pauseEnds;
+
+    IEnumerator<Wait> Esperando() =>
+        PauseRoutine.Take(_pauses, _pauseBegins, _pauseEnds);
+
+    /// <summary>The pause begins (its seconds), or is not for now (below zero).</summary>
+    float EsperandoEmpieza()
     {
         Log.Info($"se pide rutina {Name(estado)} buscando {isSeeking}");
-        if (agent.pathPending || esperando || estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) yield break;
+        if (agent.pathPending || esperando || estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) return -1f;
         esperando = true;
         estado = lasEstado = State.enPose;
         PlayIdleAnim();
         float w = maxPatrolWaitTime - 3f + (float)GameRandom.Shared.NextDouble() * 3f;
-        yield return Wait.Seconds(w <= 0 ? 1f : w);
-        if (estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) { esperando = false; yield break; }
+        return w <= 0 ? 1f : w;
+    }
+
+    void EsperandoAcaba()
+    {
+        if (estado is State.enInvestigar or State.enReset || isAttacking || resbalando || isSeeking) { esperando = false; return; }
         Log.Info($"rompemos patrol {isSeeking} en estado {Name(estado)}");
         HeadToWaypoint();
         esperando = false;
@@ -879,13 +893,27 @@ public class EnemyAI : Component
     {
         if (listaRandom == null || listaRandom.Length == 0 || !gameObject.activeInHierarchy) return;
         var clip = listaRandom[GameRandom.Shared.Next(listaRandom.Length)];
-        StartSequence(SonidoRandom(clip));
+        RunSequence(SonidoRandom(clip));
+    }
+
+    Func<PauseRoutine, float> _mutterBegins;
+    Action<PauseRoutine> _mutterEnds;
+
+    void MakePauses()
+    {
+        _pauseBegins = _ => EsperandoEmpieza();
+        _pauseEnds = _ => EsperandoAcaba();
+        _mutterBegins = _ => 9f;
+        _mutterEnds = p => { if (!string.IsNullOrEmpty(p.clip) && mSource.Alive()) mSource.PlayOneShot(p.clip); };
+        PauseRoutine.Fill(_pauses, _pauseBegins, _pauseEnds);
+        PauseRoutine.Fill(_mutters, _mutterBegins, _mutterEnds);
     }
 
     IEnumerator<Wait> SonidoRandom(string clip)
     {
-        yield return Wait.Seconds(9f);
-        if (!string.IsNullOrEmpty(clip) && mSource.Alive()) mSource.PlayOneShot(clip);
+        var r = PauseRoutine.Take(_mutters, _mutterBegins, _mutterEnds);
+        r.clip = clip;
+        return r;
     }
 
     public IEnumerator<Wait> GritamosAlverte(bool mePersigue)

@@ -42,6 +42,34 @@ public class HouseAllocationTests
     }
 
     [Fact]
+    public void Four_Gouls_hunting_the_garden_again_and_again_allocate_nothing()
+    {
+        var w = new TestWorld(realContent: true);
+        AudioOut.Current = new SilentAudio();
+        w.input.DevicesEnabled = false;
+        AudioClips.Library = new SoundLibrary(Path.Combine(TestWorld.ContentRoot, "sounds"));
+        foreach (var clip in AudioClips.Names)
+            if (!clip.StartsWith("music_", StringComparison.Ordinal)) AudioClips.Prepare(clip);
+        Prefs.SetInt(PrefKeys.LoadMisGoul, 1);
+        w.runtime.LoadSceneNow("NewHouse");
+        Component.FindFirst<GesMisGoul>().nmGoules = 3;
+        GameGestor.Instance.vidas = 1000; // no game over inside the measured frames
+        // the warm-up sees them set out, pause at their waypoints, mutter and catch the player
+        w.StepSeconds(40f);
+        Assert.Equal(4, Component.FindAll<MisEnemy>().Count);
+        var allocating = new List<(int frame, long bytes)>(16);
+        for (int i = 0; i < 30 * 60; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && allocating.Count < allocating.Capacity) allocating.Add((w.runtime.FrameCount, bytes));
+        }
+        Assert.Empty(allocating);
+        Assert.Equal(0, w.runtime.ExceptionCount);
+    }
+
+    [Fact]
     public void The_cellar_map_is_baked_with_the_scene_start_not_when_Oskar_sets_out()
     {
         var (w, oskar, _) = BasementDay();
