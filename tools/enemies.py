@@ -105,6 +105,10 @@ def head_parts(k, c):
     s = k["eyeSize"]
     eyes = [mesh("EyeL", "sphere", (-0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True),
             mesh("EyeR", "sphere", (0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True)]
+    if k.get("head") != "pumpkin":
+        # dark hollows round the glowing eyes: the face reads as a skull's even where no light reaches it
+        for side, x in (("L", -0.045), ("R", 0.045)):
+            eyes.append(mesh("Socket" + side, "sphere", (x, 0.002, -0.012), (s * 1.9, s * 1.6, s * 0.5), C(0.06, 0.035, 0.035)))
     kids.append(joint("EyePoint", (0, ey, ez), eyes))
     hat = k.get("hat")
     if hat == "brim":
@@ -122,7 +126,9 @@ def head_parts(k, c):
     if k.get("teeth"):
         kids.append(mesh("Teeth", "box", (0, 0.035, 0.125), (0.05, 0.035, 0.01), C(1, 1, 0.92), unlit="cape" in k))
     if "mouth" in k and k.get("head") != "pumpkin":
-        kids.append(mesh("Mouth", "box", (0, 0.05, 0.105), (0.11, 0.035, 0.02), k["mouth"], unlit=True))
+        kids.append(mesh("Mouth", "sphere", (0, 0.06, 0.096), (0.1, 0.03, 0.02), k["mouth"], unlit=True))
+    elif k.get("head") != "pumpkin" and "ears" not in k:
+        kids.append(mesh("Mouth", "sphere", (0, 0.058, 0.095), (0.05, 0.009, 0.018), C(0.08, 0.03, 0.03)))
     if "nose" in k:
         kids.append(mesh("Nose", "sphere", (0, 0.11, 0.125), (0.05, 0.05, 0.05), k["nose"], unlit=True))
     if "hair" in k:
