@@ -209,7 +209,13 @@ def figure(name, spec):
         chest_kids.append(model("CapeLining", "FigCapeLining", (0, 0, -0.01), k["capeInner"], scale=(w, 1, 1), rot=(-4, 0, 0)))
         chest_kids.append(model("CapeCollar", "FigCapeCollar", (0, 0, -0.01), k["capeInner"], scale=(w, 1, 1)))
     if "collar" in k:
-        chest_kids.append(mesh("Shirt", "sphere", (0, 0.22, 0.088), (0.09, 0.2, 0.04), k["collar"]))
+        chest_kids.append(mesh("Shirt", "sphere", (0, 0.22, 0.1), (0.09, 0.2, 0.04), k["collar"]))
+    if k.get("coat"):
+        chest_kids.append(model("CoatCollar", "FigCoatCollar", (0, 0, 0), c["coat"], scale=(w, 1, 1)))
+        for side, sx in (("L", -1), ("R", 1)):
+            chest_kids.append(model("Lapel" + side, "FigLapel", (sx * 0.012, 0.17, 0.119), c["coat"], scale=(sx, 1, 1), rot=(-5, 0, 0)))
+        for i, y in enumerate((0.07, 0.15)):
+            chest_kids.append(mesh("Button%d" % i, "sphere", (0, y, 0.108 + 0.004 * i), (0.022, 0.022, 0.012), C(0.05, 0.04, 0.035)))
     chest = limb(joint("Chest", (0, 0.2, 0), chest_kids, rot=(hc, 0, 0) if hc else None),
                  box((0, 0.06, 0), (0.26 * w, 0.44, 0.2)), 4.0, "Hips", 30)
     spine = joint("Spine", (0, 0.08, 0), [model("SpineMesh", "FigAbdomen", (0, 0, 0), c["coat"], scale=(w, 1, 1)), chest],

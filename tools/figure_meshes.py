@@ -225,7 +225,20 @@ def cape_collar():
     return mk.transform(mk.lathe(wall(outer, 0.008), 20, arc=220, start=160), scale=(1, 1, 0.7))
 
 
+def coat_collar():
+    """A coat's turned-up collar round the neck, open at the throat."""
+    outer = [(0.105, 0.29), (0.112, 0.33), (0.128, 0.385)]
+    return mk.transform(mk.lathe(wall(outer, 0.01), 24, arc=290, start=125), scale=(1, 1, 0.8))
+
+
+def lapel():
+    """One lapel of a coat, a flat bevelled wedge laid on the chest (left of the opening; mirror for the right)."""
+    return mk.extrude([(0.0, 0.0), (0.03, 0.02), (0.055, 0.13), (0.012, 0.125)], 0.008, bevel=0.002)
+
+
 MESHES = {
+    "FigCoatCollar": coat_collar,
+    "FigLapel": lapel,
     "FigCapeCollar": cape_collar,
     "FigUpperArm": lambda: sleeve(0.3, 0.058, 0.047, 0.3),
     "FigForearm": lambda: sleeve(0.27, 0.047, 0.036, 1.1),
