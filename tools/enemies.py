@@ -105,7 +105,7 @@ def head_parts(k, c):
     s = k["eyeSize"]
     eyes = [mesh("EyeL", "sphere", (-0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True),
             mesh("EyeR", "sphere", (0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True)]
-    if k.get("head") != "pumpkin":
+    if k.get("head") != "pumpkin" and "ears" not in k:
         # dark hollows round the glowing eyes: the face reads as a skull's even where no light reaches it
         for side, x in (("L", -0.045), ("R", 0.045)):
             eyes.append(mesh("Socket" + side, "sphere", (x, 0.002, -0.012), (s * 1.9, s * 1.6, s * 0.5), C(0.06, 0.035, 0.035)))

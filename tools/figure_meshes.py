@@ -65,7 +65,9 @@ def torso_profile():
 
 
 def chest():
-    m = mk.lathe(torso_profile(), 28, ripple=folds(5, 0.012))
+    # folds fade out toward the waist, where the chest sinks into the abdomen
+    f = folds(5, 0.012)
+    m = mk.lathe(torso_profile(), 28, ripple=lambda a, t: 1 + (f(a, t) - 1) * min(1.0, max(0.0, (t - 0.2) * 3)))
     return mk.transform(m, scale=(1, 1, 0.6))
 
 
@@ -85,8 +87,9 @@ def band(y0, y1, grow=1.03):
 
 
 def abdomen():
-    prof = [(0.0, -0.02), (0.13, -0.015), (0.155, 0.03), (0.15, 0.1), (0.158, 0.17), (0.14, 0.215), (0.0, 0.22)]
-    return mk.transform(mk.lathe(prof, 26, ripple=folds(4, 0.012, phase=0.7)), scale=(1, 1, 0.62))
+    # the top swells to the chest's rim and sinks under it, so a bent back shows no ledge at the waist
+    prof = [(0.0, -0.02), (0.13, -0.015), (0.155, 0.03), (0.15, 0.1), (0.16, 0.17), (0.164, 0.2), (0.15, 0.235), (0.0, 0.24)]
+    return mk.transform(mk.lathe(prof, 26), scale=(1, 1, 0.62))
 
 
 def pelvis():
