@@ -4,6 +4,9 @@ Figures are built at a 1.8 m human size and scaled on the root; joints are empty
 mesh children, so clips rotate joints without touching mesh scales."""
 import json, os, sys
 
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import figure_meshes
+
 ROOT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 
 def r3(v): return [round(x, 4) for x in v]
@@ -11,6 +14,15 @@ def r3(v): return [round(x, 4) for x in v]
 def mesh(name, shape, pos, scale, color, unlit=False, rot=None):
     o = {"name": name, "shape": shape, "color": color, "static": False, "collider": False,
          "position": r3(pos), "scale": r3(scale)}
+    if rot: o["rotation"] = r3(rot)
+    if unlit: o["unlit"] = True
+    return o
+
+def model(name, mesh_name, pos, color, scale=(1, 1, 1), unlit=False, rot=None):
+    """A part drawn from one of the figure meshes (tools/figure_meshes.py), built at the default figure's size."""
+    o = {"name": name, "shape": "mesh", "model": mesh_name, "color": color, "static": False, "collider": False,
+         "position": r3(pos)}
+    if tuple(scale) != (1, 1, 1): o["scale"] = r3(scale)
     if rot: o["rotation"] = r3(rot)
     if unlit: o["unlit"] = True
     return o
@@ -83,34 +95,40 @@ SKINS = [
 def head_parts(k, c):
     kids = []
     if k.get("head") == "pumpkin":
-        kids.append(mesh("HeadMesh", "sphere", (0, 0.13, 0), (0.34, 0.28, 0.32), c["skin"]))
-        kids.append(mesh("Stem", "cylinder", (0, 0.3, 0), (0.04, 0.04, 0.04), C(0.25, 0.3, 0.1)))
-        kids.append(mesh("Mouth", "box", (0, 0.07, 0.155), (0.14, 0.035, 0.02), k["mouthGlow"], unlit=True))
+        kids.append(model("HeadMesh", "FigPumpkin", (0, 0.13, 0), c["skin"]))
+        kids.append(model("Stem", "FigHorn", (0, 0.29, 0), C(0.25, 0.3, 0.1), scale=(0.6, 0.5, 0.6)))
+        kids.append(mesh("Mouth", "box", (0, 0.07, 0.15), (0.14, 0.035, 0.02), k["mouthGlow"], unlit=True))
     else:
-        kids.append(mesh("HeadMesh", "sphere", (0, 0.12, 0), (0.21, 0.26, 0.23), c["skin"]))
+        kids.append(model("HeadMesh", "FigHeadRound" if "ears" in k else "FigHead", (0, 0.12, 0), c["skin"]))
     ey = 0.15 if k.get("head") != "pumpkin" else 0.16
     ez = 0.105 if k.get("head") != "pumpkin" else 0.15
     s = k["eyeSize"]
     eyes = [mesh("EyeL", "sphere", (-0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True),
             mesh("EyeR", "sphere", (0.045, 0, 0), (s, s, s * 0.6), k["eye"], unlit=True)]
+    if k.get("head") != "pumpkin" and "ears" not in k:
+        # dark hollows round the glowing eyes: the face reads as a skull's even where no light reaches it
+        for side, x in (("L", -0.045), ("R", 0.045)):
+            eyes.append(mesh("Socket" + side, "sphere", (x, 0.002, -0.012), (s * 1.9, s * 1.6, s * 0.5), C(0.06, 0.035, 0.035)))
     kids.append(joint("EyePoint", (0, ey, ez), eyes))
     hat = k.get("hat")
     if hat == "brim":
-        kids.append(mesh("HatBrim", "cylinder", (0, 0.27 if k.get("head") != "pumpkin" else 0.3, 0), (0.36, 0.01, 0.36), k["hatColor"]))
-        kids.append(mesh("HatCrown", "cylinder", (0, 0.33 if k.get("head") != "pumpkin" else 0.36, 0), (0.21, 0.06, 0.21), k["hatColor"]))
+        kids.append(model("HatBrim", "FigHatBrim", (0, 0.265 if k.get("head") != "pumpkin" else 0.3, 0), k["hatColor"]))
+        kids.append(model("HatCrown", "FigFedora", (0, 0.325 if k.get("head") != "pumpkin" else 0.36, 0), k["hatColor"]))
     elif hat == "top":
-        kids.append(mesh("HatBrim", "cylinder", (0, 0.25, 0), (0.32, 0.01, 0.32), k["hatColor"]))
-        kids.append(mesh("HatCrown", "cylinder", (0, 0.39, 0), (0.2, 0.13, 0.2), k["hatColor"]))
-        kids.append(mesh("HatBand", "cylinder", (0, 0.29, 0), (0.205, 0.02, 0.205), C(0.35, 0.05, 0.05)))
+        kids.append(model("HatBrim", "FigTopHatBrim", (0, 0.245, 0), k["hatColor"], scale=(0.9, 1, 0.9)))
+        kids.append(model("HatCrown", "FigTopHat", (0, 0.38, 0), k["hatColor"]))
+        kids.append(mesh("HatBand", "cylinder", (0, 0.275, 0), (0.203, 0.02, 0.203), C(0.35, 0.05, 0.05)))
     if "ears" in k:
         for side, x in (("L", -0.06), ("R", 0.06)):
-            kids.append(mesh("Ear" + side, "capsule", (x, 0.42, -0.02), (0.07, 0.19, 0.035), k["ears"], rot=(0, 0, 8 if x > 0 else -8)))
-            kids.append(mesh("EarIn" + side, "capsule", (x, 0.42, 0.0), (0.04, 0.15, 0.02), k["earInner"], rot=(0, 0, 8 if x > 0 else -8)))
+            kids.append(model("Ear" + side, "FigEar", (x, 0.42, -0.02), k["ears"], rot=(0, 0, 8 if x > 0 else -8)))
+            kids.append(model("EarIn" + side, "FigEar", (x, 0.42, -0.006), k["earInner"], scale=(0.6, 0.82, 0.6), rot=(0, 0, 8 if x > 0 else -8)))
         kids.append(mesh("Muzzle", "sphere", (0, 0.08, 0.1), (0.12, 0.08, 0.07), C(0.95, 0.9, 0.9) if "dirt" in k else C(0.15, 0.12, 0.14)))
     if k.get("teeth"):
         kids.append(mesh("Teeth", "box", (0, 0.035, 0.125), (0.05, 0.035, 0.01), C(1, 1, 0.92), unlit="cape" in k))
     if "mouth" in k and k.get("head") != "pumpkin":
-        kids.append(mesh("Mouth", "box", (0, 0.05, 0.105), (0.11, 0.035, 0.02), k["mouth"], unlit=True))
+        kids.append(mesh("Mouth", "sphere", (0, 0.06, 0.096), (0.1, 0.03, 0.02), k["mouth"], unlit=True))
+    elif k.get("head") != "pumpkin" and "ears" not in k:
+        kids.append(mesh("Mouth", "sphere", (0, 0.058, 0.095), (0.05, 0.009, 0.018), C(0.08, 0.03, 0.03)))
     if "nose" in k:
         kids.append(mesh("Nose", "sphere", (0, 0.11, 0.125), (0.05, 0.05, 0.05), k["nose"], unlit=True))
     if "hair" in k:
@@ -118,7 +136,7 @@ def head_parts(k, c):
             kids.append(mesh("Hair" + side, "sphere", (x, 0.17, -0.02), (0.12, 0.14, 0.14), k["hair"]))
     if "horns" in k:
         for side, x in (("L", -0.08), ("R", 0.08)):
-            kids.append(mesh("Horn" + side, "capsule", (x, 0.27, 0), (0.035, 0.08, 0.035), k["horns"], rot=(0, 0, 25 if x < 0 else -25)))
+            kids.append(model("Horn" + side, "FigHorn", (x, 0.27, 0), k["horns"], scale=(1 if x > 0 else -1, 1.3, 1), rot=(0, 0, 10 if x < 0 else -10)))
     if "straw" in k:
         kids.append(mesh("Straw", "box", (0, -0.02, 0), (0.2, 0.04, 0.2), k["straw"], rot=(0, 45, 0)))
     if "collar" in k:
@@ -131,22 +149,25 @@ def arm(side, k, c):
     up, fore = 0.3 * a, 0.27 * a
     sleeve = c["coat"]
     if "stripes" in k: sleeve = k["stripes"][0]
-    hand = [mesh("HandMesh" + side, "box", (0, -0.05, 0), (0.07, 0.1, 0.04), c["hand"])]
+    hand = [model("HandMesh" + side, "FigHand", (0, 0, 0), c["hand"])]
     if "claws" in k:
-        hand.append(mesh("Claws" + side, "box", (0, -0.13, 0.01), (0.06, 0.07, 0.02), k["claws"]))
+        hand.append(model("Claws" + side, "FigClaws", (0, 0, 0), k["claws"]))
     if k.get("knife") and side == "R":
-        hand.append(mesh("KnifeHandle", "box", (0, -0.07, 0.03), (0.025, 0.025, 0.09), C(0.2, 0.12, 0.06)))
-        hand.append(mesh("KnifeBlade", "box", (0, -0.07, 0.15), (0.008, 0.035, 0.17), C(0.85, 0.87, 0.9), unlit=True))
+        hand.append(mesh("KnifeHandle", "cylinder", (0, -0.07, 0.03), (0.028, 0.045, 0.028), C(0.2, 0.12, 0.06), rot=(90, 0, 0)))
+        hand.append(model("KnifeBlade", "FigKnife", (0, -0.07, 0.075), C(0.85, 0.87, 0.9), unlit=True))
     if "straw" in k:
         hand.append(mesh("StrawHand" + side, "box", (0, -0.11, 0), (0.05, 0.06, 0.03), k["straw"]))
-    forearm = [mesh("ForearmMesh" + side, "capsule", (0, -fore / 2, 0), (0.075, fore / 2, 0.075),
-                    k["stripes"][1] if "stripes" in k else sleeve),
+    foreC = k["stripes"][1] if "stripes" in k else sleeve
+    # the elbow's ball sits in both sleeves' domes, so a bent arm shows no gap
+    forearm = [model("ForearmMesh" + side, "FigForearm", (0, 0, 0), foreC, scale=(1, a, 1)),
+               mesh("Elbow" + side, "sphere", (0, 0, 0), (0.088, 0.088, 0.088), foreC),
+               mesh("Cuff" + side, "cylinder", (0, -fore + 0.012, 0), (0.074, 0.012, 0.074), foreC),
                joint("Hand" + side, (0, -fore, 0), hand)]
-    upper = [mesh("UpperArmMesh" + side, "capsule", (0, -up / 2, 0), (0.085, up / 2, 0.085), sleeve),
+    upper = [model("UpperArmMesh" + side, "FigUpperArm", (0, 0, 0), sleeve, scale=(1, a, 1)),
              limb(joint("Forearm" + side, (0, -up, 0), forearm), capsule((0, -fore / 2, 0), 0.045, fore), 0.6, "UpperArm" + side, 80)]
     spread = k.get("spread", 0)
     return joint("Shoulder" + side, (sx * 0.16 * k["w"], 0.27, 0),
-                 [mesh("ShoulderMesh" + side, "sphere", (0, 0, 0), (0.12, 0.12, 0.12), sleeve),
+                 [mesh("ShoulderMesh" + side, "sphere", (sx * 0.01, 0, 0), (0.125, 0.12, 0.12), sleeve),
                   limb(joint("UpperArm" + side, (sx * 0.04, 0, 0), upper), capsule((0, -up / 2, 0), 0.05, up), 0.9, "Chest", 80)],
                  rot=(0, 0, sx * spread) if spread else None)
 
@@ -155,14 +176,15 @@ def leg(side, k, c):
     thighC = c["pants"]
     shinC = c["pants"]
     if "stripes" in k: thighC, shinC = k["stripes"][1], k["stripes"][0]
-    foot = [mesh("FootMesh" + side, "box", (0, -0.0, 0.05), (0.1, 0.06, 0.24), c["shoe"])]
-    if "stripes" in k: foot[0]["scale"] = [0.12, 0.07, 0.34]
-    shin = [mesh("ShinMesh" + side, "capsule", (0, -0.215, 0), (0.1, 0.215, 0.1), shinC),
+    foot = [model("FootMesh" + side, "FigShoe", (0, 0.0, 0.04), c["shoe"])]
+    if "stripes" in k: foot[0]["scale"] = [1.2, 1.1, 1.4]
+    shin = [model("ShinMesh" + side, "FigShin", (0, 0, 0), shinC),
+            mesh("Knee" + side, "sphere", (0, 0, 0), (0.116, 0.116, 0.116), shinC),
             joint("Foot" + side, (0, -0.43, 0), foot)]
-    thigh = [mesh("ThighMesh" + side, "capsule", (0, -0.225, 0), (0.125, 0.225, 0.125), thighC),
+    thigh = [model("ThighMesh" + side, "FigThigh", (0, 0, 0), thighC),
              limb(joint("Shin" + side, (0, -0.45, 0), shin), capsule((0, -0.25, 0), 0.05, 0.5), 1.2, "Thigh" + side, 70)]
     if k.get("coat"):
-        thigh.append(mesh("CoatFlap" + side, "box", (sx * 0.02, -0.28, 0), (0.2 * k["w"], 0.56, 0.2), c["coat"]))
+        thigh.append(model("CoatFlap" + side, "FigCoatTail" + side, (sx * 0.015, 0, -0.005), c["coat"], scale=(k["w"], 1, 1)))
     return limb(joint("Thigh" + side, (sx * 0.1 * k["w"], -0.02, 0), thigh), capsule((0, -0.25, 0), 0.055, 0.45), 2.0, "Hips", 60)
 
 def figure(name, spec):
@@ -171,31 +193,37 @@ def figure(name, spec):
     w = k["w"]
     hs, hc, hn, hh = k["hunch"]
     head = limb(joint("Head", (0, 0.1, 0), head_parts(k, c), rot=(hh, 0, 0) if hh else None), ball((0, 0.12, 0), 0.12), 1.2, "Chest", 40)
-    neck = joint("Neck", (0, 0.3, 0), [mesh("NeckMesh", "cylinder", (0, 0.05, 0), (0.09, 0.05, 0.09), c["skin"]), head],
+    neck = joint("Neck", (0, 0.3, 0), [model("NeckMesh", "FigNeck", (0, 0, 0), c["skin"]), head],
                  rot=(hn, 0, 0) if hn else None)
-    chest_kids = [mesh("ChestMesh", "box", (0, 0.15, 0), (0.38 * w, 0.32, 0.22), c["coat"]), neck, arm("L", k, c), arm("R", k, c)]
+    chest_kids = [model("ChestMesh", "FigChest", (0, 0, 0), c["coat"], scale=(w, 1, 1)), neck, arm("L", k, c), arm("R", k, c)]
     if "stripes" in k:
-        for i, y in enumerate((0.05, 0.15, 0.25)):
-            chest_kids.append(mesh("Stripe%d" % i, "box", (0, y, 0), (0.385 * w, 0.045, 0.225), k["stripes"][0]))
+        for i in range(3):
+            chest_kids.append(model("Stripe%d" % i, "FigStripe%d" % i, (0, 0, 0), k["stripes"][0], scale=(w, 1, 1)))
         chest_kids.append(mesh("Pompom", "sphere", (0, 0.22, 0.12), (0.07, 0.07, 0.07), C(0.1, 0.3, 0.95)))
     if "dirt" in k:
-        chest_kids.append(mesh("Dirt0", "box", (0.08, 0.1, 0.112), (0.12, 0.09, 0.005), k["dirt"]))
-        chest_kids.append(mesh("Dirt1", "box", (-0.1, 0.22, 0.112), (0.07, 0.06, 0.005), k["dirt"]))
+        chest_kids.append(mesh("Dirt0", "sphere", (0.08, 0.1, 0.1), (0.12, 0.09, 0.03), k["dirt"], rot=(0, 0, 20)))
+        chest_kids.append(mesh("Dirt1", "sphere", (-0.1, 0.22, 0.1), (0.07, 0.06, 0.03), k["dirt"], rot=(0, 0, -35)))
         chest_kids.append(mesh("Belly", "sphere", (0, 0.06, 0.09), (0.22, 0.22, 0.08), C(0.88, 0.8, 0.76)))
     if "cape" in k:
-        chest_kids.append(mesh("Cape", "box", (0, -0.25, -0.13), (0.5 * w, 1.05, 0.025), k["cape"], rot=(-6, 0, 0)))
-        chest_kids.append(mesh("CapeLining", "box", (0, -0.25, -0.115), (0.46 * w, 1.0, 0.01), k["capeInner"], rot=(-6, 0, 0)))
-        chest_kids.append(mesh("CapeCollar", "box", (0, 0.33, -0.09), (0.5 * w, 0.16, 0.02), k["capeInner"], rot=(-20, 0, 0)))
+        chest_kids.append(model("Cape", "FigCape", (0, 0, -0.01), k["cape"], scale=(w, 1, 1), rot=(-4, 0, 0)))
+        chest_kids.append(model("CapeLining", "FigCapeLining", (0, 0, -0.01), k["capeInner"], scale=(w, 1, 1), rot=(-4, 0, 0)))
+        chest_kids.append(model("CapeCollar", "FigCapeCollar", (0, 0, -0.01), k["capeInner"], scale=(w, 1, 1)))
     if "collar" in k:
-        chest_kids.append(mesh("Shirt", "box", (0, 0.2, 0.105), (0.1, 0.2, 0.02), k["collar"]))
+        chest_kids.append(mesh("Shirt", "sphere", (0, 0.22, 0.1), (0.09, 0.2, 0.04), k["collar"]))
+    if k.get("coat"):
+        chest_kids.append(model("CoatCollar", "FigCoatCollar", (0, 0, 0), c["coat"], scale=(w, 1, 1)))
+        for side, sx in (("L", -1), ("R", 1)):
+            chest_kids.append(model("Lapel" + side, "FigLapel", (sx * 0.012, 0.17, 0.119), c["coat"], scale=(sx, 1, 1), rot=(-5, 0, 0)))
+        for i, y in enumerate((0.07, 0.15)):
+            chest_kids.append(mesh("Button%d" % i, "sphere", (0, y, 0.108 + 0.004 * i), (0.022, 0.022, 0.012), C(0.05, 0.04, 0.035)))
     chest = limb(joint("Chest", (0, 0.2, 0), chest_kids, rot=(hc, 0, 0) if hc else None),
                  box((0, 0.06, 0), (0.26 * w, 0.44, 0.2)), 4.0, "Hips", 30)
-    spine = joint("Spine", (0, 0.08, 0), [mesh("SpineMesh", "box", (0, 0.1, 0), (0.32 * w, 0.22, 0.19), c["coat"]), chest],
+    spine = joint("Spine", (0, 0.08, 0), [model("SpineMesh", "FigAbdomen", (0, 0, 0), c["coat"], scale=(w, 1, 1)), chest],
                   rot=(hs, 0, 0) if hs else None)
-    hips = limb(joint("Hips", (0, 0.92, 0), [mesh("HipsMesh", "box", (0, 0, 0), (0.34 * w, 0.18, 0.2), c["pants"]), spine,
+    hips = limb(joint("Hips", (0, 0.92, 0), [model("HipsMesh", "FigPelvis", (0, 0, 0), c["pants"], scale=(w, 1, 1)), spine,
                                               leg("L", k, c), leg("R", k, c)]), box((0, 0.01, 0), (0.2 * w, 0.16, 0.2)), 5.0)
     if k.get("coat"):
-        hips["children"].append(mesh("CoatSkirt", "box", (0, -0.12, -0.02), (0.4 * w, 0.3, 0.24), c["coat"]))
+        hips["children"].append(model("CoatSkirt", "FigCoatSkirt", (0, 0, -0.01), c["coat"], scale=(w, 1, 1)))
     s = k["scale"]
     radius = round(0.22 * max(w, 0.9) + 0.05, 3)
     bunny = name in BUNNIES
@@ -461,6 +489,7 @@ def write(path, obj):
         json.dump(obj, f, indent=1)
         f.write("\n")
 
+figure_meshes.write_all(ROOT)
 for name, spec in SKINS:
     write(os.path.join(ROOT, "templates", name + ".json"), figure(name, spec))
 for c in clips():

@@ -4,13 +4,15 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Tileable 256x256 surfaces for a run-down house, made in code so the game has materials without image
-/// files. Every pattern repeats exactly at the edges: noise lattices wrap at the texture size.
+/// files. Every pattern repeats exactly at the edges: noise lattices wrap at the texture size. The blood
+/// pictures (veil, trail, drop) are see-through overlays for the screen, not surfaces.
 /// </summary>
 static class ProceduralTextures
 {
     public const int Size = 256;
 
-    public static readonly string[] Names = { "wood", "wallpaper", "tiles", "plaster", "carpet", "brick", "stone", "noise" };
+    public static readonly string[] Names =
+        { "wood", "wallpaper", "tiles", "plaster", "carpet", "brick", "stone", "noise", "bloodveil", "bloodtrail", "blooddrop" };
 
     /// <summary>Fills RGBA pixels (row 0 at the top) for a known name; false for names we cannot make.</summary>
     public static bool TryGenerate(string name, uint[] pixels)
@@ -27,11 +29,23 @@ static class ProceduralTextures
             "noise" => NoisePixel,
             _ => null,
         };
-        if (shade == null) return false;
+        Func<float, float, Vector4> overlay = name switch
+        {
+            "bloodveil" => BloodVeil,
+            "bloodtrail" => BloodTrail,
+            "blooddrop" => BloodDrop,
+            _ => null,
+        };
+        if (shade == null && overlay == null) return false;
         // Load-time work, pure per pixel: rows in parallel keep the first-use pause short.
         Parallel.For(0, Size, y =>
         {
-            for (int x = 0; x < Size; x++) pixels[y * Size + x] = Pack(shade(x, y), 1f);
+            for (int x = 0; x < Size; x++)
+            {
+                if (shade != null) { pixels[y * Size + x] = Pack(shade(x, y), 1f); continue; }
+                var c = overlay(x, y);
+                pixels[y * Size + x] = Pack(new Vector3(c.X, c.Y, c.Z), c.W);
+            }
         });
         return true;
     }
@@ -250,5 +264,115 @@ static class ProceduralTextures
     {
         float n = Hash((int)x, (int)y, 107);
         return new Vector3(n, n, n);
+    }
+
+    // ---- blood on the screen -----------------------------------------------------------------
+
+    static readonly Vector3 BloodFresh = new(0.56f, 0.03f, 0.03f), BloodDark = new(0.2f, 0.0f, 0.01f);
+
+    /// <summary>Wet blood by how thick it lies (0..1): thin films bright and see-through, pools near black.</summary>
+    static Vector4 Blood(float cover, float thick, float sheen)
+    {
+        var c = Vector3.Lerp(BloodFresh, BloodDark, Math.Clamp(thick, 0, 1));
+        c += new Vector3(0.22f, 0.06f, 0.05f) * sheen;
+        return new Vector4(c, Math.Clamp(cover, 0, 1) * (0.55f + 0.4f * Math.Clamp(thick * 1.5f, 0, 1)));
+    }
+
+    /// <summary>
+    /// The full-screen veil of a blow, stretched over a 16:9 screen: a ragged band of blood round the edges,
+    /// heaviest at the top and in the corners, splashes and flung droplets off it, short runs from the top
+    /// edge; the middle stays clear so the player still sees.
+    /// </summary>
+    static Vector4 BloodVeil(float x, float y)
+    {
+        const float aspect = 1.78f;
+        float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
+        float X = u * aspect, Y = v;
+        float n = Fbm(x, y, 4, 4, 131), fine = Fbm(x, y, 16, 2, 137);
+        float edge = MathF.Min(MathF.Min(X, aspect - X), MathF.Min(Y, 1 - Y) * 1.15f);
+        float top = Y;
+        float band = Smooth(0.2f, 0.02f, edge + (n - 0.5f) * 0.22f + (fine - 0.5f) * 0.04f);
+        band = MathF.Max(band, Smooth(0.16f, 0.04f, top + (n - 0.5f) * 0.16f));
+        float corner = MathF.Min(MathF.Min(X, aspect - X), 1.2f) + MathF.Min(Y, 1 - Y);
+        band = MathF.Max(band, Smooth(0.42f, 0.18f, corner + (n - 0.5f) * 0.2f));
+        float cover = band, thick = band * (0.6f + 0.6f * n);
+
+        // splashes: lumpy blots thrown in from the edges, with droplets flung beyond them
+        for (int i = 0; i < 16; i++)
+        {
+            float side = Hash(i, 1, 139), along = Hash(i, 2, 139);
+            float inset = 0.04f + 0.14f * Hash(i, 3, 139);
+            float cx, cy;
+            if (side < 0.3f) { cx = along * aspect; cy = inset; }
+            else if (side < 0.5f) { cx = along * aspect; cy = 1 - inset; }
+            else if (side < 0.75f) { cx = inset; cy = along; }
+            else { cx = aspect - inset; cy = along; }
+            float r = 0.03f + 0.07f * Hash(i, 4, 139);
+            float d = MathF.Sqrt((X - cx) * (X - cx) + (Y - cy) * (Y - cy));
+            float blot = Smooth(r, r * 0.75f, d + (n - 0.5f) * r * 0.9f);
+            cover = MathF.Max(cover, blot);
+            thick = MathF.Max(thick, blot * (0.5f + 0.5f * (1 - d / r)));
+            for (int k = 0; k < 7; k++)
+            {
+                float a = Hash(i, 10 + k, 149) * MathF.Tau, far = r * (1.3f + 1.6f * Hash(i, 20 + k, 149));
+                float dr = r * (0.05f + 0.12f * Hash(i, 30 + k, 149));
+                float ox = cx + MathF.Cos(a) * far, oy = cy + MathF.Sin(a) * far;
+                float dd = MathF.Sqrt((X - ox) * (X - ox) + (Y - oy) * (Y - oy));
+                float drop = Smooth(dr, dr * 0.6f, dd);
+                cover = MathF.Max(cover, drop);
+                thick = MathF.Max(thick, drop * 0.5f);
+            }
+        }
+        // runs from the top edge, each ending in a bead
+        for (int i = 0; i < 11; i++)
+        {
+            float cx = (0.04f + 0.92f * Hash(i, 5, 151)) * aspect;
+            float w = 0.004f + 0.008f * Hash(i, 6, 151);
+            float len = 0.12f + 0.3f * Hash(i, 7, 151);
+            float wobble = (Fbm(x, y, 8, 2, 157 + i) - 0.5f) * 0.01f;
+            float dx = MathF.Abs(X - cx + wobble);
+            if (Y < len)
+            {
+                float hw = w * (1 - 0.45f * Y / len);
+                float run = Smooth(hw, hw * 0.55f, dx);
+                cover = MathF.Max(cover, run);
+                thick = MathF.Max(thick, run * 0.75f);
+            }
+            float bead = Smooth(w * 1.7f, w * 1.1f, MathF.Sqrt(dx * dx + (Y - len) * (Y - len) * 1.4f));
+            cover = MathF.Max(cover, bead);
+            thick = MathF.Max(thick, bead * 0.85f);
+        }
+        float sheen = Smooth(0.62f, 0.85f, fine) * cover * (1 - thick * 0.6f);
+        return Blood(cover, thick, sheen);
+    }
+
+    /// <summary>A run of blood down the screen, across the texture and repeating along it (stretched as it runs).</summary>
+    static Vector4 BloodTrail(float x, float y)
+    {
+        float u = (x + 0.5f) / Size;
+        float n = Fbm(x, y, 2, 3, 163);
+        float half = 0.28f + 0.12f * n;
+        float d = MathF.Abs(u - 0.5f) / half;
+        float cover = Smooth(1f, 0.7f, d);
+        float thick = 1 - d * d;
+        float sheen = Smooth(0.12f, 0.0f, MathF.Abs(u - 0.42f)) * 0.7f;
+        return Blood(cover, 0.35f + 0.5f * thick, sheen);
+    }
+
+    /// <summary>The bead at the head of a run: a round drop with a neck up to its trail and a wet highlight.</summary>
+    static Vector4 BloodDrop(float x, float y)
+    {
+        float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
+        const float cy = 0.6f, r = 0.34f;
+        float dx = u - 0.5f, dy = v - cy;
+        float d = MathF.Sqrt(dx * dx + dy * dy) / r;
+        // the neck narrows to the trail's width at the top edge
+        float neckHalf = 0.13f + (r - 0.13f) * Math.Clamp(v / cy, 0, 1) * Math.Clamp(v / cy, 0, 1);
+        float neck = v < cy ? Smooth(neckHalf, neckHalf * 0.75f, MathF.Abs(dx)) : 0;
+        float cover = MathF.Max(Smooth(1f, 0.88f, d), neck);
+        float thick = Math.Clamp(1 - d * 0.8f, 0, 1);
+        float hx = u - 0.4f, hy = v - 0.5f;
+        float sheen = Smooth(0.09f, 0.02f, MathF.Sqrt(hx * hx + hy * hy)) + 0.25f * Smooth(0.8f, 1f, d) * Smooth(1f, 0.9f, d);
+        return Blood(cover, 0.4f + 0.6f * thick, sheen);
     }
 }
