@@ -12,7 +12,7 @@ pitch: the game's --view); each menu screen is a scene, preferences and input st
 views.json), so two sheets flip over each other to compare. Needs xvfb-run's Xvfb and Pillow (Debian's
 python3-pil). Run from anywhere; the sheet is written outside the repo.
 """
-import argparse, concurrent.futures, datetime, json, os, shutil, subprocess, sys, tempfile, threading
+import argparse, concurrent.futures, datetime, json, os, shutil, signal, subprocess, sys, tempfile, threading
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."))
 SYSTEM_PYTHON = "/usr/bin/python3"
@@ -30,7 +30,6 @@ QUALITY_KEY, LANGUAGE_KEY = "Calidad", "Language"
 FRAME = 1.0 / 60.0
 SIZE = (1280, 720)
 REF_H = 1080.0
-SHOT_TIMEOUT = 180
 
 
 def load_views(path):
@@ -45,15 +44,18 @@ def load_views(path):
     return v
 
 
-def script_for(steps, start):
+def script_for(steps, start, rtl=False):
     """Input-script lines for a menu's steps, and the time the last one is done. Times count whole frames, so
-    that a button's down and up never fall into one frame."""
+    that a button's down and up never fall into one frame. "click X Y mirrored" is on a panel that a
+    right-to-left language lays out mirrored: there its x is taken from the right edge."""
     lines, f = [], round(start / FRAME)
     at = lambda frame: f"{frame / 60:.6f}"
     for step in steps:
         verb, *args = step.split()
         if verb == "click":
             x, y = float(args[0]), float(args[1])
+            if len(args) > 2 and args[2] == "mirrored" and rtl:
+                x = REF_H * SIZE[0] / SIZE[1] - x
             # as a hand does it: onto the button, down for a frame, up
             lines += [f"{at(f)} mouse {x:g} {y:g}", f"{at(f + 1)} mouse {x:g} {y:g} left", f"{at(f + 2)} mouse {x:g} {y:g}"]
             f += 24
@@ -80,7 +82,7 @@ def jobs_of(views, only, picks):
                 continue
             for level in views["levels"]:
                 sets = dict(room.get("set", {}), **{QUALITY_KEY: level})
-                args = ["--scene", room["scene"], "--frames", str(room.get("frames", views.get("roomFrames", 150))),
+                args = ["--scene", room["scene"], "--frames", str(room.get("frames", views.get("roomFrames", 45))),
                         "--view", ",".join(str(n) for n in room["view"])]
                 caption = f"{room['name']} · {QUALITY_KEY} {level} · {sets.get(LANGUAGE_KEY, 'en')}"
                 jobs.append(("rooms", room["name"], caption, args, sets, None))
@@ -90,9 +92,9 @@ def jobs_of(views, only, picks):
                 continue
             for lang in menu.get("languages", views["languages"]):
                 sets = dict(menu.get("set", {}), **{LANGUAGE_KEY: lang})
-                lines, end = script_for(menu.get("steps", []), menu.get("start", 0.5))
+                lines, end = script_for(menu.get("steps", []), menu.get("start", 0.5), lang in views.get("rightToLeft", []))
                 frames = menu.get("frames") or int(round((end + menu.get("settle", 0.8)) / FRAME))
-                caption = f"{menu['name']} · {QUALITY_KEY} {sets.get(QUALITY_KEY, 'unset')} · {lang}"
+                caption = f"{menu['name']} · {QUALITY_KEY} {sets.get(QUALITY_KEY, 'default')} · {lang}"
                 jobs.append(("menus", menu["name"], caption, ["--scene", menu["scene"], "--frames", str(frames)], sets, lines))
     return jobs
 
@@ -102,11 +104,14 @@ class Screens:
 
     def __init__(self):
         self._local = threading.local()
-        self._servers, self._lock = [], threading.Lock()
+        self._servers, self._games, self._lock = [], set(), threading.Lock()
+        self._stopping = False
 
     def display(self):
         d = getattr(self._local, "display", None)
         if d is None:
+            if self._stopping:
+                raise RuntimeError("stopping")
             r, w = os.pipe()
             xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(w), "-screen", "0", f"{SIZE[0]}x{SIZE[1]}x24", "-nolisten", "tcp"],
                                     pass_fds=(w,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -120,7 +125,30 @@ class Screens:
             d = self._local.display = ":" + number
         return d
 
+    def run(self, cmd, env, limit):
+        """Runs one game; None when it outlived the limit (it is ended then). Ended too when the tool stops."""
+        if self._stopping:
+            raise RuntimeError("stopping")
+        game = subprocess.Popen(cmd, cwd=ROOT, env=env, stdout=subprocess.PIPE, stderr=subprocess.PIPE, text=True)
+        with self._lock:
+            self._games.add(game)
+        try:
+            game.stdout_text, game.stderr = game.communicate(timeout=limit)
+            return game
+        except subprocess.TimeoutExpired:
+            game.kill()
+            game.communicate()
+            return None
+        finally:
+            with self._lock:
+                self._games.discard(game)
+
     def close(self):
+        self._stopping = True
+        with self._lock:
+            games = list(self._games)
+        for game in games:
+            game.kill()
         for xvfb in self._servers:
             xvfb.terminate()
         for xvfb in self._servers:
@@ -135,6 +163,9 @@ def shoot(job, screens, shots):
     section, subject, caption, args, sets, lines = job
     slug = "".join(c if c.isalnum() else "-" for c in f"{section}-{subject}-" + "-".join(f"{k}{v}" for k, v in sets.items())).strip("-")
     out = os.path.join(shots, slug + ".png")
+    # a picture left from an earlier run must not stand in for one this run failed to take
+    if os.path.exists(out):
+        os.remove(out)
     prefs = tempfile.mkdtemp(prefix="corvane-sheet-prefs-")
     try:
         cmd = [os.path.join(ROOT, "play"), "--screenshot", out, "--prefs", prefs] + args
@@ -146,10 +177,12 @@ def shoot(job, screens, shots):
                 f.write("\n".join(lines) + "\n")
             cmd += ["--input", script]
         env = dict(os.environ, DISPLAY=screens.display())
-        try:
-            p = subprocess.run(cmd, cwd=ROOT, env=env, capture_output=True, text=True, timeout=SHOT_TIMEOUT)
-        except subprocess.TimeoutExpired:
-            return (out if os.path.exists(out) else None), f"no end after {SHOT_TIMEOUT} s"
+        frames = int(args[args.index("--frames") + 1])
+        # a software-drawn window on a busy machine: a generous 10 frames a second at the least
+        limit = 60 + frames / 10
+        p = screens.run(cmd, env, limit)
+        if p is None:
+            return (out if os.path.exists(out) else None), f"no end after {limit:.0f} s"
         problem = None
         errors = errors_in(os.path.join(prefs, "game.log"))
         if p.returncode != 0:
@@ -276,21 +309,27 @@ def main():
     started = datetime.datetime.now()
     print(f"contact_sheet: {len(jobs)} shots, {a.jobs} at once", file=sys.stderr)
     results = [None] * len(jobs)
+    # a stop from outside ends the games and the screens as an interrupt does
+    signal.signal(signal.SIGTERM, lambda *_: sys.exit(143))
+    pool = concurrent.futures.ThreadPoolExecutor(a.jobs)
     try:
-        with concurrent.futures.ThreadPoolExecutor(a.jobs) as pool:
-            futures = {pool.submit(shoot, job, screens, shots): i for i, job in enumerate(jobs)}
-            for n, fut in enumerate(concurrent.futures.as_completed(futures), 1):
-                i = futures[fut]
-                try:
-                    results[i] = fut.result()
-                except Exception as e:      # a shot that could not even start is a hole in the sheet, named
-                    results[i] = (None, f"{type(e).__name__}: {e}")
-                if results[i][1]:
-                    print(f"contact_sheet: {jobs[i][1]} / {jobs[i][2]}: {results[i][1]}", file=sys.stderr)
-                if n % 10 == 0 or n == len(jobs):
-                    print(f"contact_sheet: {n}/{len(jobs)}", file=sys.stderr)
+        # the longest runs first, so that they do not make the tail of the run
+        order = sorted(range(len(jobs)), key=lambda i: -int(jobs[i][3][jobs[i][3].index("--frames") + 1]))
+        futures = {pool.submit(shoot, jobs[i], screens, shots): i for i in order}
+        for n, fut in enumerate(concurrent.futures.as_completed(futures), 1):
+            i = futures[fut]
+            try:
+                results[i] = fut.result()
+            except Exception as e:      # a shot that could not even start is a hole in the sheet, named
+                results[i] = (None, f"{type(e).__name__}: {e}")
+            if results[i][1]:
+                print(f"contact_sheet: {jobs[i][1]} / {jobs[i][2]}: {results[i][1]}", file=sys.stderr)
+            if n % 10 == 0 or n == len(jobs):
+                print(f"contact_sheet: {n}/{len(jobs)}", file=sys.stderr)
     finally:
+        # on an interrupt too: the games and their screens end before the workers are waited for
         screens.close()
+        pool.shutdown(wait=True, cancel_futures=True)
     commit = subprocess.run(["git", "describe", "--always", "--dirty"], cwd=ROOT, capture_output=True, text=True).stdout.strip()
     header = f"Corvane {commit or '(no git)'}  {started:%Y-%m-%d %H:%M}"
     os.makedirs(os.path.dirname(out), exist_ok=True)
