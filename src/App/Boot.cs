@@ -74,6 +74,8 @@ public sealed class Boot
             input.Script = script;
             input.DevicesEnabled = false;
         }
+        // the devices stay on: from the view the player plays on
+        if (o.view != null) input.Script = o.ViewScript();
 
         content = new ContentLoader(root) { TermExists = localization.HasTerm };
         MakeRuntime();

@@ -25,7 +25,12 @@ public sealed class Options
     public string record;
     /// <summary>Window: content files saved while it runs are read again.</summary>
     public bool watch;
+    /// <summary>Window: where the player stands and looks on the first frame (x, y, z, yaw, pitch; degrees).</summary>
+    public float[] view;
     public bool help;
+
+    /// <summary>Steepest look a view may ask for, up or down.</summary>
+    public const float MaxViewPitch = 90f;
 
     public const string Usage =
         "usage: ./play [options]                         open the game window\n" +
@@ -38,6 +43,7 @@ public sealed class Options
         "  --record FILE       window: write your inputs to FILE as an input script while you play\n" +
         "  --screenshot FILE   window: save a PNG after --frames N (default 120) and exit\n" +
         "  --watch             window: a file saved under content/ is read again while the game runs\n" +
+        "  --view X,Y,Z,YAW[,PITCH]  window: put the player there on the first frame, looking that way (degrees)\n" +
         "  --prefs DIR         keep prefs.json and game.log in DIR (default $XDG_CONFIG_HOME/corvane or ~/.config/corvane)\n" +
         "  --set KEY=VALUE     set a preference before the scene loads; repeat for more\n" +
         "  --report FILE       headless: write a JSON report of the run to FILE\n" +
@@ -90,6 +96,7 @@ public sealed class Options
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--record": o.record = Value(); break;
                 case "--watch": o.watch = true; break;
+                case "--view": o.view = ParseView(Value()); break;
                 case "--help": case "-h": o.help = true; break;
                 default: throw new UsageException($"unknown option \"{a}\"");
             }
@@ -97,6 +104,8 @@ public sealed class Options
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.headless && o.record != null) throw new UsageException("--record records a play in the window; leave out --headless");
         if (o.headless && o.watch) throw new UsageException("--watch reloads content in the window; leave out --headless");
+        if (o.headless && o.view != null) throw new UsageException("--view places the window's player; headless, put a place line in the --input script");
+        if (o.view != null && o.input != null) throw new UsageException("--view and --input together: put the view in the script as its first place line");
         if (!o.headless && o.report != null) throw new UsageException("--report writes the report of a headless run; add --headless");
         if (o.prefs != null && File.Exists(o.prefs)) throw new UsageException($"--prefs {o.prefs}: is a file; name a folder");
         Writable("--report", o.report);
@@ -105,6 +114,23 @@ public sealed class Options
         if (o.screenshot != null && o.frames == null) o.frames = 120;
         return o;
     }
+
+    /// <summary>"X,Y,Z,YAW[,PITCH]": finite numbers, the pitch within the look's reach; pitch 0 when left out.</summary>
+    static float[] ParseView(string v)
+    {
+        var parts = v.Split(',');
+        var pose = new float[5];
+        bool ok = parts.Length is 4 or 5;
+        for (int i = 0; ok && i < parts.Length; i++)
+            ok = float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out pose[i]) && float.IsFinite(pose[i]);
+        if (!ok) throw new UsageException($"--view wants X,Y,Z,YAW[,PITCH] as numbers, got \"{v}\"");
+        if (Math.Abs(pose[4]) > MaxViewPitch) throw new UsageException($"--view: the pitch {pose[4].ToString(CultureInfo.InvariantCulture)} is past {MaxViewPitch:0} degrees up or down");
+        return pose;
+    }
+
+    /// <summary>The view as a one-line input script: the player rig answers it as it does a script's place line.</summary>
+    public Engine.InputScript ViewScript() => view == null ? null : Engine.InputScript.Parse(
+        string.Create(CultureInfo.InvariantCulture, $"0 place {view[0]} {view[1]} {view[2]} {view[3]} {view[4]}"), "--view");
 
     /// <summary>A file the run writes must be writable before the run, not after it.</summary>
     static void Writable(string flag, string path)

@@ -24,6 +24,18 @@ public class CommandLineTests
     [InlineData("--screenshot . --frames 3", "--screenshot .: is a folder")]
     [InlineData("--record .", "--record .: is a folder")]
     [InlineData("--headless --prefs /etc/passwd", "--prefs /etc/passwd: is a file")]
+    [InlineData("--view 1,2,3", "--view wants X,Y,Z,YAW[,PITCH] as numbers, got \"1,2,3\"")]
+    [InlineData("--view 1,2,3,4,5,6", "--view wants X,Y,Z,YAW[,PITCH]")]
+    [InlineData("--view 1,2,,4", "--view wants X,Y,Z,YAW[,PITCH]")]
+    [InlineData("--view 1,NaN,3,4", "--view wants X,Y,Z,YAW[,PITCH]")]
+    [InlineData("--view 1,2,3,Infinity", "--view wants X,Y,Z,YAW[,PITCH]")]
+    [InlineData("--view 1e99,2,3,4", "--view wants X,Y,Z,YAW[,PITCH]")]
+    [InlineData("--view 1;2;3;4", "--view wants X,Y,Z,YAW[,PITCH]")]
+    [InlineData("--view 1,2,3,4,91", "--view: the pitch 91 is past 90 degrees")]
+    [InlineData("--view 1,2,3,4,-90.5", "--view: the pitch -90.5 is past 90 degrees")]
+    [InlineData("--view", "--view needs a value")]
+    [InlineData("--headless --view 1,2,3,4", "--view places the window's player")]
+    [InlineData("--view 1,2,3,4 --input in.txt", "--view and --input together")]
     public void Bad_arguments_are_refused_with_one_line(string args, string message)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args.Split(' ')));
@@ -39,6 +51,46 @@ public class CommandLineTests
         Assert.Equal("NewHouse", o.scene);
         Assert.Equal(150, o.FrameLimit(1f / 60f));
         Assert.Equal(new[] { ("CargaMision", "2"), ("volume", "0.25") }, o.set);
+    }
+
+    [Theory]
+    [InlineData("9,0.95,1,180", new[] { 9f, 0.95f, 1f, 180f, 0f })]
+    [InlineData("-12.5,-2.25,5.25,-90,-30", new[] { -12.5f, -2.25f, 5.25f, -90f, -30f })]
+    [InlineData("1e1,0,0,720,90", new[] { 10f, 0f, 0f, 720f, 90f })]
+    public void A_view_is_read_as_position_yaw_and_pitch(string view, float[] pose)
+    {
+        var o = Options.Parse(new[] { "--scene", "NewHouse", "--view", view });
+        Assert.Equal(pose, o.view);
+        // the view plays as one place line on the first frame, the numbers unchanged by the culture's format
+        var e = Assert.Single(o.ViewScript().Events);
+        Assert.Equal((0.0, InputScript.Verb.Place), (e.time, e.verb));
+        Assert.Equal(pose, e.pose);
+    }
+
+    [Fact]
+    public void A_view_puts_the_player_there_and_the_devices_still_drive_him()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvane-view-").FullName;
+        Log.EchoToConsole = false;
+        Log.Reset();
+        // the living room, looking south: far from the hall where the house starts the player
+        var o = Options.Parse(new[] { "--scene", "NewHouse", "--view", "9,0.95,1,180,20", "--prefs", dir });
+        // booted as the window boots, with the devices driving the input
+        AudioOut.Current = new SilentAudio();
+        var boot = Boot.Start(o, devicesDriveInput: true);
+        DisplaySettings.Current = new RecordedDisplaySettings();
+        try
+        {
+            for (int i = 0; i < 30; i++) boot.Frame();
+            var player = SceneObject.FindWithTag("Player").transform;
+            Assert.InRange(System.Numerics.Vector3.Distance(player.position, new System.Numerics.Vector3(9, 0.95f, 1)), 0, 0.1f);
+            var look = Camera.Main.transform.forward;
+            Assert.True(look.Z < -0.8f && look.Y < -0.2f, $"the camera looks {look}, not south and down");
+            Assert.True(boot.input.DevicesEnabled);
+            Assert.DoesNotContain(Log.Recent, l => l.level >= LogLevel.Warning);
+            Assert.Equal(0, boot.runtime.ExceptionCount);
+        }
+        finally { boot.Quit(); }
     }
 }
 
