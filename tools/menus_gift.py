@@ -69,7 +69,10 @@ def add(canvas, menu, objects, kit):
     kids = canvas["children"]
     at = next(i for i, k in enumerate(kids) if k["name"] == "LoadingScreen")
     import computer
-    kids[at:at] = [open_button(), calendar_panel(), popup(), seasonal_panel(), computer.rate_dialog()]
+    kids[at:at] = [calendar_panel(), popup(), seasonal_panel(), computer.rate_dialog()]
+    # the button sits with the menu's own buttons, under the settings windows that open over the menu
+    holder = next(i for i, k in enumerate(kids) if k["name"] == "SettingsHolder")
+    kids.insert(holder, open_button())
     menu["components"].append({"type": "GestorReward", "RewarDiario": [f"@GiftDayBtn{i}" for i in range(len(DAYS))],
                                "BonusPopUp": "@GiftPopUp", "CuantoDoy": "@PopHead", "Slogan": "@GiftTitle", "cuantoRecibe": "@PopAmount",
                                "tengoTxt": "@CoinCount", "IconoReward": "@PopIcon", "tipoSprite": [{"color": c, "roundness": 1} for c in SPRITES],

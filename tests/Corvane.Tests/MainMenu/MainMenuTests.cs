@@ -358,6 +358,35 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void No_menu_button_draws_over_the_open_settings_window()
+    {
+        Open();
+        var spawner = Obj("Settings").GetComponent<SpawnTemplate>();
+        Keys(Engine.Keys.Down, Engine.Keys.Down, Engine.Keys.Down, Engine.Keys.Enter);
+        Assert.True(spawner.Shown);
+        UiEvents.Process(_w.devices, _w.input, 1280, 720);
+
+        // the canvas draws its children in order: what comes after the window is drawn over it
+        var order = new List<SceneObject>();
+        void Walk(SceneObject o) { order.Add(o); for (int i = 0; i < o.transform.childCount; i++) Walk(o.transform.GetChild(i).gameObject); }
+        Walk(Obj("MenuCanvas"));
+        var window = spawner.Spawned.GetComponent<UIRect>().screenRect;
+        int windowAt = order.IndexOf(spawner.Spawned);
+        static bool Seen(SceneObject o)
+        {
+            for (var t = o.transform; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<CanvasGroup>() is { } g && g.alpha <= 0f) return false;
+            return true;
+        }
+        static bool Overlap(Rect a, Rect b) => a.x < b.x + b.w && b.x < a.x + a.w && a.y < b.y + b.h && b.y < a.y + a.h;
+        var over = order.Skip(windowAt + 1)
+            .Where(o => o.activeInHierarchy && Seen(o) && o.GetComponent<Selectable>() != null && !o.transform.IsChildOf(spawner.Spawned.transform))
+            .Where(o => Overlap(o.GetComponent<UIRect>().screenRect, window))
+            .Select(o => o.name).ToList();
+        Assert.Empty(over);
+    }
+
+    [Fact]
     public void A_missing_template_logs_one_line_and_spawns_nothing()
     {
         Open();
