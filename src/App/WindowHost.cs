@@ -14,6 +14,7 @@ public static class WindowHost
 {
     const double MaxLag = 0.25;
     const int FontAtlasSize = 80;
+    const int StartScreenSteps = 4;
 
     public static int Run(Options o)
     {
@@ -25,17 +26,31 @@ public static class WindowHost
         }
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _sigterm = true; });
         using var recorder = o.record != null ? StartRecording(o) : null;
+        // the sound device and the content come up while the window opens: nothing in the boot draws
+        RaylibAudio audio = null;
+        var booting = Task.Run(() =>
+        {
+            StartupClock.Begin();
+            audio = new RaylibAudio();
+            AudioOut.Current = audio;
+            StartupClock.Step("audio device");
+            return Boot.Start(o, devicesDriveInput: o.screenshot == null, showFaults: true, workAhead: true,
+                termsRead: (root, terms) => FontAtlases.PrepareAhead(root, terms.CodepointsInUse(), FontAtlasSize));
+        });
         var window = new RaylibWindow();
         if (!window.Open(1280, 720, "Corvane"))
         {
+            // a boot that failed says why first (bad arguments, content); else the window is the fault
+            booting.GetAwaiter().GetResult();
+            Log.CloseFile();
             Console.Error.WriteLine("corvane: could not open a window on this display; use --headless, or xvfb-run ./play");
             return 1;
         }
-        var audio = new RaylibAudio();
-        AudioOut.Current = audio;
+        StartupClock.Step("window");
         Boot boot;
-        try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null, showFaults: true); }
+        try { boot = booting.GetAwaiter().GetResult(); }
         catch { window.Close(); throw; }
+        StartupClock.Step("waiting for the boot");
         boot.input.Recorder = recorder;
         using var reload = o.watch && boot.contentRoot != null ? ContentReload.Start(boot) : null;
 
@@ -44,6 +59,7 @@ public static class WindowHost
         var renderer = new RaylibRenderer(root);
         // titles are drawn large: a big atlas keeps them sharp
         renderer.LoadFonts(root, boot.localization.CodepointsInUse(), FontAtlasSize);
+        StartupClock.Step("fonts");
         var display = new RaylibDisplay(window, renderer);
         DisplaySettings.Current = display;
         // a screenshot keeps the window's size, whatever the player's full-screen choice
@@ -91,6 +107,9 @@ public static class WindowHost
             double t0 = clock.Elapsed.TotalSeconds;
             int steps = fixedFrames ? 1 : (int)(acc / step);
             if (!fixedFrames) acc -= steps * step;
+            // the start screen waits only for the menu's load, not for the wall clock: its frames go by as fast
+            // as they are drawn, a few a picture so the bar is still seen to fill (the same frames as headless)
+            if (!fixedFrames && boot.runtime.ActiveScene.name == Boot.StartScene) { steps = Math.Max(steps, StartScreenSteps); acc = 0; }
             for (int i = 0; i < steps; i++)
             {
                 // a screenshot run and a replay are repeatable: only the input script plays, never the desk's mouse
@@ -112,6 +131,8 @@ public static class WindowHost
             double t2 = clock.Elapsed.TotalSeconds;
             renderer.Draw(snapshot);
             double t3 = clock.Elapsed.TotalSeconds;
+            if (boot.runtime.ActiveScene.name == Boot.MenuScene) StartupClock.TellInteractive();
+            else if (displayFrames == 0) StartupClock.Step("first frame");
             if (displayFrames > 30) { gameTime += t1 - t0; snapshotTime += t2 - t1; drawTime += t3 - t2; }
             else if (displayFrames == 30) bytesAt31 = GC.GetAllocatedBytesForCurrentThread();
             displayFrames++;
@@ -141,6 +162,8 @@ public static class WindowHost
             double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesAt31) * per / 1000.0;
             Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms, {bytes:0} B allocated");
         }
+        using (var self = Process.GetCurrentProcess())
+            Log.Info($"window: peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB at exit");
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();
