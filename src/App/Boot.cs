@@ -132,6 +132,8 @@ public sealed class Boot
         StartupClock.Step("timelines");
         clock.Restart();
         runtime.LoadSceneNow(scene);
+        // what the scene's creation stored reaches the disk with the load, not in its first frame
+        prefs.EndOfFrame();
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
         StartupClock.Step("first scene");
         // after the load, which it would only slow: a first scene that plays music at once waits for its track

@@ -27,16 +27,20 @@ public sealed class RunStats
     /// <summary>The first frame of the steady figures; -1 while the runtime has not settled.</summary>
     public int SteadyFrom { get; private set; } = -1;
 
-    /// <summary>Runs one frame on this thread and records its wall time and what it allocated here.</summary>
-    public void Measure(Action frame)
+    /// <summary>Each scene's first frame and what it cost, in the order played (a scene's start-up belongs to its load).</summary>
+    public readonly List<(string scene, double ms)> sceneFirstFrames = new();
+
+    /// <summary>Runs one frame on this thread and records its wall time and what it allocated here; returns the time.</summary>
+    public double Measure(Action frame)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         frame();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Add(System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, allocated,
-            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false));
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        Add(ms, allocated, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false));
+        return ms;
     }
 
     /// <param name="compiledMethods">Methods the runtime has compiled so far (on every thread), or -1 when not known:
@@ -71,19 +75,21 @@ public sealed class RunStats
     public double SteadyMeanMs => _measured > 0 ? _steadySumMs / _measured : _afterWarmup > 0 ? _afterWarmupSumMs / _afterWarmup : MeanMs;
 
     /// <summary>The frame time 99% of frames stay within, to 1% (the top of its bin, never above the slowest frame).</summary>
-    public double P99Ms
+    public double P99Ms => Percentile(0.99);
+
+    /// <summary>The frame time half the frames stay within, to 1%.</summary>
+    public double MedianMs => Percentile(0.5);
+
+    double Percentile(double share)
     {
-        get
+        if (frames == 0) return 0;
+        long rank = (long)Math.Ceiling(frames * share), seen = 0;
+        for (int i = 0; i < _bins.Length; i++)
         {
-            if (frames == 0) return 0;
-            long rank = (long)Math.Ceiling(frames * 0.99), seen = 0;
-            for (int i = 0; i < _bins.Length; i++)
-            {
-                seen += _bins[i];
-                if (seen >= rank) return Math.Min(_maxMs, FirstBinMs * Math.Pow(BinRatio, i));
-            }
-            return _maxMs;
+            seen += _bins[i];
+            if (seen >= rank) return Math.Min(_maxMs, FirstBinMs * Math.Pow(BinRatio, i));
         }
+        return _maxMs;
     }
 
     public double BytesPerFrame => _afterWarmup == 0 ? 0 : (double)_bytes / _afterWarmup;
@@ -103,6 +109,16 @@ public sealed class RunStats
             w.WriteNumber("p99", Math.Round(P99Ms, 4));
             w.WriteNumber("steadyMean", Math.Round(SteadyMeanMs, 4));
             w.WriteNumber("steadyFromFrame", SteadyFrom);
+            w.WriteNumber("median", Math.Round(MedianMs, 4));
+            w.WriteStartArray("sceneFirstFrames");
+            foreach (var (scene, cost) in sceneFirstFrames)
+            {
+                w.WriteStartObject();
+                w.WriteString("scene", scene);
+                w.WriteNumber("ms", Math.Round(cost, 4));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
             w.WriteNumber("managedBytesPerFrame", Math.Round(BytesPerFrame, 1));
             if (player == null) w.WriteNull("player");

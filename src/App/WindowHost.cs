@@ -78,7 +78,8 @@ public static class WindowHost
         long drawCalls = 0;
         // where a display frame's time goes, for the exit line: the game's steps, the picture's snapshot, the drawing
         double gameTime = 0, snapshotTime = 0, drawTime = 0;
-        long bytesAt31 = 0;
+        long playBytes = 0;
+        int playFrames = 0, allocatingFrames = 0;
         string shotPath = null;
         bool shotOk = true;
         // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
@@ -94,6 +95,8 @@ public static class WindowHost
         while (!window.ShouldClose && !_sigterm && !boot.runtime.QuitRequested)
         {
             double began = clock.Elapsed.TotalSeconds;
+            var sceneBefore = boot.runtime.ActiveScene;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             if (displayFrames > 30) slowest = Math.Max(slowest, began - frameStart);
             frameStart = began;
             devices.Sample(sampled);
@@ -134,7 +137,6 @@ public static class WindowHost
             if (boot.runtime.ActiveScene.name == Boot.MenuScene) StartupClock.TellInteractive();
             else if (displayFrames == 0) StartupClock.Step("first frame");
             if (displayFrames > 30) { gameTime += t1 - t0; snapshotTime += t2 - t1; drawTime += t3 - t2; }
-            else if (displayFrames == 30) bytesAt31 = GC.GetAllocatedBytesForCurrentThread();
             displayFrames++;
             drawCalls += renderer.SceneDrawCalls;
             bool wasFull = window.IsFullscreen;
@@ -142,6 +144,12 @@ public static class WindowHost
             // F11 is a full-screen choice like the settings toggle: remembered for the next start
             if (window.IsFullscreen != wasFull && o.screenshot == null) corvane.ScreenSettings.RememberFullScreen(window.IsFullscreen);
             audio.Update();
+            if (displayFrames > 31)
+            {
+                // play, not loading: a frame that put another scene in place counts apart
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (boot.runtime.ActiveScene == sceneBefore) { playBytes += bytes; playFrames++; if (bytes > 0) allocatingFrames++; }
+            }
 
             if (done)
             {
@@ -159,8 +167,8 @@ public static class WindowHost
         if (displayFrames > 31)
         {
             double per = 1000.0 / (displayFrames - 31);
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesAt31) * per / 1000.0;
-            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms, {bytes:0} B allocated");
+            double bytes = playFrames > 0 ? playBytes / (double)playFrames : 0;
+            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms, {bytes:0} B allocated ({allocatingFrames} of {playFrames} frames of play allocated, scene loads apart)");
         }
         using (var self = Process.GetCurrentProcess())
             Log.Info($"window: peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB at exit");
