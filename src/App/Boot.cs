@@ -122,13 +122,7 @@ public sealed class Boot
         }
         soundsMs = clock.Elapsed.TotalMilliseconds;
         StartupClock.Step("sounds");
-        if (workAhead)
-        {
-            // the loading screen's next scene and the timelines are read beside the first scene's load
-            if (scene == StartScene && content.Exists(MenuScene)) content.ParseAhead(MenuScene);
-            _timelinesAhead = Task.Run(ReadTimelinesAhead);
-        }
-        else ReadTimelinesAhead();
+        if (!workAhead) ReadTimelinesAhead();
         StartupClock.Step("timelines");
         clock.Restart();
         runtime.LoadSceneNow(scene);
@@ -136,6 +130,13 @@ public sealed class Boot
         prefs.EndOfFrame();
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
         StartupClock.Step("first scene");
+        if (workAhead)
+        {
+            // the loading screen's next scene and the timelines are read while the window opens and the loading
+            // screen comes up (after the first scene, which they would only slow)
+            if (scene == StartScene && content.Exists(MenuScene)) content.ParseAhead(MenuScene);
+            _timelinesAhead = Task.Run(ReadTimelinesAhead);
+        }
         // after the load, which it would only slow: a first scene that plays music at once waits for its track
         if (music.Count > 0) _ = AudioClips.Library.MakeAhead(music);
     }

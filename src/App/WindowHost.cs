@@ -57,6 +57,7 @@ public static class WindowHost
         // on the error screen the content folder may be missing: the backend's own font draws it then
         var root = boot.contentRoot ?? "";
         var renderer = new RaylibRenderer(root);
+        StartupClock.Step("renderer");
         // titles are drawn large: a big atlas keeps them sharp
         renderer.LoadFonts(root, boot.localization.CodepointsInUse(), FontAtlasSize);
         StartupClock.Step("fonts");
