@@ -31,7 +31,7 @@ public sealed class Boot
     public string contentRoot;
     // the game's sounds once read: a start that fails after them hands their later faults to the runtime
     SoundLibrary _sounds;
-    bool workAhead;
+    bool _workAhead;
     Action<string, Localization> _termsRead;
     // read on a worker in the window; a fault in our code there is thrown by the frame after it ends
     Task _timelinesAhead;
@@ -46,7 +46,7 @@ public sealed class Boot
     public static Boot Start(Options o, bool devicesDriveInput, bool showFaults = false, bool workAhead = false,
         Action<string, Localization> termsRead = null)
     {
-        var b = new Boot { showFaults = showFaults, workAhead = workAhead, _termsRead = termsRead };
+        var b = new Boot { showFaults = showFaults, _workAhead = workAhead, _termsRead = termsRead };
         // a run draws the same numbers whether it is the process's first or not (a bot's play, then its replay)
         GameRandom.Reseed(GameRandom.StartSeed);
         var folder = o.prefs ?? PreferenceStore.DefaultFolder();
@@ -96,15 +96,15 @@ public sealed class Boot
 
         var scene = o.scene ?? StartScene;
         if (!content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
-        // effects are synthesized once, up front, so no footstep pays for it in play; the long music
-        // tracks are made when a playlist first asks for them (at a scene start), keeping start-up quick.
-        // A clip that does not make stops the start; later ones are the runtime's to report.
+        // effects are synthesized once, up front (or on a worker in the window), so no footstep pays for it in
+        // play; the long music tracks are made on workers after the first scene. Headless, a clip that does not
+        // make stops the start; later ones are the runtime's to report.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var music = new List<string>();
         var effects = new List<string>();
         foreach (var clip in AudioClips.Names)
             (clip.StartsWith("music_", StringComparison.Ordinal) ? music : effects).Add(clip);
-        if (workAhead)
+        if (_workAhead)
         {
             // the window: a worker makes them while the window and the menu come up; a clip played before the
             // worker has it is made on the spot (or waits for the worker's copy of that clip alone)
@@ -122,7 +122,7 @@ public sealed class Boot
         }
         soundsMs = clock.Elapsed.TotalMilliseconds;
         StartupClock.Step("sounds");
-        if (!workAhead) ReadTimelinesAhead();
+        if (!_workAhead) ReadTimelinesAhead();
         StartupClock.Step("timelines");
         clock.Restart();
         runtime.LoadSceneNow(scene);
@@ -130,7 +130,7 @@ public sealed class Boot
         prefs.EndOfFrame();
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
         StartupClock.Step("first scene");
-        if (workAhead)
+        if (_workAhead)
         {
             // the loading screen's next scene and the timelines are read while the window opens and the loading
             // screen comes up (after the first scene, which they would only slow)
