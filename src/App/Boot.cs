@@ -23,18 +23,30 @@ public sealed class Boot
 
     /// <summary>The scene the error screen's button goes back to.</summary>
     public const string MenuScene = "MainMenu";
+    /// <summary>The scene a run opens on unless told another: the loading screen before the menu.</summary>
+    public const string StartScene = "Loading";
     /// <summary>Content faults put up the error screen instead of ending the run (the window).</summary>
     public bool showFaults;
     /// <summary>The content folder, or null when none was found.</summary>
     public string contentRoot;
     // the game's sounds once read: a start that fails after them hands their later faults to the runtime
     SoundLibrary _sounds;
+    bool _workAhead;
+    Action<string, Localization> _termsRead;
+    // read on a worker in the window; a fault in our code there is thrown by the frame after it ends
+    Task _timelinesAhead;
 
     /// <summary>Throws <see cref="UsageException"/> for bad arguments and, unless <paramref name="showFaults"/>,
     /// <see cref="ContentException"/> for content that does not load; with it, the run starts on the error screen.</summary>
-    public static Boot Start(Options o, bool devicesDriveInput, bool showFaults = false)
+    /// <param name="workAhead">Sounds, timelines and the menu after the loading screen are made on workers instead
+    /// of before the first scene (the window, where a clip that does not make is reported when first played);
+    /// otherwise all is made first and such a clip stops the start.</param>
+    /// <param name="termsRead">Told the content folder and the terms as soon as they are read (the window starts
+    /// its font atlases then).</param>
+    public static Boot Start(Options o, bool devicesDriveInput, bool showFaults = false, bool workAhead = false,
+        Action<string, Localization> termsRead = null)
     {
-        var b = new Boot { showFaults = showFaults };
+        var b = new Boot { showFaults = showFaults, _workAhead = workAhead, _termsRead = termsRead };
         // a run draws the same numbers whether it is the process's first or not (a bot's play, then its replay)
         GameRandom.Reseed(GameRandom.StartSeed);
         var folder = o.prefs ?? PreferenceStore.DefaultFolder();
@@ -53,12 +65,14 @@ public sealed class Boot
 
     void LoadContent(Options o, bool devicesDriveInput)
     {
+        StartupClock.Step("prefs");
         var root = contentRoot = ContentLoader.FindContentRoot();
         ClipLibrary.Root = root;
         var sounds = _sounds = SoundLibrary.LoadContent(Path.Combine(root, "sounds"));
         AudioClips.Library = sounds;
         localization = Localization.LoadContent(Path.Combine(root, "terms"));
         Localization.Current = localization;
+        _termsRead?.Invoke(root, localization);
         GameSetup.Install();
         GameSetup.BindLanguage(localization);
 
@@ -77,29 +91,56 @@ public sealed class Boot
         // the devices stay on: from the view the player plays on
         if (o.view != null) input.Script = o.ViewScript();
 
+        StartupClock.Step("terms and input");
         content = new ContentLoader(root) { TermExists = localization.HasTerm };
         MakeRuntime();
         runtime.SceneSource = content;
 
-        var scene = o.scene ?? "Loading";
+        var scene = o.scene ?? StartScene;
         if (!content.Exists(scene)) throw new ContentException($"scene \"{scene}\" not found (no content/scenes/{scene}.json)");
-        // effects are synthesized once, up front, so no footstep pays for it in play; the long music
-        // tracks are made when a playlist first asks for them (at a scene start), keeping start-up quick.
-        // A clip that does not make stops the start; later ones are the runtime's to report.
+        // effects are synthesized once, up front (or on a worker in the window), so no footstep pays for it in
+        // play; the long music tracks are made on workers after the first scene. Headless, a clip that does not
+        // make stops the start; later ones are the runtime's to report.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var music = new List<string>();
-        sounds.onFault = line => throw new ContentException(line);
+        var effects = new List<string>();
         foreach (var clip in AudioClips.Names)
-            if (clip.StartsWith("music_", StringComparison.Ordinal)) music.Add(clip);
-            else AudioClips.Prepare(clip);
-        sounds.onFault = line => runtime.ReportContentFault(line);
+            (clip.StartsWith("music_", StringComparison.Ordinal) ? music : effects).Add(clip);
+        if (_workAhead)
+        {
+            // the window: a worker makes them while the window and the menu come up; a clip played before the
+            // worker has it is made on the spot (or waits for the worker's copy of that clip alone)
+            sounds.onFault = line => runtime.ReportContentFault(line);
+            // each long track on its own worker, so the menu's is ready by the time the menu plays it
+            _ = sounds.MakeAhead(effects);
+            foreach (var track in music) _ = sounds.MakeAhead(new[] { track });
+            music.Clear();
+        }
+        else
+        {
+            sounds.onFault = line => throw new ContentException(line);
+            foreach (var clip in effects) AudioClips.Prepare(clip);
+            sounds.onFault = line => runtime.ReportContentFault(line);
+        }
         soundsMs = clock.Elapsed.TotalMilliseconds;
-        ReadTimelinesAhead();
+        StartupClock.Step("sounds");
+        if (!_workAhead) ReadTimelinesAhead();
+        StartupClock.Step("timelines");
         clock.Restart();
         runtime.LoadSceneNow(scene);
+        // what the scene's creation stored reaches the disk with the load, not in its first frame
+        prefs.EndOfFrame();
         firstLoadMs = clock.Elapsed.TotalMilliseconds;
+        StartupClock.Step("first scene");
+        if (_workAhead)
+        {
+            // the loading screen's next scene and the timelines are read while the window opens and the loading
+            // screen comes up (after the first scene, which they would only slow)
+            if (scene == StartScene && content.Exists(MenuScene)) content.ParseAhead(MenuScene);
+            _timelinesAhead = Task.Run(ReadTimelinesAhead);
+        }
         // after the load, which it would only slow: a first scene that plays music at once waits for its track
-        _ = AudioClips.Library.MakeAhead(music);
+        if (music.Count > 0) _ = AudioClips.Library.MakeAhead(music);
     }
 
     /// <summary>
@@ -177,6 +218,7 @@ public sealed class Boot
     /// <summary>One frame: inputs for it, then the runtime's frame.</summary>
     public void Frame()
     {
+        if (_timelinesAhead is { IsCompleted: true } read) { _timelinesAhead = null; read.GetAwaiter().GetResult(); }
         input.ScreenHeight = screenHeight;
         input.Update(devices, runtime.Time.realTime);
         runtime.Frame();

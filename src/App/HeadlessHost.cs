@@ -54,7 +54,15 @@ public sealed class HeadlessRun
 
     public int Frames => _stats.frames;
 
-    public void Frame() => _stats.Measure(_frame);
+    Scene _lastScene;
+
+    public void Frame()
+    {
+        var scene = boot.runtime.ActiveScene;
+        double ms = _stats.Measure(_frame);
+        if (scene != _lastScene) _stats.sceneFirstFrames.Add((scene.name, ms));
+        _lastScene = scene;
+    }
 
     /// <summary>An orderly end: the report (when asked for) and the exit code.</summary>
     public int Finish()

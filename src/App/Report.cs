@@ -12,30 +12,57 @@ public sealed class RunStats
     const double FirstBinMs = 0.001, BinRatio = 1.01;
     static readonly double LogRatio = Math.Log(BinRatio);
     readonly int[] _bins = new int[(int)Math.Ceiling(Math.Log(1e5 / FirstBinMs) / Math.Log(BinRatio)) + 1];
-    double _sumMs, _steadySumMs, _maxMs;
+    double _sumMs, _steadySumMs, _afterWarmupSumMs, _maxMs;
     long _bytes;
-    int _measured;
+    int _measured, _afterWarmup;
     public int frames;
+    /// <summary>Frames of the scene's own start-up (its sequences, first plays), never counted as steady.</summary>
     public int warmupFrames = 60;
+    /// <summary>Frames in a block: steady state begins after the first block, past the warm-up, in which the
+    /// runtime compiled (almost) no method, its optimising done.</summary>
+    public const int SettleBlock = 60;
+    /// <summary>Methods a block may still compile and count as settled (a first door, a first death).</summary>
+    public const int QuietCompiles = 2;
+    long _compiledAtBlock = -1;
+    /// <summary>The first frame of the steady figures; -1 while the runtime has not settled.</summary>
+    public int SteadyFrom { get; private set; } = -1;
 
-    /// <summary>Runs one frame on this thread and records its wall time and what it allocated here.</summary>
-    public void Measure(Action frame)
+    /// <summary>Each scene's first frame and what it cost, in the order played (a scene's start-up belongs to its load).</summary>
+    public readonly List<(string scene, double ms)> sceneFirstFrames = new();
+
+    /// <summary>Runs one frame on this thread and records its wall time and what it allocated here; returns the time.</summary>
+    public double Measure(Action frame)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         frame();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Add(System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds, allocated);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        Add(ms, allocated, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false));
+        return ms;
     }
 
-    public void Add(double ms, long allocated)
+    /// <param name="compiledMethods">Methods the runtime has compiled so far (on every thread), or -1 when not known:
+    /// then the steady figures start right after the warm-up.</param>
+    public void Add(double ms, long allocated, long compiledMethods = -1)
     {
         frames++;
         _sumMs += ms;
         if (ms > _maxMs) _maxMs = ms;
         _bins[Bin(ms)]++;
-        if (frames > warmupFrames) { _steadySumMs += ms; _bytes += allocated; _measured++; }
+        if (frames <= warmupFrames) return;
+        _bytes += allocated;
+        _afterWarmupSumMs += ms;
+        _afterWarmup++;
+        if (SteadyFrom < 0 && compiledMethods < 0) SteadyFrom = frames;
+        if (SteadyFrom > 0) { _steadySumMs += ms; _measured++; return; }
+        if (_compiledAtBlock < 0) _compiledAtBlock = compiledMethods;
+        else if ((frames - warmupFrames) % SettleBlock == 0)
+        {
+            if (compiledMethods - _compiledAtBlock <= QuietCompiles) SteadyFrom = frames + 1;
+            _compiledAtBlock = compiledMethods;
+        }
     }
 
     int Bin(double ms) =>
@@ -43,26 +70,29 @@ public sealed class RunStats
 
     public double MeanMs => frames == 0 ? 0 : _sumMs / frames;
 
-    /// <summary>Mean of the frames after the warm-up: what a frame costs once the scene has settled.</summary>
-    public double SteadyMeanMs => _measured == 0 ? MeanMs : _steadySumMs / _measured;
+    /// <summary>Mean of the frames once the scene and the runtime have settled: what a frame costs from then on.
+    /// A run too short to settle gives the mean after the warm-up (and <see cref="SteadyFrom"/> -1).</summary>
+    public double SteadyMeanMs => _measured > 0 ? _steadySumMs / _measured : _afterWarmup > 0 ? _afterWarmupSumMs / _afterWarmup : MeanMs;
 
     /// <summary>The frame time 99% of frames stay within, to 1% (the top of its bin, never above the slowest frame).</summary>
-    public double P99Ms
+    public double P99Ms => Percentile(0.99);
+
+    /// <summary>The frame time half the frames stay within, to 1%.</summary>
+    public double MedianMs => Percentile(0.5);
+
+    double Percentile(double share)
     {
-        get
+        if (frames == 0) return 0;
+        long rank = (long)Math.Ceiling(frames * share), seen = 0;
+        for (int i = 0; i < _bins.Length; i++)
         {
-            if (frames == 0) return 0;
-            long rank = (long)Math.Ceiling(frames * 0.99), seen = 0;
-            for (int i = 0; i < _bins.Length; i++)
-            {
-                seen += _bins[i];
-                if (seen >= rank) return Math.Min(_maxMs, FirstBinMs * Math.Pow(BinRatio, i));
-            }
-            return _maxMs;
+            seen += _bins[i];
+            if (seen >= rank) return Math.Min(_maxMs, FirstBinMs * Math.Pow(BinRatio, i));
         }
+        return _maxMs;
     }
 
-    public double BytesPerFrame => _measured == 0 ? 0 : (double)_bytes / _measured;
+    public double BytesPerFrame => _afterWarmup == 0 ? 0 : (double)_bytes / _afterWarmup;
 
     public void WriteReport(string path, Runtime rt, PreferenceStore prefs, double firstLoadMs, double soundsMs = 0)
     {
@@ -78,6 +108,17 @@ public sealed class RunStats
             w.WriteNumber("mean", Math.Round(MeanMs, 4));
             w.WriteNumber("p99", Math.Round(P99Ms, 4));
             w.WriteNumber("steadyMean", Math.Round(SteadyMeanMs, 4));
+            w.WriteNumber("steadyFromFrame", SteadyFrom);
+            w.WriteNumber("median", Math.Round(MedianMs, 4));
+            w.WriteStartArray("sceneFirstFrames");
+            foreach (var (scene, cost) in sceneFirstFrames)
+            {
+                w.WriteStartObject();
+                w.WriteString("scene", scene);
+                w.WriteNumber("ms", Math.Round(cost, 4));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
             w.WriteNumber("managedBytesPerFrame", Math.Round(BytesPerFrame, 1));
             if (player == null) w.WriteNull("player");

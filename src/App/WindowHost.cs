@@ -14,6 +14,7 @@ public static class WindowHost
 {
     const double MaxLag = 0.25;
     const int FontAtlasSize = 80;
+    const int StartScreenSteps = 4;
 
     public static int Run(Options o)
     {
@@ -25,25 +26,41 @@ public static class WindowHost
         }
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _sigterm = true; });
         using var recorder = o.record != null ? StartRecording(o) : null;
+        // the sound device and the content come up while the window opens: nothing in the boot draws
+        RaylibAudio audio = null;
+        var booting = Task.Run(() =>
+        {
+            StartupClock.Begin();
+            audio = new RaylibAudio();
+            AudioOut.Current = audio;
+            StartupClock.Step("audio device");
+            return Boot.Start(o, devicesDriveInput: o.screenshot == null, showFaults: true, workAhead: true,
+                termsRead: (root, terms) => FontAtlases.PrepareAhead(root, terms.CodepointsInUse(), FontAtlasSize));
+        });
         var window = new RaylibWindow();
         if (!window.Open(1280, 720, "Corvane"))
         {
+            // a boot that failed says why first (bad arguments, content); else the window is the fault
+            booting.GetAwaiter().GetResult();
+            Log.CloseFile();
             Console.Error.WriteLine("corvane: could not open a window on this display; use --headless, or xvfb-run ./play");
             return 1;
         }
-        var audio = new RaylibAudio();
-        AudioOut.Current = audio;
+        StartupClock.Step("window");
         Boot boot;
-        try { boot = Boot.Start(o, devicesDriveInput: o.screenshot == null, showFaults: true); }
+        try { boot = booting.GetAwaiter().GetResult(); }
         catch { window.Close(); throw; }
+        StartupClock.Step("waiting for the boot");
         boot.input.Recorder = recorder;
         using var reload = o.watch && boot.contentRoot != null ? ContentReload.Start(boot) : null;
 
         // on the error screen the content folder may be missing: the backend's own font draws it then
         var root = boot.contentRoot ?? "";
         var renderer = new RaylibRenderer(root);
+        StartupClock.Step("renderer");
         // titles are drawn large: a big atlas keeps them sharp
         renderer.LoadFonts(root, boot.localization.CodepointsInUse(), FontAtlasSize);
+        StartupClock.Step("fonts");
         var display = new RaylibDisplay(window, renderer);
         DisplaySettings.Current = display;
         // a screenshot keeps the window's size, whatever the player's full-screen choice
@@ -62,7 +79,8 @@ public static class WindowHost
         long drawCalls = 0;
         // where a display frame's time goes, for the exit line: the game's steps, the picture's snapshot, the drawing
         double gameTime = 0, snapshotTime = 0, drawTime = 0;
-        long bytesAt31 = 0;
+        long playBytes = 0;
+        int playFrames = 0, allocatingFrames = 0;
         string shotPath = null;
         bool shotOk = true;
         // grab the picture after the UI is drawn and before the buffers swap, where every driver still has it
@@ -78,6 +96,8 @@ public static class WindowHost
         while (!window.ShouldClose && !_sigterm && !boot.runtime.QuitRequested)
         {
             double began = clock.Elapsed.TotalSeconds;
+            var sceneBefore = boot.runtime.ActiveScene;
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             if (displayFrames > 30) slowest = Math.Max(slowest, began - frameStart);
             frameStart = began;
             devices.Sample(sampled);
@@ -91,6 +111,9 @@ public static class WindowHost
             double t0 = clock.Elapsed.TotalSeconds;
             int steps = fixedFrames ? 1 : (int)(acc / step);
             if (!fixedFrames) acc -= steps * step;
+            // the start screen waits only for the menu's load, not for the wall clock: its frames go by as fast
+            // as they are drawn, a few a picture so the bar is still seen to fill (the same frames as headless)
+            if (!fixedFrames && boot.runtime.ActiveScene.name == Boot.StartScene) { steps = Math.Max(steps, StartScreenSteps); acc = 0; }
             for (int i = 0; i < steps; i++)
             {
                 // a screenshot run and a replay are repeatable: only the input script plays, never the desk's mouse
@@ -112,8 +135,9 @@ public static class WindowHost
             double t2 = clock.Elapsed.TotalSeconds;
             renderer.Draw(snapshot);
             double t3 = clock.Elapsed.TotalSeconds;
+            if (boot.runtime.ActiveScene.name == Boot.MenuScene) StartupClock.TellInteractive();
+            else if (displayFrames == 0) StartupClock.Step("first frame");
             if (displayFrames > 30) { gameTime += t1 - t0; snapshotTime += t2 - t1; drawTime += t3 - t2; }
-            else if (displayFrames == 30) bytesAt31 = GC.GetAllocatedBytesForCurrentThread();
             displayFrames++;
             drawCalls += renderer.SceneDrawCalls;
             bool wasFull = window.IsFullscreen;
@@ -121,6 +145,12 @@ public static class WindowHost
             // F11 is a full-screen choice like the settings toggle: remembered for the next start
             if (window.IsFullscreen != wasFull && o.screenshot == null) corvane.ScreenSettings.RememberFullScreen(window.IsFullscreen);
             audio.Update();
+            if (displayFrames > 31)
+            {
+                // play, not loading: a frame that put another scene in place counts apart
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                if (boot.runtime.ActiveScene == sceneBefore) { playBytes += bytes; playFrames++; if (bytes > 0) allocatingFrames++; }
+            }
 
             if (done)
             {
@@ -138,9 +168,11 @@ public static class WindowHost
         if (displayFrames > 31)
         {
             double per = 1000.0 / (displayFrames - 31);
-            double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytesAt31) * per / 1000.0;
-            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms, {bytes:0} B allocated");
+            double bytes = playFrames > 0 ? playBytes / (double)playFrames : 0;
+            Log.Info($"window: a frame after the first 30: game {gameTime * per:0.00} ms, snapshot {snapshotTime * per:0.00} ms, drawing {drawTime * per:0.00} ms, {bytes:0} B allocated ({allocatingFrames} of {playFrames} frames of play allocated, scene loads apart)");
         }
+        using (var self = Process.GetCurrentProcess())
+            Log.Info($"window: peak working set {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB at exit");
         if (recorder != null) Log.Info($"input recorded to {o.record}");
         boot.Quit();
         window.Close();

@@ -58,23 +58,13 @@ sealed class FontSet
 
     public static FontFace Load(string file, int[] codepoints, int baseSize)
     {
-        if (!File.Exists(file))
+        var atlas = FontAtlases.Take(file, codepoints, baseSize) ?? FontAtlas.Rasterize(file, codepoints, baseSize);
+        if (atlas.problem != null)
         {
-            Log.Warning("renderer: font not found: " + file);
+            Log.Warning(atlas.problem + file);
             return null;
         }
-        var font = Raylib.LoadFontEx(file, baseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0)
-        {
-            Log.Warning("renderer: font could not be loaded: " + file);
-            return null;
-        }
-        // Mipmaps keep small text from shimmering when the atlas is drawn below its base size.
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        font.Texture = tex;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(font);
+        return new FontFace(atlas.Upload());
     }
 
     public void Unload()
@@ -82,5 +72,85 @@ sealed class FontSet
         if (defaultFace != null) Raylib.UnloadFont(defaultFace.font);
         if (rusa != null) Raylib.UnloadFont(rusa.font);
         defaultFace = rusa = null;
+    }
+}
+
+/// <summary>
+/// A font's glyphs rasterized and packed into one image with its mipmaps, all on the CPU, so it can be made on a
+/// worker while the window and the scenes come up; only the upload needs the window's thread.
+/// </summary>
+sealed class FontAtlas
+{
+    public string problem;
+    Font _font;
+    Image _image;
+
+    /// <summary>Any thread: reads the file, draws the glyphs, packs them, builds the mipmaps.</summary>
+    public static unsafe FontAtlas Rasterize(string file, int[] codepoints, int baseSize)
+    {
+        if (!File.Exists(file)) return new FontAtlas { problem = "renderer: font not found: " };
+        var data = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, baseSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new FontAtlas { problem = "renderer: font could not be loaded: " };
+        const int Padding = 4;
+        Rectangle* recs;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, Padding, 0);
+        // the atlas has every glyph: their own bitmaps would only hold memory for the whole run
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // mipmaps keep small text from shimmering when the atlas is drawn below its base size
+        Raylib.ImageMipmaps(&image);
+        var font = new Font { BaseSize = baseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs };
+        return new FontAtlas { _font = font, _image = image };
+    }
+
+    /// <summary>The window's thread: the texture from the image, which is freed.</summary>
+    public Font Upload()
+    {
+        var font = _font;
+        font.Texture = Raylib.LoadTextureFromImage(_image);
+        Raylib.UnloadImage(_image);
+        _image = default;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+}
+
+/// <summary>Font atlases started ahead (on a worker, once the texts' codepoints are known), taken by the renderer
+/// when it loads its fonts with the same file, codepoints and size.</summary>
+public static class FontAtlases
+{
+    static readonly List<(string file, int[] codepoints, int size, Task<FontAtlas> job)> Ahead = new();
+
+    /// <summary>Starts the game's two faces for the codepoints the texts use (as the renderer will ask for them).</summary>
+    public static void PrepareAhead(string contentRoot, IEnumerable<int> codepoints, int baseSize)
+    {
+        var set = new SortedSet<int>(codepoints) { '?', ' ' };
+        var array = new int[set.Count];
+        set.CopyTo(array);
+        string folder = Path.Combine(contentRoot, "fonts");
+        foreach (var name in new[] { "DejaVuSans.ttf", "Rusa.ttf" })
+        {
+            string file = Path.Combine(folder, name);
+            Ahead.Add((file, array, baseSize, Task.Run(() => FontAtlas.Rasterize(file, array, baseSize))));
+        }
+    }
+
+    internal static FontAtlas Take(string file, int[] codepoints, int baseSize)
+    {
+        for (int i = 0; i < Ahead.Count; i++)
+        {
+            var a = Ahead[i];
+            if (a.file != file || a.size != baseSize || !a.codepoints.AsSpan().SequenceEqual(codepoints)) continue;
+            Ahead.RemoveAt(i);
+            return a.job.GetAwaiter().GetResult();
+        }
+        return null;
     }
 }

@@ -15,10 +15,9 @@ public sealed class SoundLibrary
     readonly string _folder;
     readonly Dictionary<string, JsonElement> _entries = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    // clips a worker made ahead of their first use; taken over by Get on the main thread
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> _madeAhead = new(StringComparer.Ordinal);
-    readonly HashSet<string> _madeAheadNames = new(StringComparer.Ordinal);
-    Task _madeAheadTask;
+    // clips a worker makes ahead of their first use, one by one: a clip asked for before the worker has it is
+    // made on the spot, and one the worker is making waits for that clip alone (not for the rest of the list)
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<AudioClip>> _ahead = new(StringComparer.Ordinal);
     readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     readonly HashSet<string> _handed = new(StringComparer.Ordinal);
     IAudioOut _out;
@@ -86,12 +85,10 @@ public sealed class SoundLibrary
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_clips.TryGetValue(name, out var clip)) return clip;
-        // a worker that broke (not a recipe fault, those are remade here and reported) breaks its first user
-        if (_madeAheadTask != null && _madeAheadNames.Contains(name)) _madeAheadTask.GetAwaiter().GetResult();
-        if (_madeAhead.TryRemove(name, out clip)) { _clips[name] = clip; return clip; }
         if (_failed.Contains(name)) return null;
         var sw = Stopwatch.StartNew();
-        try { clip = Load(name); }
+        // a clip the worker holds: its fault (a recipe's, or a fault in our code) reaches its first user here
+        try { clip = _ahead.TryRemove(name, out var ahead) ? ahead.Value : Load(name); }
         catch (Exception e) when (IsClipFault(e))
         {
             _failed.Add(name);
@@ -120,16 +117,25 @@ public sealed class SoundLibrary
             if (_entries.TryGetValue(n, out var e) && e.ValueKind == JsonValueKind.Object &&
                 !e.TryGetProperty("alias", out _) && !e.TryGetProperty("file", out _) && !_clips.ContainsKey(n))
                 recipes.Add((n, e));
-        foreach (var (n, _) in recipes) _madeAheadNames.Add(n);
-        return _madeAheadTask = Task.Run(() =>
+        var jobs = new List<Lazy<AudioClip>>(recipes.Count);
+        foreach (var (n, e) in recipes)
         {
-            foreach (var (n, e) in recipes)
+            var job = new Lazy<AudioClip>(() => new AudioClip(n, SoundSynth.Render(e, out int rate), rate), LazyThreadSafetyMode.ExecutionAndPublication);
+            if (_ahead.TryAdd(n, job)) jobs.Add(job);
+        }
+        return Task.Run(() =>
+        {
+            foreach (var job in jobs)
             {
-                try { _madeAhead[n] = new AudioClip(n, SoundSynth.Render(e, out int rate), rate); }
-                catch (Exception x) when (IsClipFault(x)) { /* made again, and reported, on the spot when first asked for */ }
+                // a fault stays in its clip and is thrown at the clip's first user, who reports it
+                try { _ = job.Value; }
+                catch (Exception) { }
             }
         });
     }
+
+    /// <summary>Clips the worker holds that no one has taken yet (made or not).</summary>
+    public int AheadCount => _ahead.Count;
 
     /// <summary>What a bad recipe or sound file throws (as against a fault in our code).</summary>
     static bool IsClipFault(Exception e) =>
@@ -191,6 +197,7 @@ public sealed class SoundLibrary
     public void Add(AudioClip clip)
     {
         _clips[clip.name] = clip;
+        _ahead.TryRemove(clip.name, out _);
         _failed.Remove(clip.name);
         _handed.Remove(clip.name);
     }

@@ -149,7 +149,24 @@ public sealed partial class ContentLoader : ISceneSource
         catch (ContentException e) { return new List<string> { e.Message }; }
     }
 
+    /// <summary>Starts reading a scene on a worker, for the next <see cref="Parse"/> of it to take (the window reads
+    /// the menu while the loading screen comes up). Its fault, content or not, is thrown by that parse.</summary>
+    public void ParseAhead(string name)
+    {
+        lock (_gate)
+            if (!_parsedAhead.ContainsKey(name)) _parsedAhead[name] = Task.Run(() => ParseNow(name));
+    }
+
+    readonly Dictionary<string, Task<object>> _parsedAhead = new(StringComparer.Ordinal);
+
     public object Parse(string name)
+    {
+        Task<object> ahead;
+        lock (_gate) _parsedAhead.Remove(name, out ahead);
+        return ahead != null ? ahead.GetAwaiter().GetResult() : ParseNow(name);
+    }
+
+    object ParseNow(string name)
     {
         if (!Exists(name)) throw new ContentException($"scene \"{name}\" not found (no {Rel(ScenePath(name))})");
         var file = ScenePath(name);

@@ -516,6 +516,8 @@ public sealed class Runtime
         foreach (var root in built.roots) Attach(root, built.scene);
         foreach (var root in built.roots) Activate(root);
         FlushDestroys();
+        // the load makes the physics world its first step would otherwise stop for
+        Physics.Prepare();
         Log.Info($"scene \"{built.scene.name}\" loaded ({built.scene.objects.Count} objects)");
     }
 

@@ -145,6 +145,16 @@ public sealed partial class PhysicsWorld
         rb.physicsBody = null;
     }
 
+    /// <summary>The simulation has been made (it is made once something physical registers).</summary>
+    public bool IsMade => _world != null;
+
+    /// <summary>Makes the simulation when something waits to join it (a scene's load, so its first step does not);
+    /// the bodies still join at the first step or query, in the order they registered.</summary>
+    public void Prepare()
+    {
+        if (_pendingBodies.Count > 0 || _pendingColliders.Count > 0) EnsureWorld();
+    }
+
     /// <summary>Builds what registered since the last step or query.</summary>
     void Flush()
     {

@@ -69,6 +69,31 @@ public class ReportTests
         Assert.Equal(times.Skip(300).Average(), stats.SteadyMeanMs, 1e-9);
     }
 
+    [Theory]
+    // frames the runtime keeps compiling methods for (each frame a few, as a tiering runtime does), frames of the
+    // run, and the frame the steady figures should start at (-1: never settled, the mean after the warm-up stands)
+    [InlineData(0, 3000, 361)]
+    [InlineData(1800, 3000, 1861)]
+    [InlineData(2950, 3000, -1)]
+    public void Steady_figures_start_once_the_runtime_stops_compiling(int compilingFrames, int frames, int steadyFrom)
+    {
+        // the frame costs 0.37 ms while the runtime optimises, 0.05 ms once it is done
+        var stats = new RunStats { warmupFrames = 300 };
+        long compiled = 5000;
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            bool compiling = i < compilingFrames;
+            if (compiling) compiled += 3;
+            times[i] = compiling ? 0.37 : 0.05;
+            stats.Add(times[i], 0, compiled);
+        }
+        Assert.Equal(steadyFrom, stats.SteadyFrom);
+        double expected = steadyFrom > 0 ? times.Skip(steadyFrom - 1).Average() : times.Skip(300).Average();
+        Assert.Equal(expected, stats.SteadyMeanMs, 1e-9);
+        if (steadyFrom > 0) Assert.Equal(0.05, stats.SteadyMeanMs, 1e-9);
+    }
+
     [Fact]
     public void A_long_run_keeps_its_frame_times_and_plays_in_memory_that_does_not_grow()
     {

@@ -73,6 +73,26 @@ public class SoundContentTests : AudioTestBase
         Assert.Single(errors, t => t.StartsWith("content/sounds/sounds.json: clip \"x\""));
     }
 
+    [Theory]
+    // the first use comes after the worker has made everything, or as soon as it has started
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_clip_made_ahead_is_the_clip_made_on_the_spot_and_a_broken_one_is_reported_once_at_first_use(bool workerDone)
+    {
+        new TestWorld();
+        var lib = Library("""{ "x": { "recipe": "thud", "freqq": 80 }, "good": { "recipe": "knock", "length": 0.3 }, "same": { "alias": "good" } }""");
+        var worker = lib.MakeAhead(new[] { "x", "good", "same" });
+        if (workerDone) await worker;
+        Assert.DoesNotContain(Log.Recent, l => l.level == LogLevel.Error);   // the worker leaves its faults to the clip's user
+        Assert.Equal(SoundSynth.Render(lib.Entry("good").Value, out _), lib.Get("good").samples);
+        Assert.Equal(lib.Get("good").samples, lib.Get("same").samples);
+        Assert.Null(lib.Get("x"));
+        Assert.Null(lib.Get("x"));
+        Assert.Single(Log.Recent, l => l.level == LogLevel.Error && l.text.StartsWith("content/sounds/sounds.json: clip \"x\": unknown field \"freqq\""));
+        await worker;
+        Assert.Equal(0, lib.AheadCount);
+    }
+
     [Fact]
     public void A_wave_file_in_the_sounds_folder_is_a_clip_by_its_name_and_is_handed_over_once_per_output()
     {
