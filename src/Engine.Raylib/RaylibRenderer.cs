@@ -43,6 +43,21 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Draw calls issued for the 3D scene in the last frame.</summary>
     public int SceneDrawCalls { get; private set; }
 
+    /// <summary>When set, the scene pass's draws of the next frames land here (mesh, model matrix, texture), so a
+    /// benchmark can issue the very same draws through the plainest path.</summary>
+    public List<CapturedDraw> capture;
+    /// <summary>The camera and clip planes of the last scene pass, beside <see cref="capture"/>.</summary>
+    public Camera3D capturedCamera;
+    public Vector2 capturedClip;
+
+    public readonly struct CapturedDraw
+    {
+        public readonly Mesh mesh;
+        public readonly Matrix4x4 model;
+        public readonly Texture2D texture;
+        public CapturedDraw(Mesh mesh, Matrix4x4 model, Texture2D texture) { this.mesh = mesh; this.model = model; this.texture = texture; }
+    }
+
     public RaylibRenderer(string contentRoot)
     {
         _textures = new TextureLibrary(contentRoot);
@@ -198,7 +213,9 @@ public sealed class RaylibRenderer : IRenderer
         _frustum = new Frustum(eye, forward, up, fov, (float)w / h, near, far);
 
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective));
+        var camera = new Camera3D(eye, eye + forward, up, fov, CameraProjection.Perspective);
+        if (capture != null) { capturedCamera = camera; capturedClip = new Vector2(near, far); }
+        Raylib.BeginMode3D(camera);
         var lit = ShaderFor(quality, _lights.count);
         lit.SetFrame(_lights, new Vector3(frame.ambient.r, frame.ambient.g, frame.ambient.b), eye, frame.fog);
         _material.Shader = lit.shader;
@@ -235,6 +252,7 @@ public sealed class RaylibRenderer : IRenderer
             _material.Maps[0].Color = Space.ToRl(new Color(tint.X, tint.Y, tint.Z, 1));
             lit.SetItem(0, Vector3.One, b.unlit);
             Raylib.DrawMesh(b.mesh, _material, Matrix4x4.Identity);
+            capture?.Add(new CapturedDraw(b.mesh, Matrix4x4.Identity, tex));
             SceneDrawCalls++;
         }
     }
@@ -269,6 +287,7 @@ public sealed class RaylibRenderer : IRenderer
             if (mirrored) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(_unitMeshes[(int)item.mesh], _material, Space.ToRaylib(item.world));
             if (mirrored) Rlgl.EnableBackfaceCulling();
+            capture?.Add(new CapturedDraw(_unitMeshes[(int)item.mesh], Space.ToRaylib(item.world), tex));
             SceneDrawCalls++;
         }
     }

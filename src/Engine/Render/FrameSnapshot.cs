@@ -80,6 +80,8 @@ public sealed class FrameSnapshot
     public Color background = new(0.02f, 0.02f, 0.03f);
     /// <summary>0 low, 1 medium, 2 high: what the renderer may spend.</summary>
     public int quality = 2;
+    /// <summary>0 low, 1 medium, 2 high: the look (lights per surface, highlights, fog, view distance).</summary>
+    public int detail = 2;
     public readonly UiDrawList ui = new();
     public bool cursorCaptured;
     /// <summary>1 = the picture as lit; the window darkens below and lifts above it (not the UI).</summary>

@@ -45,6 +45,7 @@ public static class SnapshotBuilder
     {
         var scene = rt.ActiveScene;
         snap.quality = quality;
+        snap.detail = Math.Clamp(DisplaySettings.Detail, 0, 2);
         snap.brightness = DisplaySettings.Brightness;
         snap.fog = scene.fog;
         snap.ambient = scene.ambient;
