@@ -74,6 +74,7 @@ static class Program
             renderer.capture = draws;
             renderer.Draw(snapshot);
             renderer.capture = null;
+            renderer.Draw(snapshot);
             var camera = renderer.capturedCamera;
             var clip = renderer.capturedClip;
             void Plain()
@@ -110,7 +111,7 @@ static class Program
             int measured = (frames + Turn - 1) / Turn * Turn;
             double plainFps = measured / plainTime, oursFps = measured / oursTime;
             bytes /= measured;
-            Console.WriteLine($"Calidad={calidad}: {draws.Count} draw calls; plain {plainFps:0.0} FPS, ours {oursFps:0.0} FPS, ratio {oursFps / plainFps:0.00}; {bytes} B a frame");
+            Console.WriteLine($"Calidad={calidad}: {draws.Count} draw calls ({renderer.SceneLightsShaded / (float)Math.Max(1, draws.Count):0.0} lights each); plain {plainFps:0.0} FPS, ours {oursFps:0.0} FPS, ratio {oursFps / plainFps:0.00}; {bytes} B a frame");
         }
         foreach (int shadows in Environment.GetEnvironmentVariable("WR_NOSHADOW") == "1" ? new int[0] : new[] { 1, 2 })
         {
@@ -128,6 +129,7 @@ static class Program
     static void Fill(Runtime rt, FrameSnapshot snapshot, int calidad)
     {
         snapshot.ui.Clear();
+        DisplaySettings.Detail = calidad;
         SnapshotBuilder.Fill(rt, snapshot, corvane.ScreenSettings.PlatformLevel(calidad));
         UiEvents.Draw(snapshot.ui);
     }
