@@ -69,7 +69,9 @@ static class Program
         {
             Fill(rt, snapshot, calidad);
             renderer.Shadows = 0;
-            // our renderer once with the capture on: the draws the plain loop then repeats
+            // our renderer settled (moving parts that hold still get merged), then once with the capture on:
+            // the draws the plain loop then repeats
+            for (int i = 0; i < Warmup; i++) renderer.Draw(snapshot);
             draws.Clear();
             renderer.capture = draws;
             renderer.Draw(snapshot);

@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IRenderer
     readonly MeshData[] _unitData;
     readonly Mesh[] _unitMeshes;
     readonly StaticBatches _statics;
+    readonly RigidGroups _groups;
     readonly TextureLibrary _textures;
     readonly FontSet _fonts = new();
     readonly UiPainter _ui;
@@ -45,6 +46,8 @@ public sealed class RaylibRenderer : IRenderer
     int[] _order = new int[256];
     float[] _keys = new float[256];
     int _ordered;
+    /// <summary>Order entries from here up are merged groups of moving parts.</summary>
+    const int MergedBase = 1 << 24;
 
     /// <summary>Called after the frame is drawn and before it is shown (screenshots read the finished image here).</summary>
     public Action beforePresent;
@@ -98,6 +101,7 @@ public sealed class RaylibRenderer : IRenderer
             _unitMeshes[k] = _unitData[k].Upload();
         }
         _statics = new StaticBatches(_unitData);
+        _groups = new RigidGroups(_unitData);
         _material = Raylib.LoadMaterialDefault();
         unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
         // the variants a room lit by a lamp or two asks for, ready before the first frame
@@ -175,7 +179,12 @@ public sealed class RaylibRenderer : IRenderer
         _frameStamp++;
         // the low tier lights the vertices: its statics come cut finer
         bool fine = _detail <= 0;
-        if (_statics.NeedsRebuild(frame, fine)) _statics.Rebuild(frame, fine);
+        if (_statics.NeedsRebuild(frame, fine))
+        {
+            _statics.Rebuild(frame, fine);
+            _groups.Unload(); // a new scene: what hung from the old one's objects goes
+        }
+        _groups.Update(frame);
         _eye = Space.ToRaylib(frame.camera.position);
         _ambient = new Vector3(frame.ambient.r, frame.ambient.g, frame.ambient.b);
         _fogColor = new Vector3(frame.fog.color.r, frame.fog.color.g, frame.fog.color.b);
@@ -254,11 +263,21 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.DrawMesh(b.mesh, _material, Matrix4x4.Identity);
             SceneDrawCalls++;
         }
+        var groups = _groups.draws;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.unlit || !Casts(g.centre, g.radius) || Vector3.Distance(g.centre, _shadowPos) < g.radius + 0.15f) continue;
+            if (g.mirrored) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(g.mesh, _material, g.model);
+            if (g.mirrored) Rlgl.EnableBackfaceCulling();
+            SceneDrawCalls++;
+        }
         var items = frame.dynamicItems;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!CastsShadow(item, out var centre, out float radius) || !Casts(centre, radius)) continue;
+            if (_groups.merged[i] || !CastsShadow(item, out var centre, out float radius) || !Casts(centre, radius)) continue;
             bool mirrored = Space.Determinant3(item.world) < 0;
             if (mirrored) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(_unitMeshes[(int)item.mesh], _material, Space.ToRaylib(item.world));
@@ -368,11 +387,17 @@ public sealed class RaylibRenderer : IRenderer
             if (b.translucent != translucent || !Visible(b.centre, b.radius)) continue;
             Add(-1 - i, b.centre, b.radius, translucent);
         }
+        if (!translucent)
+        {
+            var groups = _groups.draws;
+            for (int i = 0; i < groups.Count; i++)
+                if (Visible(groups[i].centre, groups[i].radius)) Add(MergedBase + i, groups[i].centre, groups[i].radius, false);
+        }
         var items = frame.dynamicItems;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if ((item.color.a < 0.999f) != translucent) continue;
+            if ((item.color.a < 0.999f) != translucent || _groups.merged[i]) continue;
             var scale = Space.ScaleOf(item.world);
             float radius = UnitMeshes.BoundingRadius(item.mesh) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             var centre = Space.ToRaylib(item.world.Translation);
@@ -416,6 +441,20 @@ public sealed class RaylibRenderer : IRenderer
                 lit.SetItem(0, Vector3.One, b.unlit);
                 Raylib.DrawMesh(b.mesh, _material, Matrix4x4.Identity);
                 capture?.Add(new CapturedDraw(b.mesh, Matrix4x4.Identity, _material.Maps[0].Texture));
+                SceneDrawCalls++;
+                continue;
+            }
+            if (what >= MergedBase)
+            {
+                var g = _groups.draws[what - MergedBase];
+                var glit = Bind(g.centre, g.radius);
+                _material.Maps[0].Texture = g.texture != null ? _textures.Get(g.texture).texture : _white;
+                _material.Maps[0].Color = Raylib_cs.Color.White;
+                glit.SetItem(0, Vector3.One, g.unlit);
+                if (g.mirrored) Rlgl.DisableBackfaceCulling();
+                Raylib.DrawMesh(g.mesh, _material, g.model);
+                if (g.mirrored) Rlgl.EnableBackfaceCulling();
+                capture?.Add(new CapturedDraw(g.mesh, g.model, _material.Maps[0].Texture));
                 SceneDrawCalls++;
                 continue;
             }
@@ -482,6 +521,7 @@ public sealed class RaylibRenderer : IRenderer
     public void Unload()
     {
         _statics.Unload();
+        _groups.Unload();
         foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
         foreach (var v in _variants.Values) v.Unload();
         _variants.Clear();

@@ -34,6 +34,11 @@ public struct DrawItem
     public float tiling;
     /// <summary>Emissive items ignore lighting (lamps, screens).</summary>
     public bool unlit;
+    /// <summary>Moving items only: what the item hangs from (its parent), or null. Parts of one parent that keep
+    /// their place under it can be drawn as one mesh at <see cref="groupWorld"/>.</summary>
+    public object group;
+    /// <summary>With a group: the item's matrix under it, and the group's world matrix (world = local * groupWorld).</summary>
+    public Matrix4x4 local, groupWorld;
 }
 
 public struct LightItem
