@@ -11,7 +11,6 @@ namespace Engine.RaylibBackend;
 sealed class LitShader
 {
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -25,6 +24,10 @@ sealed class LitShader
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOW_SLOT
+        uniform mat4 lightVP;
+        out vec4 fragShadow;                  // the light's clip space is linear in position: worked out per vertex
+        #endif
         void main()
         {
             vec2 uv = vertexTexCoord;
@@ -42,6 +45,9 @@ sealed class LitShader
             fragColor = vertexColor;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOW_SLOT
+            fragShadow = lightVP * vec4(fragPos, 1.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -137,24 +143,25 @@ sealed class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;               // start, end; end <= start means no fog
         #ifdef SHADOW_SLOT
+        in vec4 fragShadow;
         uniform sampler2D shadowMap;          // distance to the caster light / its range, packed in rgb
-        uniform mat4 lightVP;
         uniform vec4 shadowParams;            // x texel size, y bias, w 1 / range of the casting light
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
-        float lit(vec3 p, float dist)
+        float lit(float dist)
         {
-            vec4 q = lightVP * vec4(p, 1.0);
+            vec4 q = fragShadow;
             if (q.w <= 0.0) return 1.0;
             vec2 uv = q.xy / q.w * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.x >= 1.0 || uv.y <= 0.0 || uv.y >= 1.0) return 1.0;
             float d = dist - shadowParams.y;
         #ifdef SHADOW_SOFT
-            // the share of nine neighbouring samples that see the light
-            float sum = 0.0;
-            for (int y = -1; y <= 1; y++)
-                for (int x = -1; x <= 1; x++)
-                    sum += d > unpackDepth(texture(shadowMap, uv + vec2(float(x), float(y)) * shadowParams.x * 1.5).rgb) ? 0.0 : 1.0;
-            return sum / 9.0;
+            // the share of four samples on a turned square that see the light
+            float t = shadowParams.x;
+            float sum = step(d, unpackDepth(texture(shadowMap, uv + vec2(-0.5, -1.5) * t).rgb))
+                + step(d, unpackDepth(texture(shadowMap, uv + vec2(1.5, -0.5) * t).rgb))
+                + step(d, unpackDepth(texture(shadowMap, uv + vec2(0.5, 1.5) * t).rgb))
+                + step(d, unpackDepth(texture(shadowMap, uv + vec2(-1.5, 0.5) * t).rgb));
+            return sum * 0.25;
         #else
             return d > unpackDepth(texture(shadowMap, uv).rgb) ? 0.0 : 1.0;
         #endif
@@ -197,7 +204,7 @@ sealed class LitShader
                     float att = w * w;
                     if (i >= DIR_COUNT + POINT_COUNT) att *= smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDir[i].xyz));
         #ifdef SHADOW_SLOT
-                    if (i == SHADOW_SLOT && att > 0.0) att *= lit(fragPos, d2 * inv * shadowParams.w);
+                    if (i == SHADOW_SLOT && att > 0.0) att *= lit(d2 * inv * shadowParams.w);
         #endif
                     float ndl = max(dot(n, l), 0.0);
                     light += lightColor[i] * (ndl * att);
@@ -274,7 +281,7 @@ sealed class LitShader
         bool perVertex = detail <= 0 && shadowSlot < 0;
         var shader = perVertex
             ? Raylib.LoadShaderFromMemory(defines + VertexLitVertex, defines + VertexLitFragment)
-            : Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
+            : Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         if (!Raylib.IsShaderValid(shader)) Log.Error("renderer: lighting shader (detail " + detail + ", " + total + " lights) failed to build");
         return new LitShader(shader);
     }

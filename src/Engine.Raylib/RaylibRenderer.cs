@@ -20,7 +20,7 @@ public sealed class RaylibRenderer : IRenderer
     readonly UiPainter _ui;
     /// <summary>Metres beyond a light's range at which the viewer stops paying for it.</summary>
     const float FarLightCut = 3f;
-    /// <summary>Lights near the viewer a frame considers; each draw takes those of them that reach it.</summary>
+    /// <summary>Lights near the viewer a frame considers; each draw takes those of the tier's share that reach it.</summary>
     const int Candidates = LightUniforms.Max;
     // the frame's candidate lights in raylib space, nearest the viewer first
     readonly int[] _lightOrder = new int[Candidates];
@@ -188,7 +188,7 @@ public sealed class RaylibRenderer : IRenderer
         _eye = Space.ToRaylib(frame.camera.position);
         _ambient = new Vector3(frame.ambient.r, frame.ambient.g, frame.ambient.b);
         _fogColor = new Vector3(frame.fog.color.r, frame.fog.color.g, frame.fog.color.b);
-        _fogRange = float.IsFinite(_fogEnd) ? new Vector2(frame.fog.start, frame.fog.end) * ViewDistance(_detail) : Vector2.Zero;
+        _fogRange = float.IsFinite(_fogEnd) ? new Vector2(frame.fog.start, MathF.Max(frame.fog.start + 1f, frame.fog.end * ViewDistance(_detail))) : Vector2.Zero;
         if (float.IsFinite(_fogEnd)) _fogEnd = _fogRange.Y;
         PickLights(frame, _eye);
         _shadowCand = -1;
@@ -212,8 +212,8 @@ public sealed class RaylibRenderer : IRenderer
         ShadowMapDrawn = true;
     }
 
-    /// <summary>How far the view reaches at a detail tier, as a share of the scene's fog distances.</summary>
-    static float ViewDistance(int detail) => detail <= 0 ? 0.75f : 1f;
+    /// <summary>How far the view reaches at a detail tier, as a share of the scene's fog end (the near rooms keep their light).</summary>
+    static float ViewDistance(int detail) => detail <= 0 ? 0.8f : 1f;
 
     /// <summary>Whether a caster can throw a shadow the map holds: within the light's reach and its view.</summary>
     bool Casts(Vector3 centre, float radius) =>
@@ -299,10 +299,11 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     LitShader Bind(Vector3 centre, float radius)
     {
-        int limit = LitShader.MaxLights(_detail);
+        // of the tier's nearest lights to the viewer, those that reach the draw: every surface agrees on which
+        // lights shine, so no seam shows where one draw meets the next
+        int limit = Math.Min(LitShader.MaxLights(_detail), _candCount);
         uint mask = 0;
-        int taken = 0;
-        for (int k = 0; k < _candCount && taken < limit; k++)
+        for (int k = 0; k < limit; k++)
         {
             if (_candKind[k] != LightKind.Directional)
             {
@@ -310,7 +311,6 @@ public sealed class RaylibRenderer : IRenderer
                 if (Vector3.DistanceSquared(_candPos[k], centre) >= reach * reach) continue;
             }
             mask |= 1u << k;
-            taken++;
         }
         int dirs = 0, points = 0, spots = 0, slot = -1;
         var u = _drawLights;

@@ -8,7 +8,7 @@ namespace Engine.RaylibBackend;
 /// Shadows of one light: the nearest lamp or spot light renders the distance to what it sees into a map
 /// (packed in colour, so any GL 3.3 driver can do it), and the lighting shader darkens what lies behind.
 /// A lamp looks straight down over a wide cone, which covers the room under it; a spot light looks along
-/// its beam. Hard shadows take one sample, soft ones nine from a larger map. The map is kept while neither
+/// its beam. Hard shadows take one sample, soft ones four. The map is kept while neither
 /// the light nor anything it reaches moves.
 /// </summary>
 sealed class ShadowMap
