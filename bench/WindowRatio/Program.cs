@@ -34,29 +34,6 @@ static class Program
         // the player settled in the hall, as a new game starts
         game.Steady(300, "the house's first seconds");
 
-        if (Environment.GetEnvironmentVariable("WR_DIAG") == "1")
-        {
-            var counts = new Dictionary<string, int>();
-            foreach (var o in rt.ActiveScene.Objects)
-                foreach (var c in o.Components)
-                    if (c is Shape s && !s.isStatic && o.activeInHierarchy)
-                    {
-                        var t = o.transform; while (t.parent != null) t = t.parent;
-                        counts[t.name] = counts.GetValueOrDefault(t.name) + 1;
-                    }
-            foreach (var (k, v) in counts.OrderByDescending(x => x.Value).Take(30)) Console.WriteLine($"{v,4} {k}");
-            Console.WriteLine("total " + counts.Values.Sum());
-            var snap = new FrameSnapshot();
-            SnapshotBuilder.Fill(rt, snap, 1);
-            int big = 0;
-            foreach (var it in snap.staticItems)
-            {
-                var sc = new Vector3(new Vector3(it.world.M11, it.world.M12, it.world.M13).Length(), new Vector3(it.world.M21, it.world.M22, it.world.M23).Length(), new Vector3(it.world.M31, it.world.M32, it.world.M33).Length());
-                if (MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z)) > 5) { big++; Console.WriteLine($"big {it.mesh} {sc} at {it.world.Translation} tex {it.texture}"); }
-            }
-            Console.WriteLine($"statics {snap.staticItems.Count}, big {big}, lights {snap.lights.Count}, fog {snap.fog.start}-{snap.fog.end} far {snap.camera.far}");
-            foreach (var l in snap.lights) Console.WriteLine($"light {l.kind} {l.position} r {l.range} i {l.intensity}");
-        }
         var root = ContentLoader.FindContentRoot(AppContext.BaseDirectory);
         var renderer = new RaylibRenderer(root);
         renderer.LoadFonts(root, Localization.Current.CodepointsInUse(), 80);
@@ -115,13 +92,19 @@ static class Program
             bytes /= measured;
             Console.WriteLine($"Calidad={calidad}: {draws.Count} draw calls ({renderer.SceneLightsShaded / (float)Math.Max(1, draws.Count):0.0} lights each); plain {plainFps:0.0} FPS, ours {oursFps:0.0} FPS, ratio {oursFps / plainFps:0.00}; {bytes} B a frame");
         }
-        foreach (int shadows in Environment.GetEnvironmentVariable("WR_NOSHADOW") == "1" ? new int[0] : new[] { 1, 2 })
+        foreach (int shadows in new[] { 1, 2 })
         {
             Fill(rt, snapshot, 2);
             renderer.Shadows = shadows;
             double fps = Fps(() => renderer.Draw(snapshot), frames);
             renderer.Draw(snapshot);
             Console.WriteLine($"Calidad=2, shadows={(shadows == 1 ? "hard" : "soft")}: {renderer.SceneDrawCalls} draw calls, {fps:0.0} FPS");
+            // the map itself, drawn again every frame as when the light or a caster moves
+            renderer.redrawShadowMap = true;
+            fps = Fps(() => renderer.Draw(snapshot), frames);
+            renderer.Draw(snapshot);
+            renderer.redrawShadowMap = false;
+            Console.WriteLine($"Calidad=2, shadows={(shadows == 1 ? "hard" : "soft")}, the map redrawn each frame: {renderer.SceneDrawCalls} draw calls, {fps:0.0} FPS");
         }
         renderer.Unload();
         window.Close();

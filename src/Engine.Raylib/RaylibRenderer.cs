@@ -70,6 +70,9 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Lights summed over the scene pass's draws in the last frame (each draw shades only those reaching it).</summary>
     public int SceneLightsShaded { get; private set; }
 
+    /// <summary>Draws the shadow map every frame even when nothing it holds moved (for measuring).</summary>
+    public bool redrawShadowMap;
+
     /// <summary>Whether the last frame drew its shadow map again (false when nothing that casts had moved).</summary>
     public bool ShadowMapDrawn { get; private set; }
 
@@ -203,7 +206,7 @@ public sealed class RaylibRenderer : IRenderer
         if (!_shadow.Prepare(light, _shadowPos, _candDir[_shadowCand], size)) { _shadowCand = -1; return; }
         // the map is drawn again only when the light or something it reaches has moved
         ulong signature = CasterSignature(frame);
-        if (_shadow.IsCurrent(signature)) return;
+        if (_shadow.IsCurrent(signature) && !redrawShadowMap) return;
         if (!_shadow.Begin()) { _shadowCand = -1; return; }
         unsafe { _material.Maps[1].Texture = default; } // never sample the map while drawing into it
         _material.Shader = _shadow.DepthShader;
