@@ -170,12 +170,26 @@ sealed class LitShader
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
+        #ifdef USE_BUMP
+            // relief read from the texture's brightness: its screen-space slope tilts the normal (wood grain,
+            // mortar, stone joints catch the lamps); outside any branch, so the slopes are well defined
+            float h = dot(texel.rgb, vec3(0.299, 0.587, 0.114)) * 0.02;
+            vec3 dpx = dFdx(fragPos), dpy = dFdy(fragPos);
+            float dhx = dFdx(h), dhy = dFdy(h);
+        #endif
             if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
+        #ifdef USE_BUMP
+                vec3 r1 = cross(dpy, n), r2 = cross(n, dpx);
+                float det = dot(dpx, r1);
+                vec3 grad = sign(det) * (dhx * r1 + dhy * r2);
+                n = normalize(abs(det) * n - grad);
+        #endif
                 vec3 light = ambient;
         #ifdef USE_SPECULAR
                 // Phong lobe from one reflection vector: cheaper per light than a half vector.
@@ -267,7 +281,7 @@ sealed class LitShader
 
     /// <summary>
     /// Detail 0: light at the vertices (per pixel where a shadow falls), plain linear fog. 1: light per pixel,
-    /// smoothed fog. 2: adds a specular highlight. The light counts of each kind are fixed when the shader is
+    /// smoothed fog. 2: adds a specular highlight and relief taken from the texture. The light counts of each kind are fixed when the shader is
     /// built: the software rasterizer runs every loop iteration up to its bound.
     /// </summary>
     public static LitShader Create(int detail, int dirs, int points, int spots, int shadowSlot, bool soft)
@@ -276,7 +290,7 @@ sealed class LitShader
         string defines = "#version 330\n#define DIR_COUNT " + dirs + "\n#define POINT_COUNT " + points + "\n#define SPOT_COUNT " + spots
             + "\n#define LIGHT_SLOTS " + Math.Max(1, total) + "\n"
             + (detail >= 1 ? "#define FOG_SMOOTH\n" : "")
-            + (detail >= 2 ? "#define USE_SPECULAR\n" : "")
+            + (detail >= 2 ? "#define USE_SPECULAR\n#define USE_BUMP\n" : "")
             + (shadowSlot >= 0 ? "#define SHADOW_SLOT " + shadowSlot + "\n" + (soft ? "#define SHADOW_SOFT\n" : "") : "");
         bool perVertex = detail <= 0 && shadowSlot < 0;
         var shader = perVertex
