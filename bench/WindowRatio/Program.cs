@@ -106,9 +106,24 @@ static class Program
             renderer.redrawShadowMap = false;
             Console.WriteLine($"Calidad=2, shadows={(shadows == 1 ? "hard" : "soft")}, the map redrawn each frame: {renderer.SceneDrawCalls} draw calls, {fps:0.0} FPS");
         }
+        int faults = rt.ExceptionCount;
+
+        // the Goul hunt: the figures out in the garden, each of many parts on its bones
+        var hunt = new HostedRuntime();
+        Prefs.SetInt(corvane.PrefKeys.LoadMisGoul, 1);
+        hunt.rt.LoadSceneNow("NewHouse");
+        hunt.Steady(900, "the Goul hunt's first seconds");
+        int gouls = Component.FindAll<corvane.MisEnemy>().Count;
+        Fill(hunt.rt, snapshot, 0);
+        renderer.Shadows = 0;
+        for (int i = 0; i < Warmup; i++) renderer.Draw(snapshot);
+        double huntFps = Fps(() => renderer.Draw(snapshot), frames);
+        Console.WriteLine($"Goul hunt ({gouls} Gouls out), Calidad=0: {snapshot.dynamicItems.Count} moving parts ({renderer.MergedParts} of them in {renderer.MergedMeshes} merged meshes), {renderer.SceneDrawCalls} draw calls, {huntFps:0.0} FPS");
+        faults += hunt.rt.ExceptionCount;
+
         renderer.Unload();
         window.Close();
-        return rt.ExceptionCount > 0 ? 1 : 0;
+        return faults > 0 ? 1 : 0;
     }
 
     static void Fill(Runtime rt, FrameSnapshot snapshot, int calidad)

@@ -70,6 +70,10 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>Lights summed over the scene pass's draws in the last frame (each draw shades only those reaching it).</summary>
     public int SceneLightsShaded { get; private set; }
 
+    /// <summary>Meshes of merged moving parts in the last frame, and the parts they carry.</summary>
+    public int MergedMeshes => _groups.draws.Count;
+    public int MergedParts => _groups.MergedCount;
+
     /// <summary>Draws the shadow map every frame even when nothing it holds moved (for measuring).</summary>
     public bool redrawShadowMap;
 

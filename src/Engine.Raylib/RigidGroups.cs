@@ -60,11 +60,15 @@ sealed class RigidGroups
 
     public RigidGroups(MeshData[] units) { _units = units; }
 
+    /// <summary>Parts carried by merged draws this frame.</summary>
+    public int MergedCount { get; private set; }
+
     public void Update(FrameSnapshot frame)
     {
         _frame++;
         draws.Clear();
         _touched.Clear();
+        MergedCount = 0;
         var items = frame.dynamicItems;
         if (merged.Length < items.Count) merged = new bool[items.Count * 2];
         Array.Clear(merged, 0, items.Count);
@@ -110,6 +114,7 @@ sealed class RigidGroups
                 });
             }
             for (int k = 0; k < g.items.Count; k++) merged[g.items[k]] = true;
+            MergedCount += g.items.Count;
         }
         if (_frame % ForgetFrames == 0) Sweep();
     }
