@@ -37,6 +37,17 @@ sealed class MeshData
         indices.Add((ushort)c);
     }
 
+    /// <summary>Appends another mesh's vertices and triangles after these.</summary>
+    public void AppendFrom(MeshData other)
+    {
+        int start = VertexCount;
+        positions.AddRange(other.positions);
+        normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
+        colors.AddRange(other.colors);
+        foreach (var i in other.indices) indices.Add((ushort)(start + i));
+    }
+
     public void Clear()
     {
         positions.Clear(); normals.Clear(); uvs.Clear(); colors.Clear(); indices.Clear();

@@ -33,6 +33,10 @@ public static class DisplaySettings
     /// <summary>How bright the 3D picture is drawn: 1 as lit, below darker, above lifted (the window draws it).</summary>
     public static float Brightness = 1f;
 
+    /// <summary>The look the renderer draws, 0 low, 1 medium, 2 high: the player's own quality choice, finer than
+    /// <see cref="IDisplaySettings.QualityLevel"/> (where low and medium share a level).</summary>
+    public static int Detail = 0;
+
     public static int ClampQuality(int level) => Math.Clamp(level, 0, 2);
 
     /// <summary>Samples a settings value stands for: below 2 is off (1), above 8 is 8.</summary>

@@ -37,6 +37,11 @@ public struct DrawItem
     public float tiling;
     /// <summary>Emissive items ignore lighting (lamps, screens).</summary>
     public bool unlit;
+    /// <summary>Moving items only: what the item hangs from (its parent), or null. Parts of one parent that keep
+    /// their place under it can be drawn as one mesh at <see cref="groupWorld"/>.</summary>
+    public object group;
+    /// <summary>With a group: the item's matrix under it, and the group's world matrix (world = local * groupWorld).</summary>
+    public Matrix4x4 local, groupWorld;
 }
 
 public struct LightItem
@@ -83,6 +88,8 @@ public sealed class FrameSnapshot
     public Color background = new(0.02f, 0.02f, 0.03f);
     /// <summary>0 low, 1 medium, 2 high: what the renderer may spend.</summary>
     public int quality = 2;
+    /// <summary>0 low, 1 medium, 2 high: the look (lights per surface, highlights, fog, view distance).</summary>
+    public int detail = 2;
     public readonly UiDrawList ui = new();
     public bool cursorCaptured;
     /// <summary>1 = the picture as lit; the window darkens below and lifts above it (not the UI).</summary>

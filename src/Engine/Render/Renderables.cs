@@ -63,6 +63,7 @@ public static class SnapshotBuilder
     {
         var scene = rt.ActiveScene;
         snap.quality = quality;
+        snap.detail = Math.Clamp(DisplaySettings.Detail, 0, 2);
         snap.brightness = DisplaySettings.Brightness;
         snap.fog = scene.fog;
         snap.ambient = scene.ambient;
@@ -76,18 +77,37 @@ public static class SnapshotBuilder
         // by index over the lists themselves: an enumerator a frame per object adds up over thousands of objects
         Collect(rt.KeptList);
         Collect(scene.objects);
+        Transform lastParent = null;
+        var parentWorld = Matrix4x4.Identity;
         for (int i = 0; i < Shapes.Count; i++)
         {
             var s = Shapes[i];
             var model = s.Model;
             if (s.mesh == MeshKind.Mesh && model == null) continue; // no model named: nothing to draw
-            var item = new DrawItem
+            if (s.isStatic)
             {
-                mesh = s.mesh, model = model, world = s.transform.localToWorld, color = s.color,
-                texture = s.texture, tiling = s.tiling, unlit = s.unlit,
-            };
-            if (s.isStatic) { if (rebuildStatic) snap.staticItems.Add(item); }
-            else snap.dynamicItems.Add(item);
+                if (rebuildStatic)
+                    snap.staticItems.Add(new DrawItem
+                    {
+                        mesh = s.mesh, model = model, world = s.transform.localToWorld, color = s.color,
+                        texture = s.texture, tiling = s.tiling, unlit = s.unlit,
+                    });
+                continue;
+            }
+            var t = s.transform;
+            var item = new DrawItem { mesh = s.mesh, model = model, color = s.color, texture = s.texture, tiling = s.tiling, unlit = s.unlit };
+            var parent = t.parent;
+            if (parent == null) item.world = t.localToWorld;
+            else
+            {
+                // siblings come one after another: their parent's matrix is worked out once
+                if (!ReferenceEquals(parent, lastParent)) { lastParent = parent; parentWorld = parent.localToWorld; }
+                item.group = parent;
+                item.local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+                item.groupWorld = parentWorld;
+                item.world = item.local * parentWorld;
+            }
+            snap.dynamicItems.Add(item);
         }
         snap.staticVersion = scene.staticVersion;
         for (int i = 0; i < Lights.Count; i++)

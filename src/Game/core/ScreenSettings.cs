@@ -42,6 +42,7 @@ public static class ScreenSettings
         Sync();
         // an unwritten "Calidad" reads as low, which is level 1: a first start shows the house textured
         d.QualityLevel = PlatformLevel(_calidad);
+        DisplaySettings.Detail = _calidad;
         if (_antialiasing is int aa) d.AntiAliasing = SamplesFor(aa);
         if (_vsync is int v) d.VSyncCount = v;
         if (_shadows is int s) d.Shadows = s;
@@ -55,6 +56,8 @@ public static class ScreenSettings
         Prefs.SetInt(PrefKeys.Calidad, _calidad);
         _watch.Seen();
         DisplaySettings.Current.QualityLevel = PlatformLevel(_calidad);
+        // the renderer's look follows the choice itself: low and medium each draw their own way
+        DisplaySettings.Detail = _calidad;
     }
 
     public static void SetLightBeams(bool on) => SetFlag(PrefKeys.LightBeam, on, ref _lightBeams);

@@ -43,4 +43,28 @@ public sealed class RememberedDisplayTests
         App.RememberedDisplay.Apply(d, fullScreenAllowed: false);
         Assert.Equal(new[] { "QualityLevel=1" }, d.changes);
     }
+
+    [Theory]
+    // "Calidad" low and medium share a platform level, yet each is its own look in the renderer
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_renderer_draws_the_chosen_quality_as_its_own_detail_tier(int calidad)
+    {
+        var rt = new TestWorld().runtime;
+        Prefs.SetInt(PrefKeys.Calidad, calidad);
+        DisplaySettings.Detail = -1;
+        App.RememberedDisplay.Apply(new RecordedDisplaySettings(), fullScreenAllowed: true);
+        Assert.Equal(calidad, DisplaySettings.Detail);
+
+        var snap = new FrameSnapshot();
+        SnapshotBuilder.Fill(rt, snap, ScreenSettings.PlatformLevel(calidad));
+        Assert.Equal(calidad, snap.detail);
+
+        // a change in the settings reaches the next frame's snapshot
+        int other = (calidad + 1) % 3;
+        ScreenSettings.SetCalidad(other);
+        SnapshotBuilder.Fill(rt, snap, ScreenSettings.PlatformLevel(other));
+        Assert.Equal(other, snap.detail);
+    }
 }

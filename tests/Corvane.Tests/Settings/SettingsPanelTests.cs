@@ -145,6 +145,7 @@ public sealed class SettingsPanelTests : IDisposable
         Part<UIToggle>(toggle).OnSubmit();
         Assert.Equal(calidad, Prefs.GetInt(PrefKeys.Calidad));
         Assert.Equal(level, display.QualityLevel);
+        Assert.Equal(calidad, DisplaySettings.Detail);
         // radio buttons: only the chosen one is on
         Assert.Equal(1, new[] { "QualityLow", "QualityMedium", "QualityHigh" }.Count(n => Part<UIToggle>(n).isOn));
     }
