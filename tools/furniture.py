@@ -122,15 +122,15 @@ def stairs_after(G="HallFurniture"):
         put(G, part(f"ChandelierFlame{k}", [cx, 2.7, cz], [0.035, 0.06, 0.035], "#ffe0a0", kind="sphere", unlit=True))
 
 
-def chair(group, name, x, z, yaw, color=WOOD, seat=0.45, solid_to=None):
+def chair(group, name, x, z, yaw, color=WOOD, seat=0.45, blocks=True):
     """A dining chair: four legs, a seat, a back with two posts and a rail; facing `yaw` (0 = north). A chair
-    tucked under a table is solid only under it (`solid_to`: the table's edge in z), so the walk map round the
-    table stays as it was."""
+    tucked under a table can go without a collider (`blocks`), so the walk map round the table stays as it was."""
     c, s = math.cos(math.radians(yaw)), math.sin(math.radians(yaw))
     def at(dx, dz): return [x + dx * c + dz * s, z - dx * s + dz * c]       # dx to the sitter's right, dz ahead
-    z0, z1 = z - 0.23, z + 0.23
-    if solid_to is not None: z0, z1 = min(z0, solid_to), min(z1, solid_to)
-    put(group, solid(name, x - 0.23, x + 0.23, 0, seat + 0.05, z0, z1))
+    if blocks:
+        put(group, solid(name, x - 0.23, x + 0.23, 0, seat + 0.05, z - 0.23, z + 0.23))
+    else:
+        put(group, {"name": name, "position": [x, 0, z]})
     px, pz = at(0, 0)
     put(group, part(name + "Seat", [px, seat, pz], [0.45, 0.05, 0.45], color, texture="wood", tiling=1.0, rotation=[0, yaw, 0]))
     for k, (dx, dz) in enumerate(((-0.19, -0.19), (0.19, -0.19), (-0.19, 0.19), (0.19, 0.19))):
@@ -353,8 +353,8 @@ def dining(C):
     put(C, part("DiningRunner", [7, 0.792, 10.25], [2.6, 0.004, 0.45], "#5a1a1a", texture="carpet", tiling=1.0))
     # chairs on the far side, pulled out a little (the railing runs along the near side; the ends stay free for
     # whoever walks round the table)
-    chair(C, "DiningChair0", 5.8, 11.05, 180, solid_to=10.95)
-    chair(C, "DiningChair1", 8.2, 11.05, 180, solid_to=10.95)
+    chair(C, "DiningChair0", 5.8, 11.05, 180, blocks=False)
+    chair(C, "DiningChair1", 8.2, 11.05, 180, blocks=False)
     # the candelabrum (its light is DiningCandles)
     cx, cz = 6.3, 10.25
     put(C, part("CandelabrumFoot", [cx, 0.805, cz], [0.14, 0.01, 0.14], BRASS, kind="cylinder"))
