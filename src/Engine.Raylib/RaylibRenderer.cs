@@ -10,8 +10,7 @@ namespace Engine.RaylibBackend;
 public sealed class RaylibRenderer : IRenderer
 {
     readonly LitShader[][] _shaders = new LitShader[3][];
-    readonly MeshData[] _unitData;
-    readonly Mesh[] _unitMeshes;
+    readonly MeshTable _meshes;
     readonly StaticBatches _statics;
     readonly TextureLibrary _textures;
     readonly FontSet _fonts = new();
@@ -52,15 +51,8 @@ public sealed class RaylibRenderer : IRenderer
             _shaders[q] = new LitShader[LitShader.MaxLights(q) + 1];
             for (int n = 0; n < _shaders[q].Length; n++) _shaders[q][n] = LitShader.Create(q, n);
         }
-        int kinds = Enum.GetValues<MeshKind>().Length;
-        _unitData = new MeshData[kinds];
-        _unitMeshes = new Mesh[kinds];
-        for (int k = 0; k < kinds; k++)
-        {
-            _unitData[k] = UnitMeshes.Build((MeshKind)k);
-            _unitMeshes[k] = _unitData[k].Upload();
-        }
-        _statics = new StaticBatches(_unitData);
+        _meshes = new MeshTable();
+        _statics = new StaticBatches(_meshes);
         _material = Raylib.LoadMaterialDefault();
         unsafe { _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture; }
     }
@@ -165,12 +157,12 @@ public sealed class RaylibRenderer : IRenderer
             var item = items[i];
             if (item.unlit || item.color.a < 0.999f) continue;
             var scale = Space.ScaleOf(item.world);
-            float radius = UnitMeshes.BoundingRadius(item.mesh) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            float radius = MeshTable.Radius(item) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             var centre = Space.ToRaylib(item.world.Translation);
             if (Vector3.Distance(centre, lightPos) < radius + 0.15f) continue;
             bool mirrored = Space.Determinant3(item.world) < 0;
             if (mirrored) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(_unitMeshes[(int)item.mesh], _material, Space.ToRaylib(item.world));
+            Raylib.DrawMesh(_meshes.Mesh(item), _material, Space.ToRaylib(item.world));
             if (mirrored) Rlgl.EnableBackfaceCulling();
             SceneDrawCalls++;
         }
@@ -247,7 +239,7 @@ public sealed class RaylibRenderer : IRenderer
             var item = items[i];
             if ((item.color.a < 0.999f) != translucent) continue;
             var scale = Space.ScaleOf(item.world);
-            float radius = UnitMeshes.BoundingRadius(item.mesh) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            float radius = MeshTable.Radius(item) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             var centre = Space.ToRaylib(item.world.Translation);
             if (!_frustum.Sees(centre, radius)) continue;
             // wholly past the fog's end it would be drawn in the fog's colour over the fog's colour
@@ -267,7 +259,7 @@ public sealed class RaylibRenderer : IRenderer
             // A mirrored transform turns the triangles inside out; draw both sides for it.
             bool mirrored = Space.Determinant3(item.world) < 0;
             if (mirrored) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(_unitMeshes[(int)item.mesh], _material, Space.ToRaylib(item.world));
+            Raylib.DrawMesh(_meshes.Mesh(item), _material, Space.ToRaylib(item.world));
             if (mirrored) Rlgl.EnableBackfaceCulling();
             SceneDrawCalls++;
         }
@@ -318,7 +310,7 @@ public sealed class RaylibRenderer : IRenderer
     public void Unload()
     {
         _statics.Unload();
-        foreach (var m in _unitMeshes) Raylib.UnloadMesh(m);
+        _meshes.Unload();
         foreach (var level in _shaders) foreach (var s in level) s.Unload();
         _textures.UnloadAll();
         _fonts.Unload();

@@ -23,12 +23,12 @@ sealed class StaticBatches
     // ushort indices: start a new chunk before this many vertices.
     const int MaxVertices = 65000;
 
-    readonly MeshData[] _units;
+    readonly MeshTable _meshes;
     readonly List<Batch> _batches = new();
     int _version = int.MinValue, _count = -1;
     FrameSnapshot _source;
 
-    public StaticBatches(MeshData[] units) { _units = units; }
+    public StaticBatches(MeshTable meshes) { _meshes = meshes; }
 
     public IReadOnlyList<Batch> Batches => _batches;
 
@@ -45,7 +45,7 @@ sealed class StaticBatches
         foreach (var item in frame.staticItems)
         {
             var key = (item.texture, item.unlit, item.color.a < 0.999f);
-            var unit = _units[(int)item.mesh];
+            var unit = _meshes.Data(item);
             if (!open.TryGetValue(key, out var data)) open[key] = data = new MeshData();
             if (data.VertexCount + unit.VertexCount > MaxVertices)
             {

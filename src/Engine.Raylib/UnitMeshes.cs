@@ -59,6 +59,17 @@ static class UnitMeshes
         return m;
     }
 
+    /// <summary>A data mesh in raylib space, each triangle turned to face its vertex normals.</summary>
+    public static MeshData FromAsset(MeshAsset asset)
+    {
+        var m = new MeshData();
+        for (int i = 0; i < asset.positions.Length; i++)
+            m.AddVertex(Space.ToRaylib(asset.positions[i]), Space.ToRaylib(asset.normals[i]), asset.uvs[i]);
+        var ix = asset.indices;
+        for (int i = 0; i < ix.Length; i += 3) m.AddTriangle(ix[i], ix[i + 1], ix[i + 2]);
+        return m;
+    }
+
     // A face of the unit box: centre at normal*0.5, u/v along the texture axes.
     static void Face(MeshData m, Vector3 normal, Vector3 u, Vector3 v) => Quad(m, normal * 0.5f, u, v, normal);
 

@@ -217,7 +217,7 @@ public sealed partial class ContentLoader : ISceneSource
     static readonly HashSet<string> ObjectKeys = new()
     {
         "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "comment",
-        "shape", "color", "texture", "tiling", "static", "collider", "unlit", "trigger",
+        "shape", "model", "color", "texture", "tiling", "static", "collider", "unlit", "trigger",
     };
 
     ObjectDesc ReadObject(JsonElement el, ObjectDesc parent, Ctx ctx)
@@ -247,13 +247,22 @@ public sealed partial class ContentLoader : ISceneSource
     }
 
     /// <summary>"shape": "box" with color/texture/static/collider at object level: a drawn primitive
-    /// (and, unless "collider": false, its collider) without spelling out the components.</summary>
+    /// (and, unless "collider": false, its collider) without spelling out the components. "shape": "mesh" with
+    /// "model": name draws content/meshes/name.json, its collider a box around the mesh.</summary>
     void ReadShapeShorthand(JsonElement el, ObjectDesc d, Ctx ctx)
     {
         var shapeName = ctx.Text(el.GetProperty("shape"), d, null, "shape");
-        if (!Enum.TryParse<MeshKind>(shapeName, true, out var mesh)) throw ctx.Fail(d, null, "shape", $"unknown shape \"{shapeName}\"");
+        if (!Enum.TryParse<MeshKind>(shapeName, true, out var mesh) || !Enum.IsDefined(mesh)) throw ctx.Fail(d, null, "shape", $"unknown shape \"{shapeName}\"");
         var shape = new ComponentDesc { type = typeof(Shape) };
         AddSynth(shape, "mesh", JsonSerializer.SerializeToElement(mesh.ToString()));
+        MeshAsset model = null;
+        if (el.TryGetProperty("model", out var m))
+        {
+            if (mesh != MeshKind.Mesh) throw ctx.Fail(d, null, "model", $"only a \"shape\": \"mesh\" has a model (this one is \"{shapeName}\")");
+            model = ReadModel(m, d, null, "model", ctx);
+            AddSynth(shape, "model", m);
+        }
+        else if (mesh == MeshKind.Mesh) throw ctx.Fail(d, null, "model", "missing: a \"shape\": \"mesh\" names its mesh of content/meshes");
         foreach (var key in new[] { "color", "texture", "tiling", "unlit" })
             if (el.TryGetProperty(key, out var v))
             {
@@ -275,12 +284,27 @@ public sealed partial class ContentLoader : ISceneSource
             }
         };
         if (mesh == MeshKind.Plane) AddSynth(cd, "size", JsonSerializer.SerializeToElement(new[] { 1f, 0.02f, 1f }));
+        if (model != null)
+        {
+            // a flat mesh still gets a box a body can rest on
+            var size = Vector3.Max(model.Size, new Vector3(0.02f));
+            AddSynth(cd, "size", JsonSerializer.SerializeToElement(new[] { size.X, size.Y, size.Z }));
+            AddSynth(cd, "center", JsonSerializer.SerializeToElement(new[] { model.Centre.X, model.Centre.Y, model.Centre.Z }));
+        }
         if (el.TryGetProperty("trigger", out var trig))
         {
             ctx.Convert(typeof(bool), trig, d, null, "trigger");
             AddSynth(cd, "isTrigger", trig);
         }
         d.components.Add(cd);
+    }
+
+    /// <summary>The mesh a "model" value names, read now so a bad file stops the load naming it.</summary>
+    MeshAsset ReadModel(JsonElement v, ObjectDesc d, Type comp, string field, Ctx ctx)
+    {
+        var name = ctx.Text(v, d, comp, field);
+        try { return MeshLibrary.Get(root, name); }
+        catch (ContentException e) { throw ctx.Fail(d, comp, field, e.Message); }
     }
 
     static void AddSynth(ComponentDesc c, string field, JsonElement v) =>
@@ -301,11 +325,23 @@ public sealed partial class ContentLoader : ISceneSource
             if (f == null || f.IsInitOnly || f.IsLiteral) throw ctx.Fail(owner, type, null, $"has no field \"{p.Name}\"");
             ctx.Check(f.FieldType, p.Value, owner, type, p.Name, f.GetCustomAttribute<TermAttribute>() != null);
             if (ClipLibrary.CheckField(root, f, p.Value) is string clipProblem) throw ctx.Fail(owner, type, p.Name, clipProblem);
+            if (MeshLibrary.CheckField(root, f, p.Value) is string meshProblem) throw ctx.Fail(owner, type, p.Name, meshProblem);
             if (f.IsDefined(typeof(TimelineNameAttribute))) ctx.CheckTimeline(p.Value, owner, type, p.Name);
             cd.fields.Add((f, p.Value.Clone()));
         }
         if (type == typeof(Animation) || type == typeof(Animator)) ctx.NoteAnimated(owner, cd);
+        if (type == typeof(Shape)) CheckShapeModel(el, owner, ctx);
         return cd;
+    }
+
+    /// <summary>A Shape draws a data mesh exactly when it names one.</summary>
+    static void CheckShapeModel(JsonElement el, ObjectDesc owner, Ctx ctx)
+    {
+        bool isMesh = el.TryGetProperty("mesh", out var m) && m.ValueKind == JsonValueKind.String &&
+            Enum.TryParse<MeshKind>(m.GetString(), false, out var kind) && kind == MeshKind.Mesh;
+        bool named = el.TryGetProperty("model", out var model) && model.ValueKind == JsonValueKind.String;
+        if (isMesh && !named) throw ctx.Fail(owner, typeof(Shape), "model", "missing: a Shape with \"mesh\": \"Mesh\" names its mesh of content/meshes");
+        if (named && !isMesh) throw ctx.Fail(owner, typeof(Shape), "model", "set, but \"mesh\" is not \"Mesh\"");
     }
 
     // ------------------------------------------------------------------ templates
@@ -692,6 +728,8 @@ public sealed partial class ContentLoader : ISceneSource
                 else field.SetValue(c, ValueReader.Read(field.FieldType, value, Assets).value);
             }
             if (c is TimelineDirector director) BindLate(director, d, ctx);
+            // the mesh from this content folder, not whichever one the game runs on
+            if (c is Shape shape && shape.mesh == MeshKind.Mesh && shape.model != null) shape.UseModel(MeshLibrary.Get(root, shape.model));
         }
         foreach (var k in d.children) BuildObject(k, o.transform, ctx);
         return o;

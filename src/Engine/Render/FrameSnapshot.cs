@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum MeshKind : byte { Box, Plane, Sphere, Cylinder, Capsule, Quad }
+/// <summary>The unit primitives, and <see cref="Mesh"/>: a mesh read from content/meshes (<see cref="DrawItem.model"/>).</summary>
+public enum MeshKind : byte { Box, Plane, Sphere, Cylinder, Capsule, Quad, Mesh }
 
 public enum LightKind : byte { Point, Spot, Directional }
 
@@ -26,6 +27,8 @@ public struct Color
 public struct DrawItem
 {
     public MeshKind mesh;
+    /// <summary>The data mesh when <see cref="mesh"/> is <see cref="MeshKind.Mesh"/>, else null.</summary>
+    public MeshAsset model;
     public Matrix4x4 world;
     public Color color;
     /// <summary>Texture name under content/textures, or null for plain colour.</summary>

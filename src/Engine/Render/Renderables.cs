@@ -2,16 +2,34 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A primitive shape drawn at the object's transform (unit-sized mesh scaled by the transform).</summary>
+/// <summary>A shape drawn at the object's transform: a unit primitive, or with <see cref="MeshKind.Mesh"/> the
+/// content/meshes file <see cref="model"/> names; either way scaled by the transform.</summary>
 public sealed class Shape : Component
 {
     public MeshKind mesh = MeshKind.Box;
+    [MeshName] public string model;
     public Color color = Color.white;
     public string texture;
     public float tiling;
     public bool unlit;
     /// <summary>Static shapes never move: the renderer merges them per material at load.</summary>
     public bool isStatic;
+
+    MeshAsset _model;
+
+    /// <summary>The data mesh drawn (null unless <see cref="mesh"/> is <see cref="MeshKind.Mesh"/>); read when first
+    /// asked from the game's content folder unless the scene loader already gave it.</summary>
+    public MeshAsset Model
+    {
+        get
+        {
+            if (mesh != MeshKind.Mesh || model == null) return null;
+            if (_model == null || _model.name != model) _model = MeshLibrary.Get(model);
+            return _model;
+        }
+    }
+
+    internal void UseModel(MeshAsset asset) => _model = asset;
 }
 
 public sealed class LightSource : Component
@@ -61,9 +79,11 @@ public static class SnapshotBuilder
         for (int i = 0; i < Shapes.Count; i++)
         {
             var s = Shapes[i];
+            var model = s.Model;
+            if (s.mesh == MeshKind.Mesh && model == null) continue; // no model named: nothing to draw
             var item = new DrawItem
             {
-                mesh = s.mesh, world = s.transform.localToWorld, color = s.color,
+                mesh = s.mesh, model = model, world = s.transform.localToWorld, color = s.color,
                 texture = s.texture, tiling = s.tiling, unlit = s.unlit,
             };
             if (s.isStatic) { if (rebuildStatic) snap.staticItems.Add(item); }
