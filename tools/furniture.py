@@ -9,12 +9,73 @@ the same shapes as ever.
 Pickups keep their one collider (its size is how they are held, thrown and put back); `dress` draws them as
 parts instead of their one primitive (a key with bow, shank and bit; books with pages; a bottle with a neck).
 """
-import math, random
+import math, os, random
 from worldkit import *
+import meshkit
 
 I = "Interactive"
 FABRIC = "carpet"        # a woven pattern: tinted by the colour it reads as upholstery
 BRASS, STEEL, PAGES = "#b48a3c", "#4a4c50", "#d8ceb0"
+
+
+# ------------------------------------------------------------------ meshes (content/meshes/<name>.json)
+
+def cushion(size, r):
+    return meshkit.rounded_box(size, r, 3)
+
+
+def key_mesh(length, width, t):
+    """A warded key lying flat along +X, centred on its length, its underside at y = 0: a ring bow, a collar, a
+    round shank and a bit with two wards cut in it."""
+    bow_r = width * 0.45
+    ring = t * 0.55
+    bx = -length / 2 + bow_r
+    k = 16
+    circle = [(bow_r - ring + ring * math.cos(a), ring + ring * math.sin(a))
+              for a in (-math.pi / 2 + 2 * math.pi * i / k for i in range(k + 1))]
+    bow = meshkit.lathe(circle, 24)
+    shank_r = t * 0.42
+    x0, x1 = bx + bow_r - ring, length / 2 - 0.002
+    shank = meshkit.tube([(x0, ring, 0), (x1, ring, 0)], shank_r, 10)
+    collar = meshkit.lathe([(0.0, -0.004), (shank_r * 1.6, -0.004), (shank_r * 1.6, 0.004), (0.0, 0.004)], 12)
+    # the bit: an outline across the shank's end (x along the key, y across it), made as thick as the shank
+    bl, bw = 0.022, width * 0.45
+    outline = [(0, 0), (bl, 0), (bl, bw), (bl * 0.62, bw), (bl * 0.62, bw * 0.55), (bl * 0.38, bw * 0.55), (bl * 0.38, bw), (0, bw)]
+    bit = meshkit.extrude(outline, shank_r * 1.6, bevel=0.0008)
+    return meshkit.merge(bow, (shank, {}), (collar, dict(pos=(x0 + 0.012, ring, 0), rot=(0, 0, 90))),
+                         (bit, dict(pos=(x1 - bl, ring, 0), rot=(90, 0, 0))))
+
+
+def lamp_base_mesh():
+    """The hall lamp's turned brass foot and body, from the table top (y = 0) to the shade."""
+    prof = [(0.0, 0.0), (0.08, 0.0), (0.082, 0.012), (0.07, 0.022), (0.035, 0.03), (0.03, 0.045), (0.055, 0.07), (0.062, 0.1),
+            (0.05, 0.14), (0.022, 0.16), (0.014, 0.2), (0.014, 0.26), (0.02, 0.27), (0.0, 0.275)]
+    return meshkit.lathe(prof, 24, cap_bottom=False)
+
+
+def lamp_shade_mesh():
+    """A pleated drum shade, open below and above, its inner wall drawn too so it reads from under it."""
+    pleat = lambda a, t: 1 + 0.025 * math.cos(a * 24)
+    outer = meshkit.lathe([(0.165, 0.0), (0.115, 0.19)], 48, ripple=pleat)
+    inner = meshkit.lathe([(0.11, 0.19), (0.16, 0.0)], 48, ripple=pleat)
+    return meshkit.merge(outer, inner)
+
+
+MESHES = {
+    "ArmchairCushion": lambda: cushion((0.6, 0.16, 0.72), 0.05),
+    "ArmchairBackCushion": lambda: cushion((0.6, 0.48, 0.12), 0.05),
+    "SofaCushion": lambda: cushion((0.7, 0.16, 0.66), 0.05),
+    "SofaBackCushion": lambda: cushion((0.7, 0.44, 0.16), 0.06),
+    "LibraryKey": lambda: key_mesh(0.13, 0.05, 0.009),
+    "OfficeKey": lambda: key_mesh(0.12, 0.05, 0.009),
+    "HallLampBase": lamp_base_mesh,
+    "HallLampShade": lamp_shade_mesh,
+}
+
+
+def write_meshes():
+    for name, build in MESHES.items():
+        meshkit.write(build(), os.path.join(CONTENT, "meshes", name + ".json"))
 
 
 def part(name, pos, scale, color, kind="box", **kw):
@@ -60,7 +121,7 @@ def window(group, name, x, y, z, w, h, facing, curtains=None):
 def painting(group):
     """The hall's painting: a night landscape in a gilded frame."""
     x, y, z = -3.9, 1.85, 1.6           # the wall's face, the picture's middle
-    gold, lip = "#7a5a22", "#4a3410"
+    gold, lip = "#6a4c1c", "#3e2c0e"
     put(group, part("PaintingFrame", [x + 0.015, y, z], [0.03, 0.9, 1.2], "#2a1c0c", collider=True))
     for nm, dy, dz, sy, sz in (("Top", 0.405, 0, 0.09, 1.2), ("Bottom", -0.405, 0, 0.09, 1.2), ("L", 0, -0.55, 0.72, 0.1), ("R", 0, 0.55, 0.72, 0.1)):
         put(group, part("PaintingFrame" + nm, [x + 0.045, y + dy, z + dz], [0.05, sy, sz], gold))
@@ -83,11 +144,11 @@ def hall():
     for i, (dx, dz) in enumerate([(-0.22, -0.68), (0.22, -0.68), (-0.22, 0.68), (0.22, 0.68)]):
         put(G, shape(f"ConsoleLeg{i}", [-3.55 + dx, 0.39, 1.6 + dz], [0.05, 0.78, 0.05], DARK))
     # the lamp: a turned base, a stem, a pleated shade
-    put(G, shape("LampBase", [-3.55, 0.85, 2.1], [0.16, 0.025, 0.16], "#6b5a3a", shape="cylinder"))
-    put(G, part("LampBody", [-3.55, 0.93, 2.1], [0.11, 0.11, 0.11], "#7a6238", kind="sphere"))
-    put(G, part("LampStem", [-3.55, 1.0, 2.1], [0.025, 0.06, 0.025], "#8a7040", kind="cylinder"))
-    put(G, shape("LampShade", [-3.55, 1.12, 2.1], [0.32, 0.09, 0.32], "#f0d8a0", shape="cylinder", unlit=True))
-    put(G, part("LampShadeTop", [-3.55, 1.215, 2.1], [0.22, 0.006, 0.22], "#e8c890", kind="cylinder", unlit=True))
+    # the lamp's old base and shade stay as its colliders; a turned foot and a pleated shade are drawn
+    for nm, y, sc in (("LampBase", 0.9, [0.14, 0.07, 0.14]), ("LampShade", 1.12, [0.32, 0.14, 0.32])):
+        put(G, {"name": nm, "position": [-3.55, y, 2.1], "scale": sc, "components": [{"type": "CapsuleCollider"}]})
+    put(G, part("LampBody", [-3.55, 0.83, 2.1], [1, 1, 1], "#8a6a34", kind="mesh", model="HallLampBase"))
+    put(G, part("LampShadeCloth", [-3.55, 1.03, 2.1], [1, 1, 1], "#f0d8a0", kind="mesh", model="HallLampShade", unlit=True))
     painting(G)
     # the long-case clock: a hood over the dial, a glazed trunk with the pendulum, a plinth
     put(G, shape("ClockBody", [-3.65, 1.05, -3.6], [0.45, 2.1, 0.45], DARK, texture="wood", tiling=1.0))
@@ -191,7 +252,7 @@ def armchair(group):
     for k, (dx, dz) in enumerate(((-0.38, -0.38), (0.38, -0.38), (-0.38, 0.38), (0.38, 0.38))):
         put(group, part(f"ArmchairLeg{k}", [x + dx, 0.05, z + dz], [0.05, 0.05, 0.05], DARK, kind="cylinder"))
     put(group, part("ArmchairFrame", [x, 0.27, z + 0.02], [0.86, 0.34, 0.86], deep, texture=FABRIC, tiling=1.0))
-    put(group, part("ArmchairCushion", [x, 0.52, z - 0.04], [0.6, 0.16, 0.7], cloth, texture=FABRIC, tiling=1.0))
+    put(group, part("ArmchairCushion", [x, 0.52, z - 0.04], [1, 1, 1], cloth, kind="mesh", model="ArmchairCushion", texture=FABRIC, tiling=1.0))
     put(group, part("ArmchairCushionFront", [x, 0.52, z - 0.39], [0.16, 0.3, 0.16], cloth, kind="cylinder", texture=FABRIC, tiling=1.0,
                     rotation=[0, 0, 90]))
     for side, sx in (("L", -0.36), ("R", 0.36)):
@@ -201,7 +262,8 @@ def armchair(group):
     put(group, part("ArmchairBackPanel", [x, 0.78, z + 0.4], [0.86, 0.62, 0.12], deep, texture=FABRIC, tiling=1.0))
     put(group, part("ArmchairBackTop", [x, 1.09, z + 0.4], [0.14, 0.43, 0.14], cloth, kind="cylinder", texture=FABRIC, tiling=1.0,
                     rotation=[0, 0, 90]))
-    put(group, part("ArmchairBackCushion", [x, 0.8, z + 0.3], [0.58, 0.46, 0.1], cloth, texture=FABRIC, tiling=1.0))
+    put(group, part("ArmchairBackCushion", [x, 0.82, z + 0.3], [1, 1, 1], cloth, kind="mesh", model="ArmchairBackCushion", texture=FABRIC, tiling=1.0,
+                    rotation=[-8, 0, 0]))
 
 
 def bookcase(group):
@@ -261,8 +323,9 @@ def living():
     red, deep = "#5a2222", "#3e1616"
     put(L, part("SofaFrame", [8, 0.25, -4.92], [2.4, 0.36, 0.86], deep, texture=FABRIC, tiling=1.0))
     for k in range(3):
-        put(L, part(f"SofaCushion{k}", [7.27 + k * 0.73, 0.5, -4.82], [0.7, 0.16, 0.66], red, texture=FABRIC, tiling=1.0))
-        put(L, part(f"SofaBackCushion{k}", [7.27 + k * 0.73, 0.78, -5.15], [0.7, 0.44, 0.14], red, texture=FABRIC, tiling=1.0))
+        put(L, part(f"SofaCushion{k}", [7.27 + k * 0.73, 0.5, -4.82], [1, 1, 1], red, kind="mesh", model="SofaCushion", texture=FABRIC, tiling=1.0))
+        put(L, part(f"SofaBackCushion{k}", [7.27 + k * 0.73, 0.8, -5.12], [1, 1, 1], red, kind="mesh", model="SofaBackCushion", texture=FABRIC,
+                    tiling=1.0, rotation=[8, 0, 0]))
     put(L, part("SofaBackPanel", [8, 0.72, -5.3], [2.4, 0.6, 0.2], deep, texture=FABRIC, tiling=1.0))
     for side, sx in (("L", -1.14), ("R", 1.14)):
         put(L, part("SofaArm" + side, [8 + sx, 0.45, -4.92], [0.14, 0.5, 0.86], deep, texture=FABRIC, tiling=1.0))
@@ -284,7 +347,7 @@ def corridor():
     C = "CorridorFurniture"
     put(C, shape("CorridorRunner", [0, 0.012, 5.25], [14, 0.02, 1.0], "#4a1a14", texture="carpet", tiling=0.0, collider=False))
     put(C, shape("SideTable", [-10.0, 0.4, 6.2], [0.8, 0.8, 0.4], DARK, texture="wood", tiling=1.0))
-    put(C, part("SideTableTop", [-10.0, 0.81, 6.2], [0.86, 0.03, 0.46], WOOD, texture="wood", tiling=1.0))
+    put(C, part("SideTableTop", [-10.0, 0.775, 6.2], [0.86, 0.03, 0.46], WOOD, texture="wood", tiling=1.0))
     pantry(C)
     dining(C)
 
@@ -449,7 +512,8 @@ def cabinet(name, pos, yaw, w=1.2, h=1.8, d=0.5):
         b("SideR", w / 2 - 0.03, w / 2, -h / 2, h / 2, -dd / 2, dd / 2),
         b("Top", -w / 2, w / 2, h / 2 - 0.03, h / 2, -dd / 2, dd / 2),
         b("Bottom", -w / 2, w / 2, -h / 2, -h / 2 + 0.08, -dd / 2, dd / 2),
-        b("Back", -w / 2, w / 2, -h / 2, h / 2, -dd / 2, -dd / 2 + 0.02, inner),
+        # the carcass stands a little into the wall behind it: its back panel sits clear of the wall's face
+        b("Back", -w / 2, w / 2, -h / 2, h / 2, -dd / 2 + 0.07, -dd / 2 + 0.09, inner),
         # an inside the open doors show
         b("Shelf0", -w / 2 + 0.03, w / 2 - 0.03, -h / 6 - 0.01, -h / 6 + 0.01, -dd / 2 + 0.02, dd / 2 - 0.02, inner, collider=False),
         b("Shelf1", -w / 2 + 0.03, w / 2 - 0.03, h / 6 - 0.01, h / 6 + 0.01, -dd / 2 + 0.02, dd / 2 - 0.02, inner, collider=False)]}
@@ -549,12 +613,13 @@ def book_parts(w, h, d, cover):
 
 def dress_pickups():
     """Gives the story's small pickups (here and in the places) a look of what they are."""
+    write_meshes()
     found = {o["name"]: o for objs in objects.values() for o in objs if "shape" in o and o.get("layer") == "PickupObject"}
     def size(name): return found[name]["scale"]
-    for name in ("LibraryKey", "llaveOficina"):
+    for name, model in (("LibraryKey", "LibraryKey"), ("llaveOficina", "OfficeKey")):
         if name in found:
             l, h, w = size(name)
-            dress(found[name], key_parts(l, h, w, metal=BRASS if name == "LibraryKey" else "#9a8a6a"))
+            dress(found[name], [("Key", [0, -h / 2, 0], [1, 1, 1], BRASS if name == "LibraryKey" else "#9a8a6a", "mesh", {"model": model})])
     for name in ("Crowbar", "palanca"):
         if name in found:
             dress(found[name], crowbar_parts(*size(name)))

@@ -303,8 +303,8 @@ static class ProceduralTextures
         c = Vector3.Lerp(c, c * new Vector3(1.05f, 0.92f, 0.6f), 0.6f);
         float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
         c *= 0.55f + 0.45f * Smooth(0f, 0.12f, edge);
-        var (f1, f2, _) = Worley(x, y, 14, 241);
-        c *= 1 - 0.45f * Smooth(0.04f, 0f, f2 - f1);
+        var (f1, f2, _) = Worley(x, y, 28, 241);
+        c *= 1 - 0.22f * Smooth(0.03f, 0f, f2 - f1);
         return c;
     }
 
