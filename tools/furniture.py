@@ -68,6 +68,7 @@ MESHES = {
     "SofaBackCushion": lambda: cushion((0.7, 0.44, 0.16), 0.06),
     "LibraryKey": lambda: key_mesh(0.13, 0.05, 0.009),
     "OfficeKey": lambda: key_mesh(0.12, 0.05, 0.009),
+    "CellKey": lambda: key_mesh(0.19, 0.065, 0.01),
     "HallLampBase": lamp_base_mesh,
     "HallLampShade": lamp_shade_mesh,
 }
@@ -630,11 +631,13 @@ def dress_pickups():
             dress(o, book_parts(w, h, d, o["color"]))
     if "Mug" in found:
         d, hh, _ = size("Mug")      # a cylinder: Y is half its height
-        dress(found["Mug"], [("Cup", [0, 0, 0], [d * 0.9, hh, d * 0.9], "#d8d0c0", "cylinder"),
-                             ("Tea", [0, hh - 0.006, 0], [d * 0.78, 0.003, d * 0.78], "#3a2210", "cylinder"),
-                             ("HandleTop", [d * 0.5, hh * 0.45, 0], [0.022, 0.008, 0.01], "#d8d0c0", "box"),
-                             ("HandleBottom", [d * 0.5, -hh * 0.45, 0], [0.022, 0.008, 0.01], "#d8d0c0", "box"),
-                             ("HandleSide", [d * 0.5 + 0.007, 0, 0], [0.008, hh * 0.9, 0.01], "#d8d0c0", "box")])
+        # the cup is narrower than the collider so its handle fits inside it too
+        r = d * 0.35
+        dress(found["Mug"], [("Cup", [0, 0, 0], [r * 2, hh, r * 2], "#d8d0c0", "cylinder"),
+                             ("Tea", [0, hh - 0.006, 0], [r * 1.7, 0.003, r * 1.7], "#3a2210", "cylinder"),
+                             ("HandleTop", [r + 0.005, hh * 0.45, 0], [0.012, 0.008, 0.01], "#d8d0c0", "box"),
+                             ("HandleBottom", [r + 0.005, -hh * 0.45, 0], [0.012, 0.008, 0.01], "#d8d0c0", "box"),
+                             ("HandleSide", [r + 0.01, 0, 0], [0.006, hh * 0.9, 0.01], "#d8d0c0", "box")])
     if "Bottle" in found:
         d, hh, _ = size("Bottle")
         dress(found["Bottle"], [("Body", [0, -hh * 0.3, 0], [d, hh * 0.7, d], "#1e3a24", "cylinder"),
@@ -656,24 +659,33 @@ def dress_pickups():
                                 ("Terminal", [0, hh * 0.97, 0], [d * 0.35, hh * 0.03, d * 0.35], "#c0c0c0", "cylinder")])
     if "Candle" in found:
         d, hh, _ = size("Candle")
-        dress(found["Candle"], [("Wax", [0, 0, 0], [d, hh, d], "#efe8d0", "cylinder"),
-                                ("Drip", [d * 0.35, hh * 0.6, 0], [d * 0.25, hh * 0.3, d * 0.25], "#e8e0c4", "cylinder"),
-                                ("Wick", [0, hh + 0.006, 0], [0.004, 0.006, 0.004], "#1a1410", "cylinder")])
+        dress(found["Candle"], [("Wax", [0, -hh * 0.12, 0], [d, hh * 0.88, d], "#efe8d0", "cylinder"),
+                                ("Drip", [d * 0.35, hh * 0.4, 0], [d * 0.25, hh * 0.3, d * 0.25], "#e8e0c4", "cylinder"),
+                                ("Wick", [0, hh * 0.76 + 0.006, 0], [0.004, 0.006, 0.004], "#1a1410", "cylinder")])
     if "Skull" in found:
         x, y, z = size("Skull")
         # it lies on the pantry's top shelf looking east into the room
-        dress(found["Skull"], [("Cranium", [-0.01, 0.015, 0], [0.17, 0.17, 0.15], "#d8d0b8", "sphere"),
-                               ("Face", [0.045, -0.025, 0], [0.1, 0.1, 0.12], "#d0c8ae", "sphere"),
-                               ("EyeL", [0.085, 0.0, -0.03], [0.035, 0.04, 0.035], "#1a1410", "sphere"),
-                               ("EyeR", [0.085, 0.0, 0.03], [0.035, 0.04, 0.035], "#1a1410", "sphere"),
-                               ("Nose", [0.095, -0.035, 0], [0.015, 0.025, 0.018], "#1a1410", "box"),
-                               ("Teeth", [0.075, -0.07, 0], [0.03, 0.025, 0.06], "#c8c0a4", "box")])
+        dress(found["Skull"], [("Cranium", [-0.01, 0.015, 0], [0.16, 0.17, 0.15], "#d8d0b8", "sphere"),
+                               ("Face", [0.035, -0.025, 0], [0.1, 0.1, 0.12], "#d0c8ae", "sphere"),
+                               ("EyeL", [0.07, 0.0, -0.03], [0.035, 0.04, 0.035], "#1a1410", "sphere"),
+                               ("EyeR", [0.07, 0.0, 0.03], [0.035, 0.04, 0.035], "#1a1410", "sphere"),
+                               ("Nose", [0.08, -0.035, 0], [0.015, 0.025, 0.018], "#1a1410", "box"),
+                               ("Teeth", [0.07, -0.07, 0], [0.03, 0.025, 0.06], "#c8c0a4", "box")])
     if "CookingPot" in found:
         d, hh, _ = size("CookingPot")
         dress(found["CookingPot"], [("Pot", [0, 0, 0], [d * 0.86, hh, d * 0.86], "#3a3a3a", "cylinder"),
                                     ("Rim", [0, hh * 0.92, 0], [d * 0.9, hh * 0.08, d * 0.9], "#4a4a4a", "cylinder"),
-                                    ("HandleL", [-d * 0.47, hh * 0.5, 0], [0.03, 0.015, 0.05], "#222222", "box"),
-                                    ("HandleR", [d * 0.47, hh * 0.5, 0], [0.03, 0.015, 0.05], "#222222", "box")])
+                                    ("HandleL", [-d * 0.445, hh * 0.5, 0], [0.03, 0.015, 0.05], "#222222", "box"),
+                                    ("HandleR", [d * 0.445, hh * 0.5, 0], [0.03, 0.015, 0.05], "#222222", "box")])
+    # the prisoner's key (cell.py): one drawn key in its box instead of a bar and a turned square that stuck out of it
+    cell_key = next((o for objs in objects.values() for o in objs if o.get("name") == "llavePreso"), None)
+    if cell_key:
+        cell_key["children"] = [shape("LlavePreso", [-0.02, 0, 0], [1, 1, 1], "#8a6a2a", shape="mesh", model="CellKey", static=False, collider=False)]
+    # the cable's plug (library.py) stood out of the cable's box: set it back inside
+    cable = found.get("CableLuz")
+    if cable:
+        for k in cable.get("children", []):
+            if k["name"] == "Clavija": k.update(position=[0.4, 0, 0], scale=[0.2, 1.0, 0.8])
     journal = next((o for objs in objects.values() for o in objs if o.get("name") == "Journal" and "shape" in o), None)
     if journal:
         w, h, d = journal["scale"]
