@@ -69,6 +69,8 @@ MESHES = {
     "LibraryKey": lambda: key_mesh(0.13, 0.05, 0.009),
     "OfficeKey": lambda: key_mesh(0.12, 0.05, 0.009),
     "CellKey": lambda: key_mesh(0.19, 0.065, 0.01),
+    "Plate": lambda: meshkit.lathe([(0.0, 0.0), (0.075, 0.0), (0.08, 0.004), (0.118, 0.017), (0.12, 0.02), (0.112, 0.02),
+                                    (0.078, 0.009), (0.0, 0.009)], 32),
     "HallLampBase": lamp_base_mesh,
     "HallLampShade": lamp_shade_mesh,
 }
@@ -686,6 +688,14 @@ def dress_pickups():
     if cable:
         for k in cable.get("children", []):
             if k["name"] == "Clavija": k.update(position=[0.4, 0, 0], scale=[0.2, 1.0, 0.8])
+    if "Plate" in found:
+        dress(found["Plate"], [("Dish", [0, -size("Plate")[1], 0], [1, 1, 1], "#e8e4dc", "mesh", {"model": "Plate"})])
+    if "Apple" in found:
+        d = size("Apple")[0]
+        dress(found["Apple"], [("Fruit", [0, -d * 0.05, 0], [d * 0.9, d * 0.84, d * 0.9], "#8a1a14", "sphere"),
+                               ("Blush", [d * 0.12, -d * 0.02, 0], [d * 0.66, d * 0.7, d * 0.7], "#a83a1a", "sphere"),
+                               ("Stem", [0, d * 0.4, 0], [d * 0.06, d * 0.08, d * 0.06], "#3a2a14", "cylinder"),
+                               ("Leaf", [d * 0.1, d * 0.43, 0], [d * 0.16, d * 0.03, d * 0.08], "#3a5a1a", "box")])
     journal = next((o for objs in objects.values() for o in objs if o.get("name") == "Journal" and "shape" in o), None)
     if journal:
         w, h, d = journal["scale"]
