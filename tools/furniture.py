@@ -679,6 +679,10 @@ def dress_pickups():
                                     ("Rim", [0, hh * 0.92, 0], [d * 0.9, hh * 0.08, d * 0.9], "#4a4a4a", "cylinder"),
                                     ("HandleL", [-d * 0.445, hh * 0.5, 0], [0.03, 0.015, 0.05], "#222222", "box"),
                                     ("HandleR", [d * 0.445, hh * 0.5, 0], [0.03, 0.015, 0.05], "#222222", "box")])
+    # the library's window (library.py) shows the night garden like the house's others
+    for o in objects.get("Library", []):
+        if o.get("name") == "LibraryWindow":
+            o.update(color="#c8ccd8", texture="nightview", tiling=0.0)
     # the prisoner's key (cell.py): one drawn key in its box instead of a bar and a turned square that stuck out of it
     cell_key = next((o for objs in objects.values() for o in objs if o.get("name") == "llavePreso"), None)
     if cell_key:
