@@ -433,6 +433,76 @@ def dining(C):
         put(C, part(f"DiningFlame{k}", [cx, top + 0.175, cz + dz], [0.022, 0.04, 0.022], "#ffd070", kind="sphere", unlit=True))
 
 
+def cellar(B="Basement"):
+    """The cellar's workbench, wine racks and crates: each keeps its old box as its collider (the prisoner's key
+    lies on a crate's lid), drawn as what it is."""
+    F = -BD
+    x, z = 20.5, -2.5
+    put(B, solid("Workbench", x - 1.2, x + 1.2, F, F + 0.9, z - 0.4, z + 0.4))
+    wood = "#4a3a2a"
+    put(B, part("WorkbenchTop", [x, F + 0.86, z], [2.4, 0.08, 0.8], "#5a4630", texture="wood", tiling=1.0))
+    for k, (dx, dz) in enumerate(((-1.12, -0.32), (1.12, -0.32), (-1.12, 0.32), (1.12, 0.32))):
+        put(B, part(f"WorkbenchLeg{k}", [x + dx, F + 0.41, z + dz], [0.08, 0.82, 0.08], wood, texture="wood", tiling=1.0))
+    put(B, part("WorkbenchShelf", [x, F + 0.18, z], [2.3, 0.04, 0.7], wood, texture="wood", tiling=1.0))
+    put(B, part("WorkbenchVice", [x + 0.95, F + 0.96, z + 0.3], [0.14, 0.12, 0.16], STEEL))
+    put(B, part("HammerHandle", [x - 0.4, F + 0.915, z + 0.05], [0.3, 0.025, 0.03], "#7a5a34", rotation=[0, 20, 0]))
+    put(B, part("HammerHead", [x - 0.27, F + 0.925, z + 0.1], [0.04, 0.04, 0.11], STEEL, rotation=[0, 20, 0]))
+    put(B, part("Saw", [x + 0.3, F + 0.905, z - 0.1], [0.45, 0.006, 0.12], "#8a8c90"))
+    put(B, part("SawHandle", [x + 0.57, F + 0.915, z - 0.1], [0.1, 0.025, 0.1], "#6a3a1a"))
+    put(B, part("Tin", [x - 0.9, F + 0.96, z - 0.2], [0.12, 0.06, 0.12], "#6a6a60", kind="cylinder"))
+    for k in range(3):
+        put(B, part(f"WorkbenchBox{k}", [x - 0.7 + k * 0.6, F + 0.3, z], [0.4, 0.2, 0.5], "#5a4428", texture="wood", tiling=1.0))
+    for i in range(3):
+        cz = 5.5 + i * 1.6
+        put(B, solid(f"WineRack{i}", 28.8, 29.4, F, F + 2.0, cz - 0.7, cz + 0.7))
+        for side, dz in (("N", 0.68), ("S", -0.68)):
+            put(B, part(f"WineRack{i}Side{side}", [29.1, F + 1.0, cz + dz], [0.6, 2.0, 0.04], "#3a2a1a", texture="wood", tiling=1.0))
+        put(B, part(f"WineRack{i}Back", [29.38, F + 1.0, cz], [0.04, 2.0, 1.4], "#2a1e12", texture="wood", tiling=1.0))
+        put(B, part(f"WineRack{i}Top", [29.1, F + 1.98, cz], [0.6, 0.04, 1.4], "#3a2a1a", texture="wood", tiling=1.0))
+        for r in range(6):
+            y = F + 0.15 + r * 0.3
+            put(B, part(f"WineRack{i}Shelf{r}", [29.1, y - 0.06, cz], [0.6, 0.02, 1.32], "#3a2a1a", texture="wood", tiling=1.0))
+            for b in range(4):
+                if (i * 7 + r * 3 + b) % 5 == 0:
+                    continue              # an empty place now and then
+                bz = cz - 0.48 + b * 0.32
+                put(B, part(f"Wine{i}_{r}_{b}", [29.05, y - 0.01, bz], [0.08, 0.15, 0.08], "#14201a", kind="cylinder", rotation=[0, 0, 90]))
+                put(B, part(f"WineNeck{i}_{r}_{b}", [28.85, y - 0.01, bz], [0.03, 0.06, 0.03], "#14201a", kind="cylinder", rotation=[0, 0, 90]))
+                put(B, part(f"WineFoil{i}_{r}_{b}", [28.8, y - 0.01, bz], [0.032, 0.012, 0.032], "#6a1a1a", kind="cylinder", rotation=[0, 0, 90]))
+    for i, (cx, cz) in enumerate([(19.0, 9.8), (19.9, 10.2), (19.3, 8.9), (25.5, 9.9)]):
+        put(B, shape(f"Crate{i}", [cx, F + 0.35, cz], [0.7, 0.7, 0.7], "#5a4428", texture="wood", tiling=1.0))
+        # slats on the four sides and a darker frame round the edges
+        for side, (dx, dz, sx, sz) in enumerate(((0.355, 0, 0.01, 0.6), (-0.355, 0, 0.01, 0.6), (0, 0.355, 0.6, 0.01), (0, -0.355, 0.6, 0.01))):
+            for j in range(2):
+                put(B, part(f"Crate{i}Slat{side}_{j}", [cx + dx, F + 0.22 + j * 0.26, cz + dz], [sx, 0.12, sz], "#6a5232", texture="wood", tiling=1.0))
+        for k, (dx, dz) in enumerate(((-0.33, -0.33), (0.33, -0.33), (-0.33, 0.33), (0.33, 0.33))):
+            put(B, part(f"Crate{i}Post{k}", [cx + dx, F + 0.34, cz + dz], [0.06, 0.68, 0.06], "#3e2e1a", texture="wood", tiling=1.0))
+
+
+def dress_sideboards():
+    """The dining room's two sideboards (altar.py) get a top, drawers, doors and a candlestick each."""
+    for o in objects.get("Altar", []):
+        if o.get("name") not in ("AparadorW", "AparadorE"):
+            continue
+        x, y, z = o["position"]
+        w, h, d = o["scale"]
+        front = z + d / 2
+        nm = o["name"]
+        # an overhanging top just under the box's own (what lies on the sideboard stays where it lay)
+        put("Altar", part(nm + "Top", [x, y + h / 2 - 0.0155, z + 0.02], [w + 0.06, 0.029, d + 0.04], "#4a2c1a", texture="wood", tiling=1.0))
+        for k, dx in enumerate((-w / 4, w / 4)):
+            put("Altar", part(f"{nm}Drawer{k}", [x + dx, y + h / 2 - 0.14, front + 0.008], [w / 2 - 0.04, 0.16, 0.016], "#5a3a24", texture="wood", tiling=1.0))
+            put("Altar", part(f"{nm}DrawerPull{k}", [x + dx, y + h / 2 - 0.14, front + 0.02], [0.1, 0.02, 0.015], "#b09050"))
+            put("Altar", part(f"{nm}Door{k}", [x + dx, y - 0.1, front + 0.008], [w / 2 - 0.04, h - 0.42, 0.016], "#5a3a24", texture="wood", tiling=1.0))
+            put("Altar", part(f"{nm}Knob{k}", [x + (-0.06 if k == 0 else 0.06), y - 0.02, front + 0.025], [0.03, 0.03, 0.03], "#b09050", kind="sphere"))
+        cx = x - 0.45 if nm.endswith("W") else x + 0.45
+        top = y + h / 2
+        put("Altar", part(nm + "CandleFoot", [cx, top + 0.01, z], [0.09, 0.01, 0.09], BRASS, kind="cylinder"))
+        put("Altar", part(nm + "CandleStem", [cx, top + 0.1, z], [0.02, 0.09, 0.02], BRASS, kind="cylinder"))
+        put("Altar", part(nm + "Candle", [cx, top + 0.27, z], [0.028, 0.08, 0.028], "#efe6cc", kind="cylinder"))
+        put("Altar", part(nm + "Flame", [cx, top + 0.37, z], [0.02, 0.035, 0.02], "#ffd070", kind="sphere", unlit=True))
+
+
 # ------------------------------------------------------------------ drawers and cupboards
 
 def drawer(name, pos, size, opens, yaw=0, parent_color="#4a3020", contents=()):
@@ -617,6 +687,7 @@ def book_parts(w, h, d, cover):
 def dress_pickups():
     """Gives the story's small pickups (here and in the places) a look of what they are."""
     write_meshes()
+    dress_sideboards()
     found = {o["name"]: o for objs in objects.values() for o in objs if "shape" in o and o.get("layer") == "PickupObject"}
     def size(name): return found[name]["scale"]
     for name, model in (("LibraryKey", "LibraryKey"), ("llaveOficina", "OfficeKey")):

@@ -121,11 +121,7 @@ bwall("CellarNorth", (BX0, BZ1), (BX1, BZ1))
 bwall("CellarDivide", (BX0, 4.0), (24.0, 4.0), gaps=[(21.5, 1.2)])      # the boiler room to the south
 add(B, shape("StairFoot", [16.6, -BD - 0.05, 5.25], [1.8, 0.1, 2.5], "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
 # furniture: wine racks, crates, a workbench, a cell with bars (the boiler is in basement.py)
-add(B, shape("Workbench", [20.5, -BD + 0.45, -2.5], [2.4, 0.9, 0.8], "#4a3a2a", texture="wood", tiling=1.0))
-for i in range(3):
-    add(B, shape(f"WineRack{i}", [29.1, -BD + 1.0, 5.5 + i * 1.6], [0.6, 2.0, 1.4], "#3a2a1a", texture="wood", tiling=1.0))
-for i, (x, z) in enumerate([(19.0, 9.8), (19.9, 10.2), (19.3, 8.9), (25.5, 9.9)]):
-    add(B, shape(f"Crate{i}", [x, -BD + 0.35, z], [0.7, 0.7, 0.7], "#5a4428", texture="wood", tiling=1.0))
+furniture.cellar(B)
 for i in range(7):
     add(B, shape(f"CellBar{i}", [23.0 + i * 0.25, -BD + BH / 2, 7.0], [0.04, BH, 0.04], "#2a2a2a", collider=True))
 add(B, shape("CellWall", [24.75, -BD + BH / 2, 9.0], [0.2, BH, 4.0], "#5a4a40", texture="brick", tiling=0.8))

@@ -56,7 +56,7 @@ public sealed class HousePickupLookTests
         Assert.True(o.transform.children.Count(c => c.gameObject.GetComponent<Shape>() != null) >= 1, $"{name} has no drawn parts");
         var colliders = new List<Collider>();
         o.GetComponentsInChildren(colliders, includeInactive: true);
-        Assert.Single(colliders.Where(c => !c.isTrigger));
+        Assert.Single(colliders, c => !c.isTrigger);
     }
 
     /// <summary>The pickup's own collider in its local units, or null when it has none we can box.</summary>
