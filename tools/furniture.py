@@ -2,9 +2,10 @@
 
 The rooms' furniture is built from several primitives each, so nothing reads as one box: an upholstered armchair,
 a bookcase with books, windows with their frames and the night behind them, a painting in a gilded frame, drawers
-and cupboards with an inside. Where a piece of furniture stood as one solid box before, that box stays as an
-invisible collider (`solid`) and the drawn parts have none: the player, the walk map and the enemy's routes meet
-the same shapes as ever.
+and cupboards with an inside, chairs and candles in the dining room, a stocked pantry, a cellar workshop. Each big
+piece keeps one plain box as its invisible collider (`solid`) and its drawn parts have none, so the player, the
+walk map and the enemies' routes meet simple shapes. Curved parts (cushions, the hall lamp, the keys, the plate)
+are meshes written to content/meshes/ (meshkit.py).
 
 Pickups keep their one collider (its size is how they are held, thrown and put back); `dress` draws them as
 parts instead of their one primitive (a key with bow, shank and bit; books with pages; a bottle with a neck).
@@ -648,20 +649,6 @@ def dress(o, parts):
         extra = p[5] if len(p) > 5 else {}
         kids.append(shape(nm, [off[0] / sx, off[1] / sy, off[2] / sz], [size[0] / sx, size[1] / sy, size[2] / sz], color,
                           shape=kind, static=False, collider=False, **extra))
-
-
-def key_parts(length, height, width, metal=BRASS):
-    """A warded key lying flat: a ring bow, a collar, a round shank and a toothed bit."""
-    t = min(height * 0.4, 0.009)
-    y = -height / 2 + t / 2
-    bow = width * 0.9
-    bx = -length / 2 + bow / 2
-    return [("Bow", [bx, y, 0], [bow, t / 2, bow], metal, "cylinder"),
-            ("BowHole", [bx, y, 0], [bow * 0.45, t / 2 + 0.0005, bow * 0.45], "#140e08", "cylinder"),
-            ("Collar", [bx + bow / 2 + 0.004, y, 0], [0.008, t * 1.3, t * 1.3], metal, "box"),
-            ("Shank", [(bx + bow / 2 + length / 2) / 2, y, 0], [length / 2 - bx - bow / 2, t * 0.8, t * 0.8], metal, "box"),
-            ("Bit", [length / 2 - 0.012, y, width * 0.18], [0.02, t, width * 0.36], metal, "box"),
-            ("BitTooth", [length / 2 - 0.004, y, width * 0.42], [0.006, t, width * 0.14], metal, "box")]
 
 
 def crowbar_parts(length, height, width):

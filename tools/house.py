@@ -4,8 +4,9 @@ story: the garden (garden.py), the cellar's boiler, cranks and tunnel (basement.
 way out (frontdoor.py), the camera points and death sets (points.py) and their texts (world_terms.py); and the
 story wired into them (story.py: the manager object's directors, the clue camera, the timelines).
 
-Geometry (walls with door openings, floors, ceilings, furniture) is laid out here so the rooms stay
-consistent; the result is plain scene data that the game loads and validates. Run from the repo root:
+Geometry (walls with door openings, floors, ceilings, stairs) is laid out here so the rooms stay consistent;
+the furniture and the look of the small things are furniture.py's. The result is plain scene data that the
+game loads and validates. Run from the repo root:
     python3 tools/house.py
 Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the front door to the south.
 """
