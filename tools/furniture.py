@@ -758,6 +758,13 @@ def dress_pickups():
                                ("Blush", [d * 0.12, -d * 0.02, 0], [d * 0.66, d * 0.7, d * 0.7], "#a83a1a", "sphere"),
                                ("Stem", [0, d * 0.4, 0], [d * 0.06, d * 0.08, d * 0.06], "#3a2a14", "cylinder"),
                                ("Leaf", [d * 0.1, d * 0.43, 0], [d * 0.16, d * 0.03, d * 0.08], "#3a5a1a", "box")])
+    bag = next((o for objs in objects.values() for o in objs if o.get("name") == "CoinBag" and "shape" in o), None)
+    if bag:
+        # a leather purse gathered at the neck and tied
+        dress(bag, [("Purse", [0, -0.012, 0], [0.14, 0.095, 0.12], "#6a5030", "sphere"),
+                    ("Neck", [0, 0.042, 0], [0.035, 0.012, 0.035], "#5a4026", "cylinder"),
+                    ("Tie", [0, 0.036, 0], [0.045, 0.004, 0.045], "#2a1a10", "cylinder"),
+                    ("Frill", [0, 0.056, 0], [0.05, 0.008, 0.05], "#6a5030", "sphere")])
     journal = next((o for objs in objects.values() for o in objs if o.get("name") == "Journal" and "shape" in o), None)
     if journal:
         w, h, d = journal["scale"]
