@@ -4,15 +4,16 @@ story: the garden (garden.py), the cellar's boiler, cranks and tunnel (basement.
 way out (frontdoor.py), the camera points and death sets (points.py) and their texts (world_terms.py); and the
 story wired into them (story.py: the manager object's directors, the clue camera, the timelines).
 
-Geometry (walls with door openings, floors, ceilings, furniture) is laid out here so the rooms stay
-consistent; the result is plain scene data that the game loads and validates. Run from the repo root:
+Geometry (walls with door openings, floors, ceilings, stairs) is laid out here so the rooms stay consistent;
+the furniture and the look of the small things are furniture.py's. The result is plain scene data that the
+game loads and validates. Run from the repo root:
     python3 tools/house.py
 Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the front door to the south.
 """
 import json, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
-import garden, basement, frontdoor, points, world_terms, story, library, cell, weapons, well, altar, goulhunt, props, computer
+import garden, basement, frontdoor, points, world_terms, story, library, cell, weapons, well, altar, goulhunt, props, computer, furniture
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -121,11 +122,7 @@ bwall("CellarNorth", (BX0, BZ1), (BX1, BZ1))
 bwall("CellarDivide", (BX0, 4.0), (24.0, 4.0), gaps=[(21.5, 1.2)])      # the boiler room to the south
 add(B, shape("StairFoot", [16.6, -BD - 0.05, 5.25], [1.8, 0.1, 2.5], "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
 # furniture: wine racks, crates, a workbench, a cell with bars (the boiler is in basement.py)
-add(B, shape("Workbench", [20.5, -BD + 0.45, -2.5], [2.4, 0.9, 0.8], "#4a3a2a", texture="wood", tiling=1.0))
-for i in range(3):
-    add(B, shape(f"WineRack{i}", [29.1, -BD + 1.0, 5.5 + i * 1.6], [0.6, 2.0, 1.4], "#3a2a1a", texture="wood", tiling=1.0))
-for i, (x, z) in enumerate([(19.0, 9.8), (19.9, 10.2), (19.3, 8.9), (25.5, 9.9)]):
-    add(B, shape(f"Crate{i}", [x, -BD + 0.35, z], [0.7, 0.7, 0.7], "#5a4428", texture="wood", tiling=1.0))
+furniture.cellar(B)
 for i in range(7):
     add(B, shape(f"CellBar{i}", [23.0 + i * 0.25, -BD + BH / 2, 7.0], [0.04, BH, 0.04], "#2a2a2a", collider=True))
 add(B, shape("CellWall", [24.75, -BD + BH / 2, 9.0], [0.2, BH, 4.0], "#5a4a40", texture="brick", tiling=0.8))
@@ -137,23 +134,8 @@ add(B, shape("CellarLampBulb", [21.0, -BD + 2.45, 7.0], [0.14, 0.14, 0.14], "#ff
 light("Lights", "CellarLamp", [21.0, -BD + 2.3, -0.5], [0.75, 0.68, 0.55], 1.4, 8)
 
 # ------------------------------------------------------------------ hall furniture
-add("HallFurniture", shape("Rug", [0, 0.012, -1.0], [3.2, 0.02, 4.4], "#6b1c1c", texture="carpet", tiling=0.0, collider=False))
-add("HallFurniture", shape("ConsoleTop", [-3.55, 0.8, 1.6], [0.55, 0.06, 1.5], WOOD, texture="wood", tiling=1.0))
-add("HallFurniture", shape("ConsoleApron", [-3.62, 0.7, 1.6], [0.36, 0.14, 1.4], DARK, texture="wood", tiling=1.0))
-for i, (dx, dz) in enumerate([(-0.22, -0.68), (0.22, -0.68), (-0.22, 0.68), (0.22, 0.68)]):
-    add("HallFurniture", shape(f"ConsoleLeg{i}", [-3.55 + dx, 0.39, 1.6 + dz], [0.05, 0.78, 0.05], DARK))
-add("HallFurniture", shape("LampBase", [-3.55, 0.9, 2.1], [0.14, 0.07, 0.14], "#6b5a3a", shape="cylinder"))
-add("HallFurniture", shape("LampShade", [-3.55, 1.12, 2.1], [0.32, 0.14, 0.32], "#f0d8a0", shape="cylinder", unlit=True))
-add("HallFurniture", shape("PaintingFrame", [-3.87, 1.85, 1.6], [0.06, 0.9, 1.2], "#3b2a12"))
-add("HallFurniture", shape("PaintingCanvas", [-3.83, 1.85, 1.6], [0.02, 0.72, 1.0], "#2c3a34", texture="noise", tiling=0.0))
-add("HallFurniture", shape("ClockBody", [-3.65, 1.05, -3.6], [0.45, 2.1, 0.45], DARK, texture="wood", tiling=1.0))
-add("HallFurniture", shape("ClockFace", [-3.41, 1.7, -3.6], [0.02, 0.34, 0.34], "#d8cfb0"))
-add("HallFurniture", shape("BenchSeat", [-2.2, 0.45, -5.5], [1.6, 0.08, 0.45], WOOD, texture="wood", tiling=1.0))
-for i, dx in enumerate([-0.7, 0.7]):
-    add("HallFurniture", shape(f"BenchLeg{i}", [-2.2 + dx, 0.22, -5.5], [0.08, 0.44, 0.4], DARK))
-add("HallFurniture", shape("CoatRackPole", [2.0, 0.9, -5.5], [0.06, 0.9, 0.06], DARK, shape="cylinder"))
-add("HallFurniture", shape("CoatRackBase", [2.0, 0.03, -5.5], [0.45, 0.03, 0.45], DARK, shape="cylinder"))
-add("HallFurniture", shape("CoatHung", [2.0, 1.45, -5.38], [0.42, 0.8, 0.18], "#2b2b33"))
+# the rooms' furniture is furniture.py's; the stairs are laid out here with the walls
+furniture.hall()
 # stairs up along the hall's east wall (to the floor above, later)
 for i in range(8):
     add("HallFurniture", shape(f"Step{i}", [3.3, (i + 1) * 0.09, -5.4 + i * 0.3], [1.2, (i + 1) * 0.18, 0.3], "#4a3020", texture="wood", tiling=1.0))
@@ -161,51 +143,14 @@ add("HallFurniture", shape("StairLanding", [3.3, 0.72, -2.2], [1.2, 1.44, 1.2], 
 add("HallFurniture", shape("StairBlock", [3.3, 2.3, -2.2], [1.2, 1.4, 0.1], "#2a2018", texture="wood", tiling=1.0))
 add("HallFurniture", shape("BanisterPost", [2.66, 1.6, -2.8], [0.08, 1.0, 0.08], DARK))
 add("HallFurniture", shape("BanisterRail", [2.66, 2.1, -2.8], [0.06, 0.06, 1.2], DARK))
-add("HallFurniture", shape("ChandelierRod", [0, 2.82, -1.0], [0.03, 0.18, 0.03], "#3a3a3a", shape="cylinder"))
-add("HallFurniture", shape("ChandelierBulb", [0, 2.55, -1.0], [0.22, 0.22, 0.22], "#ffe6b0", shape="sphere", unlit=True))
+furniture.stairs_after()
+
 # the front door with its bolts is in frontdoor.py
 
-# ------------------------------------------------------------------ kitchen
-K = "KitchenFurniture"
-add(K, shape("CounterNorth", [-8, 0.45, 3.6], [6, 0.9, 0.6], "#6a5038", texture="wood", tiling=1.0))
-add(K, shape("CounterNorthTop", [-8, 0.92, 3.6], [6.05, 0.04, 0.65], "#8c8c84", texture="stone", tiling=1.0))
-add(K, shape("Stove", [-11.4, 0.45, 0.5], [0.7, 0.9, 0.7], "#2a2a2a"))
-add(K, shape("StoveTop", [-11.4, 0.92, 0.5], [0.72, 0.04, 0.72], "#111111"))
-add(K, shape("Sink", [-8, 0.93, 3.6], [0.7, 0.02, 0.45], "#b0b4b8"))
-add(K, shape("KitchenTable", [-8, 0.76, -1.5], [1.8, 0.06, 1.0], WOOD, texture="wood", tiling=1.0))
-for i, (dx, dz) in enumerate([(-0.8, -0.42), (0.8, -0.42), (-0.8, 0.42), (0.8, 0.42)]):
-    add(K, shape(f"KitchenTableLeg{i}", [-8 + dx, 0.37, -1.5 + dz], [0.06, 0.74, 0.06], DARK))
-for i, dx in enumerate([-0.5, 0.5]):
-    add(K, shape(f"KitchenChairSeat{i}", [-8 + dx, 0.45, -2.35], [0.45, 0.05, 0.45], WOOD))
-    add(K, shape(f"KitchenChairBack{i}", [-8 + dx, 0.75, -2.56], [0.45, 0.6, 0.04], WOOD))
-add(K, shape("Fridge", [-4.6, 0.9, 3.5], [0.8, 1.8, 0.7], "#c8c4b8"))
-add(K, shape("KitchenWindow", [-11.9, 1.7, -3.0], [0.02, 1.1, 1.4], "#1d2a44", unlit=True, collider=False))
-
-# ------------------------------------------------------------------ living room
-L = "LivingFurniture"
-add(L, shape("LivingRug", [8, 0.012, -1.5], [4, 0.02, 3], "#3a2a4a", texture="carpet", tiling=0.0, collider=False))
-add(L, shape("SofaBase", [8, 0.25, -4.9], [2.4, 0.5, 0.9], "#4a1e1e"))
-add(L, shape("SofaBack", [8, 0.7, -5.3], [2.4, 0.6, 0.2], "#4a1e1e"))
-add(L, shape("Fireplace", [11.6, 0.8, -1.5], [0.8, 1.6, 2.0], "#5c5048", texture="brick", tiling=1.0))
-add(L, shape("FireplaceMouth", [11.19, 0.45, -1.5], [0.02, 0.7, 1.0], "#140a06", unlit=True, collider=False))
-add(L, shape("Embers", [11.3, 0.12, -1.5], [0.4, 0.08, 0.8], "#ff5a1a", unlit=True, collider=False))
-add(L, shape("Armchair", [6.0, 0.3, 1.8], [0.9, 0.6, 0.9], "#2e3a2a"))
-add(L, shape("ArmchairBack", [6.0, 0.8, 2.2], [0.9, 0.6, 0.15], "#2e3a2a"))
-add(L, shape("Desk", [10.5, 0.75, 2.9], [1.6, 0.06, 0.8], WOOD, texture="wood", tiling=1.0))
-add(L, shape("DeskBody", [11.0, 0.3, 2.9], [0.6, 0.6, 0.76], DARK, texture="wood", tiling=1.0))
-add(L, shape("DeskLegL", [9.8, 0.37, 2.9], [0.06, 0.72, 0.7], DARK))
-add(L, shape("Bookshelf", [7.0, 1.1, 3.7], [2.0, 2.2, 0.4], DARK, texture="wood", tiling=1.0))
-for i in range(3):
-    add(L, shape(f"BookRow{i}", [7.0, 0.6 + i * 0.6, 3.5], [1.8, 0.35, 0.05], ["#5a1a1a", "#1a3a2a", "#2a2a5a"][i], collider=False))
-add(L, shape("LivingWindow", [11.9, 1.7, 2.5], [0.02, 1.1, 1.2], "#1d2a44", unlit=True, collider=False))
-
-# ------------------------------------------------------------------ corridor, pantry, dining (bare for now)
-C = "CorridorFurniture"
-add(C, shape("CorridorRunner", [0, 0.012, 5.25], [14, 0.02, 1.0], "#4a1a14", texture="carpet", tiling=0.0, collider=False))
-add(C, shape("SideTable", [-10.0, 0.4, 6.2], [0.8, 0.8, 0.4], DARK, texture="wood", tiling=1.0))
-add(C, shape("PantryShelves", [-11.6, 1.0, 10], [0.5, 2.0, 5], "#4a3a2a", texture="wood", tiling=1.0))
-add(C, shape("DiningTable", [7, 0.76, 10.25], [3.2, 0.06, 1.4], WOOD, texture="wood", tiling=1.0))
-add(C, shape("DiningTableBase", [7, 0.37, 10.25], [0.3, 0.74, 0.3], DARK))
+# ------------------------------------------------------------------ kitchen, living room, corridor, pantry, dining
+furniture.kitchen()
+furniture.living()
+furniture.corridor()
 
 # ------------------------------------------------------------------ interactive things
 I = "Interactive"
@@ -237,61 +182,18 @@ door("BasementDoor", [12, 0, 5.8], 90, color="#2e2a26")
 door("PantryDoor", [-7.55, 0, 6.5], 0)
 door("DiningDoor", [6.45, 0, 6.5], 0)
 
-def drawer(name, pos, size, opens, yaw=0, parent_color="#4a3020"):
-    x, y, z = pos
-    return add(I, {"name": name, "position": pos, "rotation": [0, yaw, 0], "components": [
-        {"type": "AudioSource", "spatialBlend": 1},
-        {"type": "BoxCollider", "size": size},
-        {"type": "NoxInteraccionActivar", "eventFireType": "EVERYTIME", "interactionString": "OPENIT",
-         "toggleOnInteractionString": "CLOSEIT", "ActivationEvent": [f"{name}.AbreCajon()"]},
-        {"type": "TranslateCajon", "finala": [round(x + opens[0], 3), y, round(z + opens[1], 3)], "tiempo": 2.5,
-         "abreCajon": "drawer_open", "cierCajon": "drawer_close"}],
-        "children": [shape("Front", [0, 0, 0], size, parent_color, texture="wood", tiling=1.0, static=False, collider=False),
-                     shape("Pull", [0, 0, 0], [0.14 if abs(opens[1]) > 0 else 0.03, 0.03, 0.03 if abs(opens[1]) > 0 else 0.14],
-                           "#b09050", static=False, collider=False)]})
+drawer = furniture.drawer
+drawer("ConsoleDrawer", [-3.4, 0.7, 1.6], [0.3, 0.12, 0.9], (0.3, 0), contents=furniture.PAPERS)
+drawer("KitchenDrawerA", [-9.5, 0.72, 3.32], [0.7, 0.16, 0.1], (0, -0.35), contents=furniture.CUTLERY)
+drawer("KitchenDrawerB", [-6.5, 0.72, 3.32], [0.7, 0.16, 0.1], (0, -0.35), contents=furniture.CANDLES)
+drawer("DeskDrawer", [10.3, 0.6, 2.52], [0.6, 0.14, 0.1], (0, -0.35), contents=furniture.PAPERS)
 
-drawer("ConsoleDrawer", [-3.4, 0.7, 1.6], [0.3, 0.12, 0.9], (0.3, 0))
-drawer("KitchenDrawerA", [-9.5, 0.72, 3.32], [0.7, 0.16, 0.1], (0, -0.35))
-drawer("KitchenDrawerB", [-6.5, 0.72, 3.32], [0.7, 0.16, 0.1], (0, -0.35))
-drawer("DeskDrawer", [10.3, 0.6, 2.52], [0.6, 0.14, 0.1], (0, -0.35))
-
-def cabinet(name, pos, yaw, w=1.2, h=1.8, d=0.5):
-    leaf = lambda side, hinge_x, ext, handle_name: {
-        "name": side, "position": [hinge_x, 0, d / 2], "children": [
-            shape("Panel", [ext * w / 4, 0, 0.015], [w / 2 - 0.02, h - 0.06, 0.03], "#5a3a24", texture="wood", tiling=1.0, static=False, collider=False),
-            {"name": handle_name, "position": [ext * (w / 2 - 0.12), 0, 0.04], "components": [
-                {"type": "BoxCollider", "size": [0.2, h * 0.6, 0.06]},
-                {"type": "InteraccionMueble", "eventFireType": "EVERYTIME", "interactionString": "OPENIT",
-                 "abrirArmario": "cabinet_open", "cabinetClose": "cabinet_close", "ActivationEvent": [f"{name}/{side}/{handle_name}.actuateDoors()"]}],
-             "children": [shape("Knob", [0, 0, 0.02], [0.04, 0.12, 0.04], "#b09050", static=False, collider=False)]}]}
-    body = shape("Body", [0, 0, 0], [w, h, d - 0.02], "#3a2417", texture="wood", tiling=1.0)
-    return add(I, {"name": name, "position": pos, "rotation": [0, yaw, 0], "components": [
-        {"type": "Animator", "controller": "Cabinet"},
-        {"type": "AudioSource", "spatialBlend": 1},
-        {"type": "MuebleActivar", "abrir": "OPENIT", "cerrar": "CLOSEIT"}],
-        "children": [body, leaf("LeftDoor", -w / 2, 1, "manivelaIzda"), leaf("RightDoor", w / 2, -1, "manivelaDcha")]})
-
+cabinet = furniture.cabinet
 cabinet("KitchenCupboard", [-11.72, 0.9, -4.2], 90)
 cabinet("LivingCabinet", [10.3, 0.9, -5.72], 0)
 # the cranks are down in the cellar (basement.py)
 
-def pickup(name, pos, scale, color, mass, term, kind="box", texture=None, heavy=False, extra=None, item=None):
-    comps = [{"type": "Rigidbody", "mass": mass, "isKinematic": True},
-             {"type": "AudioSource", "spatialBlend": 1},
-             {"type": "InteractablePickupScript", "interactionString": term, "putBackString": term, "autoGeneratePutBackObject": True,
-              "impactSounds": HEAVY if heavy else IMPACT, "pickupSounds": ["pickup_grab"], "putBackSounds": ["put_back_clack"],
-              "volumePickup": 0.8}]
-    if item:
-        # an inventory item is a pickup too: one component carries both sets of fields
-        comps[2]["type"] = "InteractableInventoryItemScript"
-        # from the pause menu's inventory tab the player takes it back into the hand or drops it
-        comps[2].update({"canBeHeld": True, "canBeDropped": True})
-        comps[2].update(item)
-    o = shape(name, pos, scale, color, shape=kind, texture=texture, tiling=0.0 if texture else None, static=False, layer="PickupObject")
-    o["components"] = comps
-    if extra: o.update(extra)
-    return add(I, o)
-
+pickup, item = furniture.pickup, furniture.item
 pickup("Mug", [-7.6, 0.841, -1.3], [0.09, 0.05, 0.09], "#d8d0c0", 0.3, "OBJ_MUG", kind="cylinder")
 pickup("Plate", [-8.4, 0.811, -1.6], [0.24, 0.02, 0.24], "#e8e4dc", 0.5, "OBJ_PLATE", kind="cylinder")
 pickup("BookRed", [-3.55, 0.856, 1.2], [0.16, 0.05, 0.22], "#6a1a1a", 1.0, "OBJ_BOOK")
@@ -310,10 +212,6 @@ peel["children"] = [{"name": "ResbalaEsto", "components": [{"type": "BoxCollider
     "size": [round(0.7 / 0.17, 3), round(0.5 / 0.028, 3), round(0.7 / 0.07, 3)], "center": [0, round(0.25 / 0.028, 3), 0]}]}]
 pickup("CookingPot", [-11.4, 1.041, 0.5], [0.28, 0.1, 0.28], "#3a3a3a", 1.5, "OBJ_POT", kind="cylinder", heavy=True)
 pickup("Skull", [-11.5, 2.101, 10.5], [0.18, 0.2, 0.2], "#d8d0b8", 1.2, "OBJ_SKULL", kind="sphere", heavy=True)
-
-def item(name, pos, scale, color, kind_enum, term, stack=False, mass=0.3, shape_kind="box", extra=None):
-    return pickup(name, pos, scale, color, mass, term, kind=shape_kind, extra=extra, item={
-        "inventoryItemType": kind_enum, "itemName": term, "itemDescription": term + "_DESC", "stackable": stack})
 
 item("LibraryKey", [-10.1, 0.811, 6.1], [0.13, 0.022, 0.05], "#c9a24a", "KEY1", "ITEM_KEY1")
 item("BatteryA", [-7.0, 1.031, 3.55], [0.03, 0.09, 0.03], "#3a6aa0", "BATTERY", "ITEM_BATTERY", stack=True, shape_kind="cylinder")
@@ -413,7 +311,7 @@ light("Lights", "LivingMoon", [12.6, 2.4, 2.5], [0.45, 0.55, 0.9], 0.9, 8, kind=
 light("Lights", "CorridorWest", [-7, 2.5, 5.25], [0.85, 0.55, 0.38], 1.5, 7)
 light("Lights", "CorridorMid", [0, 2.5, 5.25], [0.8, 0.5, 0.35], 1.1, 5.5)
 light("Lights", "LibraryDoorLamp", [-10.6, 2.2, 6.1], [1.0, 0.62, 0.35], 1.1, 4.5)
-add(C, shape("WallSconce", [-10.6, 2.2, 6.42], [0.12, 0.2, 0.1], "#ffcf8a", unlit=True, collider=False))
+add("CorridorFurniture", shape("WallSconce", [-10.6, 2.2, 6.42], [0.12, 0.2, 0.1], "#ffcf8a", unlit=True, collider=False))
 light("Lights", "CorridorEast", [7, 2.5, 5.25], [0.7, 0.36, 0.28], 1.4, 7)
 light("Lights", "PantryBulb", [-7, 2.5, 10], [0.7, 0.65, 0.5], 0.8, 6)
 light("Lights", "DiningCandles", [7, 1.3, 10.25], [1.0, 0.6, 0.3], 1.0, 6)
@@ -435,6 +333,8 @@ goulhunt.build(manager)
 props.build(manager)
 computer.build(manager)
 import hints; hints.build()
+# the small things of every place drawn as what they are (their colliders stay)
+furniture.dress_pickups()
 
 # ------------------------------------------------------------------ scene
 scene = {

@@ -12,7 +12,8 @@ static class ProceduralTextures
     public const int Size = 256;
 
     public static readonly string[] Names =
-        { "wood", "wallpaper", "tiles", "plaster", "carpet", "brick", "stone", "noise", "bloodveil", "bloodtrail", "blooddrop" };
+        { "wood", "wallpaper", "tiles", "plaster", "carpet", "brick", "stone", "noise", "bloodveil", "bloodtrail", "blooddrop",
+          "painting", "nightview" };
 
     /// <summary>Fills RGBA pixels (row 0 at the top) for a known name; false for names we cannot make.</summary>
     public static bool TryGenerate(string name, uint[] pixels)
@@ -27,6 +28,8 @@ static class ProceduralTextures
             "brick" => Brick,
             "stone" => Stone,
             "noise" => NoisePixel,
+            "painting" => Painting,
+            "nightview" => NightView,
             _ => null,
         };
         Func<float, float, Vector4> overlay = name switch
@@ -374,5 +377,88 @@ static class ProceduralTextures
         float hx = u - 0.4f, hy = v - 0.5f;
         float sheen = Smooth(0.09f, 0.02f, MathF.Sqrt(hx * hx + hy * hy)) + 0.25f * Smooth(0.8f, 1f, d) * Smooth(1f, 0.9f, d);
         return Blood(cover, 0.4f + 0.6f * thick, sheen);
+    }
+
+    // ---- pictures: one image across a face (tiling 0), not tiles --------------------------------
+
+    /// <summary>An old oil landscape gone dark: a moonlit sky, hills, a house on a rise with one lit window,
+    /// a lake below it, yellowed varnish, cracks in the paint and a darker edge where the frame shaded it.</summary>
+    static Vector3 Painting(float x, float y)
+    {
+        float u = x / Size, v = y / Size;                         // v = 0 at the top
+        // sky: greenish dusk near the horizon to deep blue-black above, with brushy clouds
+        float horizon = 0.56f;
+        var sky = Vector3.Lerp(new Vector3(0.30f, 0.34f, 0.30f), new Vector3(0.05f, 0.07f, 0.12f), Smooth(horizon, 0.05f, v));
+        float cloud = Fbm(x * 0.7f, y * 2.2f, 3, 4, 211);
+        sky = Vector3.Lerp(sky, new Vector3(0.42f, 0.42f, 0.36f), Smooth(0.55f, 0.75f, cloud) * 0.55f * Smooth(0.05f, 0.45f, v));
+        float moon = MathF.Sqrt((u - 0.74f) * (u - 0.74f) + (v - 0.17f) * (v - 0.17f));
+        sky += new Vector3(0.55f, 0.52f, 0.40f) * (Smooth(0.055f, 0.045f, moon) + 0.25f * Smooth(0.2f, 0.05f, moon));
+        var c = sky;
+        // far hills, then the near rise the house stands on
+        float far = horizon - 0.06f - 0.05f * Fbm(x, 0, 3, 3, 223);
+        if (v > far) c = Vector3.Lerp(new Vector3(0.13f, 0.16f, 0.16f), new Vector3(0.09f, 0.11f, 0.10f), (v - far) * 4);
+        float rise = 0.62f - 0.16f * MathF.Exp(-(u - 0.32f) * (u - 0.32f) * 18f) - 0.02f * Fbm(x, 0, 5, 2, 227);
+        bool land = v > rise;
+        if (land) c = new Vector3(0.10f, 0.11f, 0.06f) * (0.7f + 0.6f * Fbm(x * 2, y * 2, 4, 3, 229));
+        // the house: a dark block with a steep roof, one window lit
+        float hx = (u - 0.32f) / 0.07f, hy = (v - (0.455f)) / 0.05f;
+        if (MathF.Abs(hx) < 1 && hy > -0.2f && hy < 1.1f) c = new Vector3(0.05f, 0.045f, 0.04f);
+        if (hy <= -0.2f && hy > -1.4f && MathF.Abs(hx) < 1.15f - (-0.2f - hy) * 0.95f) c = new Vector3(0.04f, 0.035f, 0.035f);
+        if (MathF.Abs(hx - 0.4f) < 0.16f && MathF.Abs(hy - 0.4f) < 0.2f) c = new Vector3(0.85f, 0.62f, 0.25f);
+        // a lone bare tree on the right, its trunk and a few forks
+        float tx = u - 0.86f;
+        float trunkTop = 0.3f;
+        if (v > trunkTop && v < 0.7f && MathF.Abs(tx + 0.01f * MathF.Sin(v * 30)) < 0.006f + 0.01f * (v - trunkTop)) c = new Vector3(0.03f, 0.03f, 0.03f);
+        for (int b = 0; b < 5; b++)
+        {
+            float by = trunkTop + 0.04f + b * 0.055f, side = (b & 1) == 0 ? 1 : -1;
+            float t = (by - v) / 0.12f;                          // 0 at the fork, up to 1 at the tip
+            if (t > 0 && t < 1 && MathF.Abs(tx - side * t * 0.09f * (1.2f - 0.15f * b)) < 0.004f * (1.3f - t)) c = new Vector3(0.03f, 0.03f, 0.03f);
+        }
+        // the lake below the rise, the moon's streak on it
+        float shore = 0.8f + 0.03f * MathF.Sin(u * 9);
+        if (v > shore)
+        {
+            var water = Vector3.Lerp(new Vector3(0.10f, 0.13f, 0.15f), new Vector3(0.04f, 0.05f, 0.07f), (v - shore) * 4);
+            float streak = Smooth(0.05f, 0.0f, MathF.Abs(u - 0.74f)) * (0.5f + 0.5f * MathF.Sin(y * 1.3f + Fbm(x, y, 4, 2, 233) * 8));
+            c = water + new Vector3(0.35f, 0.33f, 0.25f) * streak * 0.6f;
+        }
+        // brush strokes, yellowed varnish, the dark edge and the cracks of old paint
+        c *= 0.88f + 0.24f * Value(x, y * 0.25f, 64, 8, 239);
+        c = Vector3.Lerp(c, c * new Vector3(1.05f, 0.92f, 0.6f), 0.6f);
+        float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
+        c *= 0.55f + 0.45f * Smooth(0f, 0.12f, edge);
+        var (f1, f2, _) = Worley(x, y, 28, 241);
+        c *= 1 - 0.22f * Smooth(0.03f, 0f, f2 - f1);
+        return c;
+    }
+
+    /// <summary>The garden at night through a window: a moonlit sky with a few stars, a hedge and tree
+    /// silhouettes against it, the wet lawn catching the moon.</summary>
+    static Vector3 NightView(float x, float y)
+    {
+        float u = x / Size, v = y / Size;
+        var c = Vector3.Lerp(new Vector3(0.12f, 0.16f, 0.26f), new Vector3(0.02f, 0.03f, 0.07f), Smooth(0.65f, 0f, v));
+        float moon = MathF.Sqrt((u - 0.3f) * (u - 0.3f) + (v - 0.2f) * (v - 0.2f));
+        c += new Vector3(0.8f, 0.82f, 0.75f) * Smooth(0.065f, 0.055f, moon) + new Vector3(0.12f, 0.15f, 0.22f) * Smooth(0.35f, 0.05f, moon);
+        c += new Vector3(0.6f, 0.6f, 0.7f) * Smooth(0.985f, 1f, Hash((int)x, (int)y, 251)) * Smooth(0.7f, 0.2f, v) * (moon > 0.12f ? 1 : 0);
+        // thin clouds across the moon
+        float cloud = Smooth(0.55f, 0.8f, Fbm(x * 0.5f, y * 3, 3, 4, 257));
+        c = Vector3.Lerp(c, new Vector3(0.16f, 0.18f, 0.24f), cloud * 0.6f * Smooth(0.6f, 0.1f, v));
+        var black = new Vector3(0.01f, 0.012f, 0.02f);
+        // the lawn and its moonlit sheen; the hedge line; two trees with ragged crowns
+        float ground = 0.72f + 0.02f * MathF.Sin(u * 7);
+        if (v > ground) c = new Vector3(0.03f, 0.05f, 0.05f) + new Vector3(0.06f, 0.09f, 0.1f) * Smooth(0.3f, 0f, MathF.Abs(u - 0.3f)) * (1 - (v - ground) * 3);
+        float hedge = ground - 0.07f - 0.04f * Fbm(x, 0, 8, 3, 263);
+        if (v > hedge && v <= ground) c = black;
+        for (int t = 0; t < 2; t++)
+        {
+            float cx = t == 0 ? 0.72f : 0.1f, top = t == 0 ? 0.18f : 0.34f, r = t == 0 ? 0.22f : 0.16f;
+            float dx = u - cx, dy = v - (top + r);
+            float ragged = r * (0.75f + 0.4f * Fbm(x * 1.5f, y * 1.5f, 6, 3, 269 + t));
+            if (dx * dx + dy * dy * 1.3f < ragged * ragged) c = black;
+            if (MathF.Abs(dx) < 0.018f && v > top + r && v < ground) c = black;
+        }
+        return c;
     }
 }
