@@ -140,7 +140,8 @@ public sealed class Boot
             _timelinesAhead = Task.Run(ReadTimelinesAhead);
         }
         // after the load, which it would only slow: a first scene that plays music at once waits for its track
-        if (music.Count > 0) _ = AudioClips.Library.MakeAhead(music);
+        // each track on its own worker, so the one the scene plays a second in is ready by then
+        foreach (var track in music) _ = AudioClips.Library.MakeAhead(new[] { track });
     }
 
     /// <summary>
