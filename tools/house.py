@@ -10,10 +10,12 @@ game loads and validates. Run from the repo root:
     python3 tools/house.py
 Coordinates: metres, Y up, +Z north, +X east. The hall is at the origin, the front door to the south.
 """
-import json, os, sys
+import json, math, os, sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from worldkit import *
 import garden, basement, frontdoor, points, world_terms, story, library, cell, weapons, well, altar, goulhunt, props, computer, furniture
+
+POST = 0.1       # width of a door frame's post and head
 
 def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     """A straight wall from a to b (x,z) along one axis, with door gaps given as (centre along the wall, width)."""
@@ -22,9 +24,11 @@ def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     lo, hi = (min(x0, x1), max(x0, x1)) if along_x else (min(z0, z1), max(z0, z1))
     fixed = z0 if along_x else x0
     cuts = sorted(gaps)
+    # beside a gap the wall stops under the frame post (POST wide), so the post's faces are its own and none
+    # lies in the plane of a wall end (coplanar faces flicker)
     pieces, start = [], lo
     for c, w in cuts:
-        pieces.append((start, c - w / 2)); start = c + w / 2
+        pieces.append((start, c - w / 2 - POST)); start = c + w / 2 + POST
     pieces.append((start, hi))
     def put(nm, p0, p1, y0, y1):
         if p1 - p0 < 0.01: return
@@ -35,25 +39,38 @@ def wall(group, name, a, b, gaps=(), color=WALL, texture="wallpaper"):
     for i, (p0, p1) in enumerate(pieces):
         put(f"{name}{i}", p0, p1, 0, H)
     for i, (c, w) in enumerate(cuts):
-        put(f"{name}Lintel{i}", c - w / 2, c + w / 2, DOOR_H, H)
-        # frame posts and head
-        for side, p in (("L", c - w / 2 - 0.05), ("R", c + w / 2 + 0.05)):
+        # the lintel sits on the frame's head and spans the posts too
+        put(f"{name}Lintel{i}", c - w / 2 - POST, c + w / 2 + POST, DOOR_H + POST, H)
+        # frame posts and head, proud of the wall on both sides
+        for side, p in (("L", c - w / 2 - POST / 2), ("R", c + w / 2 + POST / 2)):
             pos = [p, DOOR_H / 2, fixed] if along_x else [fixed, DOOR_H / 2, p]
-            scl = [0.1, DOOR_H, T + 0.1] if along_x else [T + 0.1, DOOR_H, 0.1]
+            scl = [POST, DOOR_H, T + 0.1] if along_x else [T + 0.1, DOOR_H, POST]
             add(group, shape(f"{name}Frame{i}{side}", pos, scl, DARK, texture="wood", tiling=1.0))
-        pos = [c, DOOR_H + 0.05, fixed] if along_x else [fixed, DOOR_H + 0.05, c]
-        scl = [w + 0.2, 0.1, T + 0.1] if along_x else [T + 0.1, 0.1, w + 0.2]
+        pos = [c, DOOR_H + POST / 2, fixed] if along_x else [fixed, DOOR_H + POST / 2, c]
+        scl = [w + 2 * POST, POST, T + 0.1] if along_x else [T + 0.1, POST, w + 2 * POST]
         add(group, shape(f"{name}FrameTop{i}", pos, scl, DARK, texture="wood", tiling=1.0))
 
-def room(group, name, x0, z0, x1, z1, floor_tex, floor_col, ceil_col="#b9b0a0"):
+def room(group, name, x0, z0, x1, z1, floor_tex, floor_col, ceil_col="#b9b0a0", ceiling=True):
     cx, cz, w, d = (x0 + x1) / 2, (z0 + z1) / 2, x1 - x0, z1 - z0
     add(group, shape(f"{name}Floor", [cx, -0.05, cz], [w, 0.1, d], floor_col, texture=floor_tex, tiling=1.0, layer="Ground", tag="Ground"))
-    add(group, shape(f"{name}Ceiling", [cx, H + 0.05, cz], [w, 0.1, d], ceil_col, texture="plaster", tiling=0.5))
+    if ceiling:
+        add(group, shape(f"{name}Ceiling", [cx, H + 0.05, cz], [w, 0.1, d], ceil_col, texture="plaster", tiling=0.5))
+
+def hanging_bulb(group, name, x, z, drop=0.35, top=H, size=0.1):
+    """A bare bulb on its cord under a ceiling at `top`; returns where the light sits (just under the glass)."""
+    add(group, shape(name + "Cord", [x, top - drop / 2, z], [0.012, drop, 0.012], "#1a1a1a", collider=False))
+    add(group, shape(name + "Glass", [x, top - drop - size / 2, z], [size, size * 1.2, size], "#ffd89a", shape="sphere", unlit=True, collider=False))
+    return [x, round(top - drop - size - 0.1, 3), z]
+
 
 # ------------------------------------------------------------------ rooms
 # hall x -4..4, z -6..4; kitchen x -12..-4; living room x 4..12; corridor x -12..12, z 4..6.5
 # north of the corridor: pantry x -12..-2 and dining room x 2..12, z 6.5..14 (dining is furnished later)
-room("Hall", "Hall", -4, -6, 4, 4, "wood", "#9a7a5a")
+room("Hall", "Hall", -4, -6, 4, 4, "wood", "#9a7a5a", ceiling=False)
+# the hall's ceiling opens over the stairs along its east wall (the stairs' well, below)
+for nm, x0, x1, z0, z1 in (("HallCeiling", -4, 2.7, -6, 4), ("HallCeilingS", 2.7, 4, -6, -4.3), ("HallCeilingN", 2.7, 4, 0.35, 4),
+                           ("HallCeilingE", 3.9, 4, -4.3, 0.35)):
+    add("Hall", slab(nm, x0, x1, H, H + 0.1, z0, z1, "#b9b0a0", texture="plaster", tiling=0.5))
 room("Kitchen", "Kitchen", -12, -6, -4, 4, "tiles", "#b8b2a0")
 room("Living", "Living", 4, -6, 12, 4, "wood", "#7a5a40")
 room("Corridor", "Corridor", -12, 4, 12, 6.5, "wood", "#7a6048", "#8a847a")
@@ -82,7 +99,7 @@ add("Walls", shape("StairWellFill", [0, H / 2, 10.25], [4, H, 7.5], "#2a2622", t
 # beyond the basement door: a short dark landing (the library behind its door is library.py's)
 add("Beyond", shape("BasementLanding", [12.75, -0.05, 5.25], [1.5, 0.1, 2.5], "#3a342e", texture="stone", tiling=1.0))
 for side, z in (("N", 6.6), ("S", 3.9)):
-    add("Beyond", shape(f"BasementStairWall{side}", [14.7, (H - BD) / 2, z], [5.4, H + BD, 0.2], "#2e2a26", texture="stone", tiling=0.7))
+    add("Beyond", shape(f"BasementStairWall{side}", [14.7, (H - BD) / 2, z], [5.4, H + BD, 0.2], "#4a423a", texture="stone", tiling=0.7))
 add("Beyond", shape("BasementStairCeiling", [14.7, H + 0.05, 5.25], [5.4, 0.1, 2.5], "#3a342e", texture="plaster", tiling=0.5))
 # over the cellar's doorway the stair well ends in a wall up to its ceiling
 add("Beyond", shape("BasementStairEnd", [17.5, (H - 0.5) / 2, 5.25], [0.2, H + 0.5, 2.9], "#2e2a26", texture="stone", tiling=0.7))
@@ -92,7 +109,7 @@ add("Beyond", shape("BasementStairEnd", [17.5, (H - 0.5) / 2, 5.25], [0.2, H + 0
 B = "Basement"
 for i in range(16):
     top = -0.2 * (i + 1)
-    add(B, shape(f"BasementStep{i}", [13.625 + i * 0.25, (top - BD - 0.1) / 2 + 0.0, 5.25], [0.25, top + BD + 0.1, 2.4], "#3e3832", texture="stone", tiling=1.0))
+    add(B, shape(f"BasementStep{i}", [13.625 + i * 0.25, (top - BD - 0.1) / 2 + 0.0, 5.25], [0.25, top + BD + 0.1, 2.4], "#5e544a", texture="stone", tiling=1.0))
 BX0, BX1, BZ0, BZ1, BH = 17.5, 29.5, -3.0, 11.0, 2.7
 bcx, bcz = (BX0 + BX1) / 2, (BZ0 + BZ1) / 2
 add(B, shape("CellarFloor", [bcx, -BD - 0.05, bcz], [BX1 - BX0, 0.1, BZ1 - BZ0], "#4a4540", texture="stone", tiling=1.0, layer="Ground", tag="Ground"))
@@ -126,23 +143,60 @@ furniture.cellar(B)
 for i in range(7):
     add(B, shape(f"CellBar{i}", [23.0 + i * 0.25, -BD + BH / 2, 7.0], [0.04, BH, 0.04], "#2a2a2a", collider=True))
 add(B, shape("CellWall", [24.75, -BD + BH / 2, 9.0], [0.2, BH, 4.0], "#5a4a40", texture="brick", tiling=0.8))
-light("Lights", "StairBulb", [14.5, 1.2, 5.25], [0.8, 0.6, 0.4], 0.9, 5)
+# the stairs down: a bulb over their head lights the steps, the one at their foot the cellar's doorway
+light("Lights", "StairBulb", hanging_bulb("Beyond", "StairBulb", 14.6, 5.25, drop=0.3), [0.9, 0.68, 0.45], 2.3, 6.5)
 light("Lights", "CellarBulb", [21.0, -BD + 2.3, 7.0], [0.85, 0.72, 0.5], 1.8, 10)
 light("Lights", "StairFootBulb", [18.4, -BD + 2.3, 5.25], [0.8, 0.65, 0.45], 1.3, 7)
 add(B, shape("StairFootLamp", [18.4, -BD + 2.45, 5.25], [0.12, 0.12, 0.12], "#ffd89a", shape="sphere", unlit=True, collider=False))
 add(B, shape("CellarLampBulb", [21.0, -BD + 2.45, 7.0], [0.14, 0.14, 0.14], "#ffd89a", shape="sphere", unlit=True, collider=False))
 light("Lights", "CellarLamp", [21.0, -BD + 2.3, -0.5], [0.75, 0.68, 0.55], 1.4, 8)
+add(B, shape("CellarLampGlass", [21.0, -BD + 2.45, -0.5], [0.14, 0.14, 0.14], "#ffd89a", shape="sphere", unlit=True, collider=False))
 
 # ------------------------------------------------------------------ hall furniture
 # the rooms' furniture is furniture.py's; the stairs are laid out here with the walls
 furniture.hall()
-# stairs up along the hall's east wall (to the floor above, later)
-for i in range(8):
-    add("HallFurniture", shape(f"Step{i}", [3.3, (i + 1) * 0.09, -5.4 + i * 0.3], [1.2, (i + 1) * 0.18, 0.3], "#4a3020", texture="wood", tiling=1.0))
-add("HallFurniture", shape("StairLanding", [3.3, 0.72, -2.2], [1.2, 1.44, 1.2], "#4a3020", texture="wood", tiling=1.0))
-add("HallFurniture", shape("StairBlock", [3.3, 2.3, -2.2], [1.2, 1.4, 0.1], "#2a2018", texture="wood", tiling=1.0))
-add("HallFurniture", shape("BanisterPost", [2.66, 1.6, -2.8], [0.08, 1.0, 0.08], DARK))
-add("HallFurniture", shape("BanisterRail", [2.66, 2.1, -2.8], [0.06, 0.06, 1.2], DARK))
+# stairs up along the hall's east wall, through a well in the ceiling to a landing with the shut door of the
+# floor above (HALL_STAIRS: 15 steps, then the landing at the ceiling's height)
+S = "HallStairs"
+SX0, SX1, SZ0, RISE, RUN, NSTEP = 2.7, 3.9, -5.55, H / 16, 0.28, 15
+LZ0, LZ1 = SZ0 + NSTEP * RUN, 0.35                  # the landing, its north edge under the well's north wall
+WELL_Z0, WELL_TOP = -4.3, H + 2.5                   # the ceiling opens where a climbing head would touch it
+sx = (SX0 + SX1) / 2
+for i in range(NSTEP):
+    top = RISE * (i + 1)
+    add(S, slab(f"Step{i}", SX0, SX1, 0, top, SZ0 + i * RUN, SZ0 + (i + 1) * RUN, "#4a3020", texture="wood", tiling=1.0))
+# the space under the landing is boarded up to the ceiling
+add(S, slab("StairLanding", SX0, SX1, 0, H, LZ0, LZ1, "#4a3020", texture="wood", tiling=1.0))
+# the well: its walls stand on the ceilings around the opening; the north one on the landing
+well_c = "#6e6258"
+add(S, slab("StairWellW", SX0 - 0.1, SX0, H + 0.1, WELL_TOP, WELL_Z0 - 0.1, LZ1, well_c, texture="wallpaper", tiling=0.7))
+add(S, slab("StairWellE", SX1, SX1 + 0.2, H + 0.1, WELL_TOP, WELL_Z0 - 0.1, LZ1, well_c, texture="wallpaper", tiling=0.7))
+add(S, slab("StairWellS", SX0, SX1, H + 0.1, WELL_TOP, WELL_Z0 - 0.1, WELL_Z0, well_c, texture="wallpaper", tiling=0.7))
+add(S, slab("StairWellN", SX0, SX1, H, WELL_TOP, LZ1 - 0.1, LZ1, well_c, texture="wallpaper", tiling=0.7))
+add(S, slab("StairWellTop", SX0 - 0.1, SX1 + 0.2, WELL_TOP, WELL_TOP + 0.1, WELL_Z0 - 0.1, LZ1, "#b9b0a0", texture="plaster", tiling=0.5))
+# the door upstairs stays shut: a leaf in its frame on the well's north wall
+dz = LZ1 - 0.1
+add(S, slab("UpstairsDoor", sx - 0.45, sx + 0.45, H, H + 2.05, dz - 0.04, dz, "#3a2414", texture="wood", tiling=1.0))
+for side, x in (("L", sx - 0.5), ("R", sx + 0.5)):
+    add(S, slab(f"UpstairsFrame{side}", x - 0.05, x + 0.05, H, H + 2.05, dz - 0.06, dz, DARK, texture="wood", tiling=1.0))
+add(S, slab("UpstairsFrameTop", sx - 0.55, sx + 0.55, H + 2.05, H + 2.15, dz - 0.06, dz, DARK, texture="wood", tiling=1.0))
+add(S, shape("UpstairsKnob", [sx + 0.33, H + 1.0, dz - 0.07], [0.07, 0.07, 0.07], "#c9a24a", shape="sphere", collider=False))
+# a bare bulb hangs in the well: the landing and its door read from the foot of the stairs
+add(S, shape("StairWellCord", [sx, WELL_TOP - 0.2, LZ0 + 0.4], [0.012, 0.4, 0.012], "#1a1a1a", collider=False))
+add(S, shape("StairWellBulb", [sx, WELL_TOP - 0.45, LZ0 + 0.4], [0.1, 0.12, 0.1], "#ffd89a", shape="sphere", unlit=True, collider=False))
+light("Lights", "StairWellLight", [sx, WELL_TOP - 0.6, LZ0 + 0.4], [1.0, 0.72, 0.45], 1.1, 4.5)
+# the banister on the open side: a post at the foot, balusters and a rail up to the ceiling's edge
+pitch = math.degrees(math.atan2(RISE, RUN))
+bx = SX0 + 0.06
+rail_z0, rail_z1 = SZ0 + 0.15, LZ0
+rail_y = lambda z: (z - SZ0) / RUN * RISE + 0.9
+rl = math.hypot(rail_z1 - rail_z0, rail_y(rail_z1) - rail_y(rail_z0))
+add(S, shape("BanisterRail", [bx, (rail_y(rail_z0) + rail_y(rail_z1)) / 2, (rail_z0 + rail_z1) / 2], [0.06, 0.06, rl], DARK,
+             texture="wood", tiling=1.0, rotation=[round(-pitch, 2), 0, 0]))
+add(S, slab("BanisterPost", bx - 0.04, bx + 0.04, 0, 1.05, SZ0 + 0.05, SZ0 + 0.2, DARK, texture="wood", tiling=1.0))
+for i in range(1, NSTEP, 2):
+    z = SZ0 + (i + 0.5) * RUN
+    add(S, slab(f"Baluster{i}", bx - 0.02, bx + 0.02, RISE * (i + 1), rail_y(z), z - 0.02, z + 0.02, DARK, collider=False))
 furniture.stairs_after()
 
 # the front door with its bolts is in frontdoor.py
@@ -300,21 +354,38 @@ add("Enemies", {"name": "GestorIA", "components": [{"type": "GestorIA", "control
     "wpSotano": [f"@wpSotano/S{i}" for i in range(7)], "wpComedor": [f"@wpComedor/D{i}" for i in range(8)]}]})
 
 # ------------------------------------------------------------------ lights
-light("Lights", "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.78, 0.5], 2.2, 11)
-light("Lights", "HallLampLight", [-3.3, 1.2, 2.1], [1.0, 0.7, 0.4], 1.0, 4.5)
-light("Lights", "KitchenBulb", [-8, 2.6, -0.5], [0.9, 0.85, 0.7], 1.6, 9)
-light("Lights", "KitchenMoon", [-12.6, 2.4, -3.0], [0.45, 0.55, 0.9], 1.0, 8, kind="Spot", rot=[25, 90, 0], angle=55)
-light("Lights", "FireGlow", [10.6, 0.6, -1.5], [1.0, 0.45, 0.15], 1.6, 6)
-light("Lights", "LivingLamp", [10.2, 1.4, 2.9], [1.0, 0.75, 0.45], 1.0, 5)
-light("Lights", "LivingMoon", [12.6, 2.4, 2.5], [0.45, 0.55, 0.9], 0.9, 8, kind="Spot", rot=[25, -90, 0], angle=55)
-# the corridor is the enemy's beat on the ground floor: lit enough to see him coming
-light("Lights", "CorridorWest", [-7, 2.5, 5.25], [0.85, 0.55, 0.38], 1.5, 7)
-light("Lights", "CorridorMid", [0, 2.5, 5.25], [0.8, 0.5, 0.35], 1.1, 5.5)
-light("Lights", "LibraryDoorLamp", [-10.6, 2.2, 6.1], [1.0, 0.62, 0.35], 1.1, 4.5)
-add("CorridorFurniture", shape("WallSconce", [-10.6, 2.2, 6.42], [0.12, 0.2, 0.1], "#ffcf8a", unlit=True, collider=False))
-light("Lights", "CorridorEast", [7, 2.5, 5.25], [0.7, 0.36, 0.28], 1.4, 7)
-light("Lights", "PantryBulb", [-7, 2.5, 10], [0.7, 0.65, 0.5], 0.8, 6)
-light("Lights", "DiningCandles", [7, 1.3, 10.25], [1.0, 0.6, 0.3], 1.0, 6)
+# Each light reaches across its own room and not much further (walls do not stop light): a pool where the source
+# is, dark corners, and the way on (doors, the arch, the stairs) inside some pool. Every light has a source to see.
+LT = "Lights"
+C = "CorridorFurniture"
+# hall: the chandelier over the rug, the console's lamp by the corridor arch
+light(LT, "ChandelierLight", [0, 2.4, -1.0], [1.0, 0.76, 0.48], 1.6, 7.5)
+light(LT, "HallLampLight", [-3.3, 1.2, 2.1], [1.0, 0.68, 0.38], 1.1, 4.0)
+# kitchen: one bulb over the table, the moon through the window on the cupboard and the floor
+light(LT, "KitchenBulb", hanging_bulb("KitchenFurniture", "KitchenBulb", -8, -0.8, drop=0.5), [0.92, 0.86, 0.7], 1.5, 6.5)
+light(LT, "KitchenMoon", [-12.6, 2.4, -3.0], [0.45, 0.55, 0.9], 1.1, 7, kind="Spot", rot=[25, 90, 0], angle=55)
+# living room: the fire is its heart, the desk lamp by the way out, the moon through the window
+light(LT, "FireGlow", [10.6, 0.7, -1.5], [1.0, 0.45, 0.15], 2.2, 8.5)
+add("LivingFurniture", shape("DeskLampBase", [11.05, 0.86, 3.05], [0.12, 0.1, 0.12], "#4a3a22", shape="cylinder", collider=False))
+add("LivingFurniture", shape("DeskLampStem", [11.05, 1.02, 3.05], [0.02, 0.1, 0.02], "#4a3a22", shape="cylinder", collider=False))
+add("LivingFurniture", shape("DeskLampShade", [11.05, 1.17, 3.05], [0.26, 0.07, 0.26], "#e8c080", shape="cylinder", unlit=True, collider=False))
+light(LT, "LivingLamp", [11.05, 1.05, 3.05], [1.0, 0.72, 0.42], 1.3, 4.5)
+light(LT, "LivingMoon", [12.6, 2.4, 2.5], [0.45, 0.55, 0.9], 1.0, 7, kind="Spot", rot=[25, -90, 0], angle=55)
+# the corridor is the enemy's beat on the ground floor: pools under its lamps with dark stretches between, a lamp
+# by each end's door so the library's and the basement's doors read from afar
+for i, x in enumerate((-8.0, -2.4, 3.0, 8.2)):
+    add(C, shape(f"CorridorLamp{i}", [x, H - 0.06, 5.25], [0.26, 0.12, 0.26], "#ffcf8a", shape="sphere", unlit=True, collider=False))
+    light(LT, ["CorridorWest", "CorridorMid", "CorridorMidE", "CorridorEast"][i], [x, 2.55, 5.25], [0.85, 0.55, 0.38], 1.4, 3.6)
+light(LT, "LibraryDoorLamp", [-10.6, 2.2, 6.1], [1.0, 0.62, 0.35], 1.1, 3.2)
+add(C, shape("WallSconce", [-10.6, 2.2, 6.42], [0.12, 0.2, 0.1], "#ffcf8a", unlit=True, collider=False))
+light(LT, "BasementDoorLamp", [10.9, 2.2, 4.4], [0.9, 0.5, 0.32], 1.0, 3.2)
+add(C, shape("BasementSconce", [10.9, 2.2, 4.15], [0.12, 0.2, 0.1], "#ffbf7a", unlit=True, collider=False))
+# pantry: a dim bulb by the door, the far shelves in the dark
+light(LT, "PantryBulb", [-7, 2.45, 10], [0.75, 0.68, 0.5], 1.2, 5)   # its bulb on a cord is furniture.py's
+# dining room: candles on the table, the rest of the room in their shadow
+# the candelabrum on the table is furniture.py's
+light(LT, "DiningCandles", [6.3, 1.3, 10.25], [1.0, 0.6, 0.3], 1.6, 5.5)
+light(LT, "DiningBulb", hanging_bulb(C, "DiningBulb", 10.0, 8.0), [0.7, 0.62, 0.48], 0.7, 4.0)
 
 # ------------------------------------------------------------------ the places of the story
 garden.build()

@@ -290,10 +290,10 @@ def items():
 
 
 def lights():
-    light(LT, "LibraryLamp", [-16.0, 2.55, 5.5], [0.85, 0.6, 0.4], 0.9, 7.5)
+    light(LT, "LibraryLamp", [-16.0, 2.55, 5.5], [0.85, 0.6, 0.4], 1.4, 7.5)
     add(L, shape("LibraryLampGlass", [-16.0, 2.7, 5.5], [0.22, 0.12, 0.22], "#ffd89a", shape="sphere", unlit=True, collider=False))
     add(L, shape("LibraryLampChain", [-16.0, 2.88, 5.5], [0.015, 0.24, 0.015], "#1a1a1a", collider=False))
-    light(LT, "LibraryDeskLamp", [-14.95, 1.0, 1.1], [1.0, 0.7, 0.4], 0.9, 3.8)
+    light(LT, "LibraryDeskLamp", [-14.95, 1.0, 1.1], [1.0, 0.7, 0.4], 1.2, 3.8)
     light(LT, "LibraryMoon", [-21.0, 2.3, 5.8], [0.45, 0.55, 0.9], 0.9, 7, kind="Spot", rot=[30, 90, 0], angle=50)
 
 
