@@ -27,6 +27,9 @@ public sealed class RaylibRenderer : IRenderer
     readonly Vector3[] _candPos = new Vector3[Candidates];
     readonly Vector3[] _candDir = new Vector3[Candidates];
     readonly float[] _candRange = new float[Candidates];
+    // the sphere each candidate can light (a spot's is round its cone)
+    readonly Vector3[] _candReachCentre = new Vector3[Candidates];
+    readonly float[] _candReachRadius = new float[Candidates];
     readonly LightKind[] _candKind = new LightKind[Candidates];
     readonly Vector3[] _candColor = new Vector3[Candidates];
     readonly Vector2[] _candCone = new Vector2[Candidates];
@@ -306,8 +309,8 @@ public sealed class RaylibRenderer : IRenderer
         {
             if (_candKind[k] != LightKind.Directional)
             {
-                float reach = _candRange[k] + radius;
-                if (Vector3.DistanceSquared(_candPos[k], centre) >= reach * reach) continue;
+                float reach = _candReachRadius[k] + radius;
+                if (Vector3.DistanceSquared(_candReachCentre[k], centre) >= reach * reach) continue;
             }
             mask |= 1u << k;
         }
@@ -476,6 +479,13 @@ public sealed class RaylibRenderer : IRenderer
         }
     }
 
+    static (Vector3 centre, float radius) Reach(in LightItem l)
+    {
+        var dir = Space.ToRaylib(l.direction);
+        dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        return LightReach.Sphere(Space.ToRaylib(l.position), dir, MathF.Max(l.range, 0.01f), l.kind == LightKind.Spot ? l.spotAngle : 0f);
+    }
+
     /// <summary>
     /// Keeps the lights that may matter to the viewer (directional first, then by how far the viewer is outside
     /// each light's reach), at most <see cref="Candidates"/>.
@@ -488,7 +498,12 @@ public sealed class RaylibRenderer : IRenderer
         {
             var l = lights[i];
             if (l.intensity <= 0 || (l.kind != LightKind.Directional && l.range <= 0)) continue;
-            float score = l.kind == LightKind.Directional ? float.MinValue : Vector3.Distance(Space.ToRaylib(l.position), eye) - l.range;
+            float score = float.MinValue;
+            if (l.kind != LightKind.Directional)
+            {
+                var (centre, reach) = Reach(l);
+                score = Vector3.Distance(centre, eye) - reach;
+            }
             // a light whose reach ends well before the viewer lights nothing worth a shader slot indoors
             if (score > FarLightCut) continue;
             if (kept == max && score >= _lightScore[kept - 1]) continue;
@@ -512,6 +527,7 @@ public sealed class RaylibRenderer : IRenderer
             _candDir[k] = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : -Vector3.UnitY;
             _candKind[k] = l.kind;
             _candRange[k] = MathF.Max(l.range, 0.01f);
+            (_candReachCentre[k], _candReachRadius[k]) = Reach(l);
             _candColor[k] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             float half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
             _candCone[k] = new Vector2(MathF.Cos(half), MathF.Cos(half * 0.7f));
