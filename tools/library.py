@@ -204,7 +204,7 @@ def fuse_box():
                      "interactionString": "SWITCH_UP" if opened else "SWITCH_DOWN",
                      "ActivationEvent": [f"{name}.activateDoor()"]}]}]})
         names.append("@" + name)
-    light(LT, "FuseBulb", [fx, 2.55, fz - 0.5], [0.8, 0.72, 0.55], 0.55, 3.2)
+    light(LT, "FuseBulb", [fx, 2.55, fz - 0.5], [0.8, 0.72, 0.55], 0.8, 4)
     add(LI, shape("FuseBulbGlass", [fx, 2.7, fz - 0.5], [0.08, 0.1, 0.08], "#ffd89a", unlit=True, collider=False))
     return names
 
@@ -290,7 +290,7 @@ def items():
 
 
 def lights():
-    light(LT, "LibraryLamp", [-16.0, 2.55, 5.5], [0.85, 0.6, 0.4], 1.4, 7.5)
+    light(LT, "LibraryLamp", [-16.0, 2.55, 5.5], [0.85, 0.6, 0.4], 1.7, 8.5)
     add(L, shape("LibraryLampGlass", [-16.0, 2.7, 5.5], [0.22, 0.12, 0.22], "#ffd89a", shape="sphere", unlit=True, collider=False))
     add(L, shape("LibraryLampChain", [-16.0, 2.88, 5.5], [0.015, 0.24, 0.015], "#1a1a1a", collider=False))
     light(LT, "LibraryDeskLamp", [-14.95, 1.0, 1.1], [1.0, 0.7, 0.4], 1.2, 3.8)

@@ -233,11 +233,11 @@ def items():
 
 
 def lights():
-    light(LT, "PozoVela", [-3.0, 1.1, 12.6], [1.0, 0.6, 0.3], 0.9, 5)
+    light(LT, "PozoVela", [-3.0, 1.1, 12.6], [1.0, 0.6, 0.3], 1.3, 6)
     add(G, shape("Vela", [-3.0, 0.9, 12.6], [0.05, 0.1, 0.05], "#efe8d0", shape="cylinder", collider=False))
     add(G, shape("VelaLlama", [-3.0, 1.03, 12.6], [0.03, 0.05, 0.03], "#ffcc66", shape="sphere", unlit=True, collider=False))
     add(G, shape("VelaTaburete", [-3.0, 0.42, 12.6], [0.4, 0.84, 0.4], "#3a2417", texture="wood", tiling=1.0))
-    light(LT, "PozoLuna", [-4.3, 2.8, 10.3], [0.45, 0.55, 0.85], 0.7, 4.5)
+    light(LT, "PozoLuna", [-4.3, 2.8, 10.3], [0.45, 0.55, 0.85], 1.0, 5)
 
 
 def animations():
