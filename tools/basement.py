@@ -288,7 +288,7 @@ def coal_store():
     # a caged bulb over the door, weak: enough to find the door by
     add(STORE, shape("ZuloBombilla", [EX - 0.2, F + 2.45, ZC], [0.08, 0.1, 0.08], "#ffd89a", unlit=True, collider=False, rotation=[0, 45, 0]))
     add(STORE, slab("ZuloBombillaSoporte", EX - 0.24, EX - 0.1, F + 2.54, F + 2.58, ZC - 0.03, ZC + 0.03, "#2a2826", collider=False))
-    light("Lights", "ZuloBulb", [EX - 0.35, F + 2.3, ZC], [0.85, 0.68, 0.45], 1.1, 5.5)
+    light("Lights", "ZuloBulb", [EX - 0.35, F + 2.3, ZC], [0.85, 0.68, 0.45], 1.5, 6)
     # the candle's glow under the door
     add(STORE, slab("ZuloRendija", EX - 0.06, EX - 0.02, F + 0.002, F + 0.005, ZC - 0.42, ZC + 0.42, "#6a3c12", unlit=True, collider=False))
     # the passage: floor, sides, a low ceiling

@@ -381,7 +381,7 @@ add(C, shape("WallSconce", [-10.6, 2.2, 6.42], [0.12, 0.2, 0.1], "#ffcf8a", unli
 light(LT, "BasementDoorLamp", [10.9, 2.2, 4.4], [0.9, 0.5, 0.32], 1.0, 3.2)
 add(C, shape("BasementSconce", [10.9, 2.2, 4.15], [0.12, 0.2, 0.1], "#ffbf7a", unlit=True, collider=False))
 # pantry: a dim bulb by the door, the far shelves in the dark
-light(LT, "PantryBulb", [-7, 2.45, 10], [0.75, 0.68, 0.5], 1.7, 5)   # its bulb on a cord is furniture.py's
+light(LT, "PantryBulb", [-7, 2.45, 10], [0.75, 0.68, 0.5], 1.8, 7)   # its bulb on a cord is furniture.py's
 # dining room: candles on the table, the rest of the room in their shadow
 # the candelabrum on the table is furniture.py's
 light(LT, "DiningCandles", [6.3, 1.3, 10.25], [1.0, 0.6, 0.3], 1.6, 5.5)

@@ -19,6 +19,8 @@ public sealed class RaylibRenderer : IRenderer
     readonly UiPainter _ui;
     /// <summary>Metres beyond a light's range at which the viewer stops paying for it.</summary>
     const float FarLightCut = 3f;
+    /// <summary>Metres a light behind a wall from the viewer is counted as farther away.</summary>
+    const float BehindWallPenalty = 4f;
     /// <summary>Lights near the viewer a frame considers; each draw takes those of the tier's share that reach it.</summary>
     const int Candidates = LightUniforms.Max;
     // the frame's candidate lights in raylib space, nearest the viewer first
@@ -503,6 +505,8 @@ public sealed class RaylibRenderer : IRenderer
             {
                 var (centre, reach) = Reach(l);
                 score = Vector3.Distance(centre, eye) - reach;
+                // a light in the next room spills through its doorway at most: the room the viewer is in goes first
+                if (l.behindWall) score += BehindWallPenalty;
             }
             // a light whose reach ends well before the viewer lights nothing worth a shader slot indoors
             if (score > FarLightCut) continue;

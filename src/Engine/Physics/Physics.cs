@@ -49,6 +49,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
+    /// <summary>Whether a wall or other solid static collider stands between two points (nothing moving, no trigger).</summary>
+    public static bool StaticsBlock(Vector3 from, Vector3 to, int layerMask = DefaultRaycastLayers) =>
+        World != null && World.StaticsBlock(from, to, layerMask);
+
     /// <summary>Colliders touching the sphere, added to <paramref name="results"/>; returns how many were added.</summary>
     public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers) =>
         World?.OverlapSphere(center, radius, results, layerMask) ?? 0;

@@ -60,7 +60,24 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    bool RayPre(IDynamicTreeProxy p) => p is IColliderShape s && ((_rayMask >> s.Entry.collider.gameObject.layer) & 1) != 0;
+    bool RayPre(IDynamicTreeProxy p) => p is IColliderShape s && ((_rayMask >> s.Entry.collider.gameObject.layer) & 1) != 0
+        && (!_raySolidStatics || (s.Entry.body.kind == BodyKind.Static && !IsTrigger(s.Entry)));
+
+    bool _raySolidStatics;
+
+    /// <summary>Whether a solid static collider (a wall, a floor, fixed furniture; not a trigger, not a moving
+    /// body) lies on the straight line from one point to the other. The physics world is not changed by asking.</summary>
+    public bool StaticsBlock(Vector3 from, Vector3 to, int layerMask)
+    {
+        if (_world == null) return false;
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-4f) return false;
+        _rayMask = layerMask;
+        _raySolidStatics = true;
+        try { return _tree.RayCast(from, d / len, len, _rayPre, _rayPost, out _, out _, out _); }
+        finally { _raySolidStatics = false; }
+    }
 
     // a ray that starts inside a collider ignores that collider
     static bool RayPost(DynamicTree.RayCastResult r) => r.Lambda > 0;

@@ -52,6 +52,8 @@ public struct LightItem
     public Color color;
     public float intensity;
     public float range;
+    /// <summary>A wall stands between the viewer and the light: it lights another room first.</summary>
+    public bool behindWall;
     /// <summary>Full cone angle in degrees, spot lights only.</summary>
     public float spotAngle;
 }

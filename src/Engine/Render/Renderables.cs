@@ -110,16 +110,26 @@ public static class SnapshotBuilder
             snap.dynamicItems.Add(item);
         }
         snap.staticVersion = scene.staticVersion;
+        var cam = Camera.Main;
+        var eye = cam != null ? cam.transform.position : Vector3.Zero;
         for (int i = 0; i < Lights.Count; i++)
         {
             var l = Lights[i];
+            var at = l.transform.position;
+            bool behindWall = false;
+            if (cam != null && l.kind != LightKind.Directional)
+            {
+                // stop short of the light: a bulb may sit inside its own lamp's collider
+                var toEye = eye - at;
+                float d = toEye.Length();
+                behindWall = d > 0.5f && Physics.StaticsBlock(eye, at + toEye * (0.35f / d));
+            }
             snap.lights.Add(new LightItem
             {
-                kind = l.kind, position = l.transform.position, direction = l.transform.forward,
-                color = l.color, intensity = l.intensity, range = l.range, spotAngle = l.spotAngle,
+                kind = l.kind, position = at, direction = l.transform.forward,
+                color = l.color, intensity = l.intensity, range = l.range, spotAngle = l.spotAngle, behindWall = behindWall,
             });
         }
-        var cam = Camera.Main;
         snap.hasCamera = cam != null;
         if (cam != null)
             snap.camera = new CameraView

@@ -186,6 +186,26 @@ public class PhysicsWorldTests
         Assert.True(info.normal.Z < -0.99f);
     }
 
+    [Theory]
+    [InlineData("wall", true)]
+    [InlineData("trigger", false)]
+    [InlineData("moving box", false)]
+    [InlineData("nothing", false)]
+    [InlineData("wall past the end", false)]
+    public void Only_a_solid_static_collider_between_two_points_blocks_the_line(string between, bool blocked)
+    {
+        var w = new TestWorld();
+        switch (between)
+        {
+            case "wall": w.Box("Wall", new Vector3(0, 1, 5), new Vector3(2, 2, 0.5f)); break;
+            case "trigger": w.Box("Zone", new Vector3(0, 1, 5), new Vector3(2, 2, 2), trigger: true); break;
+            case "moving box": w.Box("Crate", new Vector3(0, 1, 5), new Vector3(1, 1, 1), body: new Rigidbody { isKinematic = true }); break;
+            case "wall past the end": w.Box("Wall", new Vector3(0, 1, 12), new Vector3(2, 2, 0.5f)); break;
+        }
+        w.Step(2);
+        Assert.Equal(blocked, Physics.StaticsBlock(new Vector3(0, 1, 0), new Vector3(0, 1, 10)));
+    }
+
     [Fact]
     public void Rays_see_rotated_scaled_and_offset_colliders_where_they_are()
     {
