@@ -67,7 +67,7 @@ def pickups():
     objs = []
     for name, pos, rot in PARTS:
         comps = pickup_components("OBJ_SHOTGUN_PART", 0.8, on_pickup=["GameManager.GetTrozo()"])
-        comps.append({"type": "BoxCollider", "size": [1, 1, 1]})
+        comps.append({"type": "BoxCollider", "size": [0.12, 0.1, 0.44], "center": [0, 0.025, -0.04]})
         objs.append({"name": name, "layer": "PickupObject", "position": pos, "rotation": rot, "components": comps, "children": [
             part("Piece", STEEL, [0, 0.025, 0], [0.06, 0.05, 0.3]),
             part("Wood", STOCK, [0, 0.025, -0.18], [0.05, 0.045, 0.1])]})

@@ -227,7 +227,7 @@ def items():
            children=[shape("Boca", [0.3, 0, 0], [0.12, 0.8, 0.6], "#8a8a88", static=False, collider=False)])
     pickup("palanca", [-11.5, 1.35, 11.8], 80, [0.6, 0.025, 0.04], "#5a1a14", "ITEM_PALANCA", kind="PALANCA", mass=1.5)
     # the bananas on the kitchen table, each for its own place by the prisoner
-    for k, (x, z) in ((1, (-8.3, -1.7)), (2, (-7.7, -1.25))):
+    for k, (x, z) in ((1, (-8.0, -1.85)), (2, (-7.7, -1.25))):
         pickup(f"platano{k}", [x, 0.815, z], 40 + k * 30, [0.2, 0.045, 0.05], "#e0c038", "OBJ_PLATANO", put="PUT_PLATANO",
                on_put=["presoPozo.ActivaSentado()"], shape_kind="capsule")
 

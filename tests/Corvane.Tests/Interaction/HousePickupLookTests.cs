@@ -47,6 +47,24 @@ public sealed class HousePickupLookTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void No_pickup_lies_inside_another_pickups_collider()
+    {
+        // the focus ray meets the outer collider first: what lies inside it can never be picked up
+        var inside = new List<string>();
+        foreach (var outer in Pickups.Value)
+        {
+            if (ColliderBox(outer) is not var (lo, hi)) continue;
+            foreach (var o in Pickups.Value)
+            {
+                if (o == outer || o.transform.IsChildOf(outer.transform) || outer.transform.IsChildOf(o.transform)) continue;
+                var p = outer.transform.InverseTransformPoint(o.transform.position);
+                if (p.X > lo.X && p.Y > lo.Y && p.Z > lo.Z && p.X < hi.X && p.Y < hi.Y && p.Z < hi.Z) inside.Add($"{o.name} inside {outer.name}");
+            }
+        }
+        Assert.True(inside.Count == 0, string.Join("\n", inside));
+    }
+
     [Theory]
     [MemberData(nameof(Dressed))]
     public void A_dressed_pickup_is_drawn_by_its_parts_and_keeps_one_collider(string name)
