@@ -75,12 +75,6 @@ sealed class MeshData
         }
         for (int i = 0; i < indices.Count; i++) mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        // the card holds the buffers now; we keep our own copy for batching, so raylib's is let go
-        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
-        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
-        if (mesh.Colors != null) { Raylib.MemFree(mesh.Colors); mesh.Colors = null; }
         return mesh;
     }
 
