@@ -10,7 +10,18 @@ namespace Engine.RaylibBackend;
 /// </summary>
 sealed class LitShader
 {
-    const string VertexSource = """
+    // Texture coordinates that repeat per unit of the object's own size, projected on the face's main plane.
+    const string TiledUv = """
+        vec2 tiledUv(vec3 p, vec3 normal)
+        {
+            vec3 a = abs(normal);
+            if (a.y >= a.x && a.y >= a.z) return p.xz;
+            if (a.x >= a.z) return vec2(p.z, -p.y);
+            return vec2(p.x, -p.y);
+        }
+        """;
+
+    static readonly string VertexSource = $$"""
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -28,20 +39,10 @@ sealed class LitShader
         uniform mat4 lightVP;
         out vec4 fragShadow;                  // the light's clip space is linear in position: worked out per vertex
         #endif
+        {{TiledUv}}
         void main()
         {
-            vec2 uv = vertexTexCoord;
-            if (tiling > 0.0)
-            {
-                // Repeat per unit of the object's own size, projected on the face's main plane.
-                vec3 p = vertexPosition * objScale;
-                vec3 a = abs(vertexNormal);
-                if (a.y >= a.x && a.y >= a.z) uv = p.xz;
-                else if (a.x >= a.z) uv = vec2(p.z, -p.y);
-                else uv = vec2(p.x, -p.y);
-                uv *= tiling;
-            }
-            fragTexCoord = uv;
+            fragTexCoord = tiling > 0.0 ? tiledUv(vertexPosition * objScale, vertexNormal) * tiling : vertexTexCoord;
             fragColor = vertexColor;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -54,7 +55,7 @@ sealed class LitShader
 
     // The low tier's light is worked out at the vertices (flat faces of the statics are cut to a metre's grid
     // for it) and only blended per pixel: the pixels pay a texture fetch and little more.
-    const string VertexLitVertex = """
+    static readonly string VertexLitVertex = $$"""
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -76,19 +77,10 @@ sealed class LitShader
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
+        {{TiledUv}}
         void main()
         {
-            vec2 uv = vertexTexCoord;
-            if (tiling > 0.0)
-            {
-                vec3 p = vertexPosition * objScale;
-                vec3 a = abs(vertexNormal);
-                if (a.y >= a.x && a.y >= a.z) uv = p.xz;
-                else if (a.x >= a.z) uv = vec2(p.z, -p.y);
-                else uv = vec2(p.x, -p.y);
-                uv *= tiling;
-            }
-            fragTexCoord = uv;
+            fragTexCoord = tiling > 0.0 ? tiledUv(vertexPosition * objScale, vertexNormal) * tiling : vertexTexCoord;
             fragColor = vertexColor;
             vec3 pos = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));

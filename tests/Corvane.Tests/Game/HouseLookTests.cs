@@ -9,20 +9,7 @@ namespace CorvaneTests;
 /// hall's stairs leading somewhere.</summary>
 public class HouseLookTests
 {
-    static TestWorld House(string script = null)
-    {
-        var w = new TestWorld(realContent: true);
-        AudioOut.Current = new SilentAudio();
-        NavMesh.settings = new NavMeshBuildSettings();
-        if (script != null)
-        {
-            w.input.Script = InputScript.Parse(script, "staging.txt");
-            w.input.DevicesEnabled = false;
-        }
-        w.runtime.LoadSceneNow("NewHouse");
-        w.Step(2);
-        return w;
-    }
+    static TestWorld House(string script = null) => WorldContentTests.World(script);
 
     static SceneObject Named(TestWorld w, string name) =>
         w.runtime.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new Xunit.Sdk.XunitException($"no object \"{name}\" in the house");

@@ -11,7 +11,8 @@ namespace CorvaneTests;
 /// player and the cameras where they should be.</summary>
 public class WorldContentTests
 {
-    static TestWorld World(string script = null)
+    /// <summary>The shipped house loaded and stepped twice, optionally played by an input script.</summary>
+    internal static TestWorld World(string script = null)
     {
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
