@@ -43,6 +43,8 @@ sealed class RigidGroups
 
     /// <summary>Frames a group's parts must keep still before they are merged again.</summary>
     const int SettleFrames = 20;
+    /// <summary>Groups merged in one frame at most.</summary>
+    const int BuildsPerFrame = 24;
     /// <summary>Frames unseen after which a group's meshes are let go.</summary>
     const int ForgetFrames = 300;
 
@@ -87,6 +89,7 @@ sealed class RigidGroups
             g.items.Add(i);
             g.hash = Hash(g.hash, item);
         }
+        int built = 0;
         for (int t = 0; t < _touched.Count; t++)
         {
             var g = _touched[t];
@@ -95,7 +98,10 @@ sealed class RigidGroups
             if (!(g.built && g.builtHash == g.hash))
             {
                 if (_frame - g.changedFrame < SettleFrames) continue;
+                // many figures showing at once merge over a few frames, drawn part by part meanwhile
+                if (built >= BuildsPerFrame) continue;
                 Build(g, items);
+                built++;
             }
             if (g.tooBig) continue;
             var first = items[g.items[0]];
