@@ -21,7 +21,8 @@ sealed class LitShader
         }
         """;
 
-    static readonly string VertexSource = $$"""
+    // What both vertex shaders take in: the mesh's attributes, its matrices, and the texture repeat.
+    const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -31,6 +32,10 @@ sealed class LitShader
         uniform mat4 matNormal;
         uniform float tiling;
         uniform vec3 objScale;
+        """;
+
+    static readonly string VertexSource = $$"""
+        {{VertexInputs}}
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -56,15 +61,7 @@ sealed class LitShader
     // The low tier's light is worked out at the vertices (flat faces of the statics are cut to a metre's grid
     // for it) and only blended per pixel: the pixels pay a texture fetch and little more.
     static readonly string VertexLitVertex = $$"""
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform float tiling;
-        uniform vec3 objScale;
+        {{VertexInputs}}
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float unlit;

@@ -9,7 +9,8 @@ namespace CorvaneTests;
 /// every effect made up front.</summary>
 public class HouseAllocationTests
 {
-    static (TestWorld w, StateController oskar, SceneObject player) BasementDay()
+    /// <summary>The real content with no devices and no sound card, every effect made up front.</summary>
+    static TestWorld QuietHouse()
     {
         var w = new TestWorld(realContent: true);
         AudioOut.Current = new SilentAudio();
@@ -18,6 +19,12 @@ public class HouseAllocationTests
         AudioClips.Library = new SoundLibrary(Path.Combine(TestWorld.ContentRoot, "sounds"));
         foreach (var clip in AudioClips.Names)
             if (!clip.StartsWith("music_", StringComparison.Ordinal)) AudioClips.Prepare(clip);
+        return w;
+    }
+
+    static (TestWorld w, StateController oskar, SceneObject player) BasementDay()
+    {
+        var w = QuietHouse();
         Prefs.SetInt(PrefKeys.CargaMision, 2);
         Prefs.SetInt(PrefKeys.Dificil, 2);
         w.runtime.LoadSceneNow("NewHouse");
@@ -44,12 +51,7 @@ public class HouseAllocationTests
     [Fact]
     public void Four_Gouls_hunting_the_garden_again_and_again_allocate_nothing()
     {
-        var w = new TestWorld(realContent: true);
-        AudioOut.Current = new SilentAudio();
-        w.input.DevicesEnabled = false;
-        AudioClips.Library = new SoundLibrary(Path.Combine(TestWorld.ContentRoot, "sounds"));
-        foreach (var clip in AudioClips.Names)
-            if (!clip.StartsWith("music_", StringComparison.Ordinal)) AudioClips.Prepare(clip);
+        var w = QuietHouse();
         Prefs.SetInt(PrefKeys.LoadMisGoul, 1);
         w.runtime.LoadSceneNow("NewHouse");
         Component.FindFirst<GesMisGoul>().nmGoules = 3;
